@@ -1,0 +1,102 @@
+using System.Text.Json;
+
+namespace Skyreaver.Engine;
+
+/// <summary>
+/// Data files under content/, loaded by name. A missing or broken file is logged with its
+/// path and the field at fault, and the caller gets null to fall back on.
+/// </summary>
+public sealed class Content
+{
+    private static readonly string[] Extensions = { "", ".json", ".txt" };
+    private static readonly JsonSerializerOptions Json = new()
+    {
+        PropertyNameCaseInsensitive = false,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    private readonly Log log;
+
+    public Content(string root, Log log)
+    {
+        Root = Path.GetFullPath(root);
+        this.log = log;
+    }
+
+    public string Root { get; }
+
+    /// <summary>content/ beside the program, else the nearest content/ above it (running from a checkout).</summary>
+    public static string DefaultRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "content");
+            if (Directory.Exists(candidate))
+            {
+                return candidate;
+            }
+        }
+        return Path.Combine(AppContext.BaseDirectory, "content");
+    }
+
+    /// <summary>The full path of a resource, or null. Names never reach outside the content folder.</summary>
+    public string? Locate(string name)
+    {
+        if (string.IsNullOrWhiteSpace(name) || Path.IsPathRooted(name))
+        {
+            return null;
+        }
+        foreach (var ext in Extensions)
+        {
+            var full = Path.GetFullPath(Path.Combine(Root, name + ext));
+            if (!full.StartsWith(Root + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+            {
+                return null;
+            }
+            if (File.Exists(full))
+            {
+                return full;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Text as a string, bytes as a byte array, anything else read from JSON.</summary>
+    public T? Load<T>(string name) where T : class
+    {
+        var path = Locate(name);
+        if (path is null)
+        {
+            log.Error($"Content '{name}' not found under {Root}");
+            return null;
+        }
+        try
+        {
+            if (typeof(T) == typeof(string))
+            {
+                return (T)(object)File.ReadAllText(path);
+            }
+            if (typeof(T) == typeof(byte[]))
+            {
+                return (T)(object)File.ReadAllBytes(path);
+            }
+            var value = JsonSerializer.Deserialize<T>(File.ReadAllText(path), Json);
+            if (value is null)
+            {
+                log.Error($"Content '{path}' is empty");
+            }
+            return value;
+        }
+        catch (JsonException e)
+        {
+            log.Error($"Content '{path}' is not valid at {e.Path ?? "$"} (line {(e.LineNumber ?? 0) + 1}): {e.Message}");
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            log.Error($"Content '{path}' cannot be read: {e.Message}");
+            return null;
+        }
+    }
+}

@@ -1,0 +1,169 @@
+namespace Skyreaver.Engine;
+
+/// <summary>
+/// Behaviour attached to a scene object. The world calls the hooks a subclass overrides;
+/// everything else is a public operation that other components or scene events call.
+/// </summary>
+public abstract class Component
+{
+    private bool enabled = true;
+    private List<Routine>? routines;
+    private List<DelayedCall>? calls;
+
+    public SceneObject Object { get; internal set; } = null!;
+
+    /// <summary>The world the object lives in. Only hooks may rely on it; a component being built has none.</summary>
+    public World World => Object.World ?? throw new InvalidOperationException($"{GetType().Name} on '{Object.Name}' is not in a world yet");
+
+    public Transform Transform => Object.Transform;
+
+    public GameTime Time => World.Time;
+
+    public Log Log => World.Log;
+
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value)
+            {
+                return;
+            }
+            enabled = value;
+            Object.World?.OnComponentEnabledChanged(this);
+        }
+    }
+
+    /// <summary>Enabled, on an object active in a loaded scene, and woken.</summary>
+    public bool IsActiveAndEnabled => IsRunning;
+
+    internal bool IsWoken { get; set; }
+
+    internal bool IsStarted { get; set; }
+
+    internal bool IsRunning { get; set; }
+
+    internal bool IsRemoved { get; set; }
+
+    internal bool IsRunningAndStarted => IsRunning && IsStarted;
+
+    protected internal virtual void OnWake()
+    {
+    }
+
+    protected internal virtual void OnEnabled()
+    {
+    }
+
+    protected internal virtual void OnStart()
+    {
+    }
+
+    protected internal virtual void OnFrame()
+    {
+    }
+
+    protected internal virtual void OnAfterFrame()
+    {
+    }
+
+    protected internal virtual void OnDisabled()
+    {
+    }
+
+    /// <summary>The last call before the component is gone, for letting go of what it holds.</summary>
+    protected internal virtual void OnRemoved()
+    {
+    }
+
+    /// <summary>Runs the routine up to its first wait now, then once a frame as its waits end.</summary>
+    public Routine StartRoutine(IEnumerator<Wait> steps)
+    {
+        var routine = new Routine(this, steps);
+        var world = Object.World;
+        if (world is null || IsRemoved || !Object.ActiveInHierarchy)
+        {
+            world?.Log.Warning($"Routine not started: '{Object.Path}' is inactive");
+            routine.Stop();
+            return routine;
+        }
+        (routines ??= new()).Add(routine);
+        if (routine.Advance(world.Time))
+        {
+            world.AddRoutine(routine);
+        }
+        return routine;
+    }
+
+    public void StopRoutine(Routine? routine) => routine?.Stop();
+
+    public void StopAllRoutines()
+    {
+        if (routines is null)
+        {
+            return;
+        }
+        foreach (var r in routines)
+        {
+            r.Stop();
+        }
+        routines.Clear();
+    }
+
+    /// <summary>Calls the action once after the given game time.</summary>
+    public DelayedCall CallLater(Action action, double seconds) => Schedule(action, seconds, 0);
+
+    /// <summary>Calls the action after the first delay, then every interval of game time.</summary>
+    public DelayedCall CallEvery(Action action, double first, double interval) =>
+        Schedule(action, first, interval > 0 ? interval : throw new ArgumentOutOfRangeException(nameof(interval)));
+
+    public void CancelCalls()
+    {
+        if (calls is null)
+        {
+            return;
+        }
+        foreach (var c in calls)
+        {
+            c.Cancel();
+        }
+        calls.Clear();
+    }
+
+    private DelayedCall Schedule(Action action, double seconds, double interval)
+    {
+        var world = World;
+        var call = new DelayedCall(this, action, world.Time.NowPrecise + Math.Max(0, seconds), interval, world.Time.FrameCount);
+        if (IsRemoved)
+        {
+            call.Cancel();
+            return call;
+        }
+        (calls ??= new()).Add(call);
+        world.AddDelayedCall(call);
+        return call;
+    }
+
+    internal void ForgetRoutine(Routine routine) => routines?.Remove(routine);
+
+    internal void ForgetCall(DelayedCall call) => calls?.Remove(call);
+
+    internal void ReportFailure(string hook, Exception e)
+    {
+        var log = Object.World?.Log;
+        log?.Error($"{GetType().Name} on '{Object.Path}' failed in {hook}: {e.GetType().Name}: {e.Message}");
+    }
+
+    internal void Invoke(string hook, Action<Component> call)
+    {
+        try
+        {
+            call(this);
+        }
+        catch (Exception e)
+        {
+            ReportFailure(hook, e);
+        }
+    }
+}

@@ -1,0 +1,93 @@
+using System.Numerics;
+
+namespace Skyreaver.Engine;
+
+/// <summary>
+/// Where an object sits: local position, rotation and scale relative to its parent.
+/// Y is up; an unrotated object faces +Z.
+/// </summary>
+public sealed class Transform
+{
+    private readonly SceneObject owner;
+
+    internal Transform(SceneObject owner)
+    {
+        this.owner = owner;
+    }
+
+    public Vector3 LocalPosition { get; set; }
+
+    public Quaternion LocalRotation { get; set; } = Quaternion.Identity;
+
+    public Vector3 LocalScale { get; set; } = Vector3.One;
+
+    public Matrix4x4 LocalMatrix =>
+        Matrix4x4.CreateScale(LocalScale) * Matrix4x4.CreateFromQuaternion(LocalRotation) * Matrix4x4.CreateTranslation(LocalPosition);
+
+    public Matrix4x4 WorldMatrix => owner.Parent is { } parent ? LocalMatrix * parent.Transform.WorldMatrix : LocalMatrix;
+
+    public Vector3 Position
+    {
+        get => owner.Parent is { } parent ? Vector3.Transform(LocalPosition, parent.Transform.WorldMatrix) : LocalPosition;
+        set
+        {
+            if (owner.Parent is { } parent && Matrix4x4.Invert(parent.Transform.WorldMatrix, out var inverse))
+            {
+                LocalPosition = Vector3.Transform(value, inverse);
+            }
+            else
+            {
+                LocalPosition = value;
+            }
+        }
+    }
+
+    public Quaternion Rotation
+    {
+        get => owner.Parent is { } parent ? Quaternion.Normalize(parent.Transform.Rotation * LocalRotation) : LocalRotation;
+        set => LocalRotation = owner.Parent is { } parent ? Quaternion.Normalize(Quaternion.Inverse(parent.Transform.Rotation) * value) : value;
+    }
+
+    /// <summary>Euler angles in degrees (pitch about X, yaw about Y, roll about Z), for data that is easier to write that way.</summary>
+    public Vector3 LocalEulerDegrees
+    {
+        set => LocalRotation = Quaternion.CreateFromYawPitchRoll(
+            float.DegreesToRadians(value.Y), float.DegreesToRadians(value.X), float.DegreesToRadians(value.Z));
+    }
+
+    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+
+    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+
+    public Vector3 Right => Vector3.Cross(Forward, Up);
+
+    /// <summary>Turns the object so that +Z points at the target.</summary>
+    public void LookAt(Vector3 target, Vector3? worldUp = null)
+    {
+        var forward = target - Position;
+        if (forward.LengthSquared() < 1e-12f)
+        {
+            return;
+        }
+        Rotation = LookRotation(Vector3.Normalize(forward), worldUp ?? Vector3.UnitY);
+    }
+
+    /// <summary>The rotation that points +Z along forward with +Y as close to up as possible.</summary>
+    public static Quaternion LookRotation(Vector3 forward, Vector3 up)
+    {
+        forward = Vector3.Normalize(forward);
+        var right = Vector3.Cross(up, forward);
+        if (right.LengthSquared() < 1e-12f)
+        {
+            right = Vector3.Cross(Vector3.UnitX, forward);
+        }
+        right = Vector3.Normalize(right);
+        var trueUp = Vector3.Cross(forward, right);
+        var basis = new Matrix4x4(
+            right.X, right.Y, right.Z, 0,
+            trueUp.X, trueUp.Y, trueUp.Z, 0,
+            forward.X, forward.Y, forward.Z, 0,
+            0, 0, 0, 1);
+        return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(basis));
+    }
+}

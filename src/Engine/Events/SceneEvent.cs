@@ -1,0 +1,47 @@
+namespace Skyreaver.Engine;
+
+/// <summary>
+/// An ordered list of calls stored in scene data and invoked as a whole: what a button press,
+/// a timeline mark or a trigger does is data, not code.
+/// </summary>
+public class SceneEvent
+{
+    private readonly List<SceneEventCall> calls = new();
+
+    public IReadOnlyList<SceneEventCall> Calls => calls;
+
+    public SceneEvent Add(SceneObject target, string operation, SceneEventArgument argument = default)
+    {
+        calls.Add(new SceneEventCall(target, operation, argument));
+        return this;
+    }
+
+    /// <summary>Code listeners run after the scene's calls.</summary>
+    public event Action? Listeners;
+
+    public void Invoke()
+    {
+        for (var i = 0; i < calls.Count; i++)
+        {
+            RunSafely(calls[i], null, null);
+        }
+        Listeners?.Invoke();
+    }
+
+    /// <summary>Resolves every call now; the errors name each broken binding.</summary>
+    public IReadOnlyList<string> Validate(Type? dynamicType = null) =>
+        calls.Where(c => !c.Resolve(dynamicType)).Select(c => c.Error!).ToList();
+
+    protected static void RunSafely(SceneEventCall call, Type? dynamicType, object? value)
+    {
+        try
+        {
+            call.Run(dynamicType, value);
+        }
+        catch (Exception e)
+        {
+            var inner = e is System.Reflection.TargetInvocationException { InnerException: { } ie } ? ie : e;
+            call.Target.World?.Log.Error($"Scene event call '{call.Target.Path}' {call.Operation} failed: {inner.GetType().Name}: {inner.Message}");
+        }
+    }
+}

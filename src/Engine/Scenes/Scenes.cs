@@ -1,0 +1,125 @@
+namespace Skyreaver.Engine;
+
+/// <summary>
+/// The registry of scenes by name, and the loads in flight. Every switch happens at the end
+/// of a frame; objects not kept across scenes go with the old scene.
+/// </summary>
+public sealed class Scenes
+{
+    private readonly Dictionary<string, SceneBuilder> builders = new(StringComparer.Ordinal);
+    private readonly List<SceneLoad> background = new();
+    private readonly World world;
+    private string? pendingName;
+
+    internal Scenes(World world)
+    {
+        this.world = world;
+    }
+
+    public IReadOnlyCollection<string> Names => builders.Keys;
+
+    public Scene? Active { get; private set; }
+
+    public string ActiveName => Active?.Name ?? "";
+
+    /// <summary>Raised after a new scene has become active.</summary>
+    public event Action<Scene>? Activated;
+
+    public void Register(string name, SceneBuilder builder) => builders[name] = builder;
+
+    public bool IsRegistered(string name) => builders.ContainsKey(name);
+
+    /// <summary>Switches to the scene at the end of this frame. The last request in a frame wins.</summary>
+    public void Load(string name)
+    {
+        if (!builders.ContainsKey(name))
+        {
+            world.Log.Error($"Scene '{name}' is not registered; staying in '{ActiveName}'");
+            return;
+        }
+        pendingName = name;
+    }
+
+    /// <summary>Builds the scene a step a frame and switches to it the moment it is built.</summary>
+    public SceneLoad LoadInBackground(string name)
+    {
+        if (!builders.TryGetValue(name, out var builder))
+        {
+            world.Log.Error($"Scene '{name}' is not registered; staying in '{ActiveName}'");
+            return new SceneLoad(name, null, null);
+        }
+        var scene = new Scene(name, world);
+        var load = new SceneLoad(name, scene, builder(scene).GetEnumerator());
+        background.Add(load);
+        return load;
+    }
+
+    /// <summary>Builds and activates a scene now, outside any frame: for the host's first scene.</summary>
+    public bool LoadNow(string name)
+    {
+        if (!builders.ContainsKey(name))
+        {
+            world.Log.Error($"Scene '{name}' is not registered");
+            return false;
+        }
+        return Switch(name);
+    }
+
+    internal void EndOfFrame()
+    {
+        for (var i = 0; i < background.Count; i++)
+        {
+            var load = background[i];
+            if (load.Step(world.Log))
+            {
+                Activate(load.Scene!);
+                load.Complete();
+            }
+            if (load.IsDone)
+            {
+                background.RemoveAt(i--);
+            }
+        }
+        if (pendingName is { } name)
+        {
+            pendingName = null;
+            Switch(name);
+        }
+    }
+
+    private bool Switch(string name)
+    {
+        var scene = new Scene(name, world);
+        try
+        {
+            foreach (var _ in builders[name](scene))
+            {
+            }
+        }
+        catch (Exception e)
+        {
+            world.Log.Error($"Building scene '{name}' failed: {e.GetType().Name}: {e.Message}; staying in '{ActiveName}'");
+            return false;
+        }
+        Activate(scene);
+        return true;
+    }
+
+    private void Activate(Scene scene)
+    {
+        if (Active is { } old)
+        {
+            world.Unload(old);
+        }
+        Active = scene;
+        scene.IsLoaded = true;
+        foreach (var root in scene.Roots.ToArray())
+        {
+            if (root.ActiveInHierarchy)
+            {
+                world.OnActiveChanged(root, true);
+            }
+        }
+        Activated?.Invoke(scene);
+    }
+}

@@ -1,0 +1,9 @@
+namespace Skyreaver.Engine;
+
+public enum WaitKind
+{
+    NextFrame,
+    Seconds,
+    RealSeconds,
+    Until,
+}
