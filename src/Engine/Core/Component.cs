@@ -31,7 +31,8 @@ public abstract class Component
                 return;
             }
             enabled = value;
-            Object.World?.OnComponentEnabledChanged(this);
+            // Scene builders set this before the component has an object.
+            (Object as SceneObject)?.World?.OnComponentEnabledChanged(this);
         }
     }
 

@@ -341,6 +341,11 @@ public sealed class World : IDisposable
         }
     }
 
+    /// <summary>How many components the frame hook walks; idle components never join.</summary>
+    internal int FrameHookCount => frameHooks.Count;
+
+    internal int RoutineCount => routines.Count;
+
     internal void AddRoutine(Routine routine) => routines.Add(routine);
 
     internal void AddDelayedCall(DelayedCall call) => calls.Add(call);

@@ -1,0 +1,110 @@
+using Skyreaver.Engine;
+
+namespace Skyreaver.Engine.Tests;
+
+public class SceneTests
+{
+    private static World TwoScenes(List<string> journal, int buildSteps = 4)
+    {
+        var world = new World();
+        world.Scenes.Register("First", scene =>
+        {
+            scene.Add("Keeper", o => o.Add(new Recorder(journal, "keeper")));
+            scene.Add("Local", o => o.Add(new Recorder(journal, "local")));
+            return Array.Empty<float>();
+        });
+        world.Scenes.Register("Second", scene => Build(scene, journal, buildSteps));
+        world.Scenes.LoadNow("First");
+        return world;
+    }
+
+    private static IEnumerable<float> Build(Scene scene, List<string> journal, int steps)
+    {
+        for (var i = 0; i < steps; i++)
+        {
+            scene.Add($"Part{i}", o => o.Add(new Recorder(journal, $"part{i}")));
+            yield return (i + 1f) / steps;
+        }
+    }
+
+    [Fact]
+    public void Load_switches_at_the_end_of_the_frame_and_only_kept_objects_survive()
+    {
+        var journal = new List<string>();
+        var world = TwoScenes(journal);
+        var keeper = world.Find("Keeper")!;
+        var local = world.Find("Local")!;
+        world.KeepAcrossScenes(keeper);
+        world.Frames(1);
+        journal.Clear();
+
+        world.Scenes.Load("Second");
+        Assert.Equal("First", world.Scenes.ActiveName);
+        world.Frames(1);
+
+        Assert.Equal("Second", world.Scenes.ActiveName);
+        Assert.True(keeper.IsAlive);
+        Assert.False(local.IsAlive);
+        Assert.Equal(new[] { "keeper.frame", "local.frame", "local.disabled", "local.removed" }, journal.Take(4));
+        Assert.Contains("part3.wake", journal);
+        Assert.NotNull(world.Find("Keeper"));
+    }
+
+    [Fact]
+    public void A_background_load_builds_over_several_frames_with_rising_progress_and_activates_when_done()
+    {
+        var journal = new List<string>();
+        var world = TwoScenes(journal, buildSteps: 4);
+        var load = world.Scenes.LoadInBackground("Second");
+        var seen = new List<float>();
+        var frames = 0;
+        while (!load.IsDone && frames < 100)
+        {
+            Assert.Equal("First", world.Scenes.ActiveName);
+            Assert.DoesNotContain("part0.wake", journal); // nothing wakes before the scene is active
+            seen.Add(load.Progress);
+            world.Frames(1);
+            frames++;
+        }
+        Assert.True(frames >= 4, $"built in {frames} frames");
+        Assert.Equal(seen.OrderBy(p => p), seen);
+        Assert.True(seen[^1] < 1f);
+        Assert.Equal(1f, load.Progress);
+        Assert.Equal("Second", world.Scenes.ActiveName);
+        Assert.Contains("part0.wake", journal);
+    }
+
+    [Fact]
+    public void An_unknown_scene_is_logged_and_the_current_scene_stays()
+    {
+        var world = TwoScenes(new List<string>());
+        world.Scenes.Load("Nowhere");
+        var load = world.Scenes.LoadInBackground("Nowhere");
+        world.Frames(1);
+        Assert.Equal("First", world.Scenes.ActiveName);
+        Assert.True(load.IsDone && load.Failed);
+        Assert.Contains(world.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("'Nowhere' is not registered"));
+    }
+
+    [Fact]
+    public void A_scene_whose_builder_fails_is_logged_and_the_current_scene_stays()
+    {
+        var world = TwoScenes(new List<string>());
+        world.Scenes.Register("Broken", _ => throw new FormatException("bad level data"));
+        world.Scenes.Load("Broken");
+        world.Frames(1);
+        Assert.Equal("First", world.Scenes.ActiveName);
+        Assert.NotNull(world.Find("Local"));
+        Assert.Contains(world.Log.Entries, e => e.Message.Contains("bad level data"));
+    }
+
+    [Fact]
+    public void Spawned_objects_go_with_the_scene_they_were_spawned_into()
+    {
+        var world = TwoScenes(new List<string>());
+        var spark = world.Spawn(new Template("Spark", _ => { }));
+        world.Scenes.Load("Second");
+        world.Frames(1);
+        Assert.False(spark.IsAlive);
+    }
+}
