@@ -1,19 +1,422 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+
 namespace Skyreaver.Engine;
 
-/// <summary>Placeholder in-memory store; replaced by the SQLite-backed one.</summary>
+/// <summary>
+/// Player settings kept in one SQLite file (settings.db). Reads come from a copy held in
+/// memory, so they never touch the disk or allocate; every write is committed before it returns.
+/// Main thread only: nothing here is locked, which is what keeps the per-frame reads free.
+/// </summary>
 public sealed class StoredSettings : IDisposable
 {
-    private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
+    // Players and tools may read this file, so the shape stays plain and fixed.
+    internal const string TableSql =
+        "CREATE TABLE settings (key TEXT PRIMARY KEY, kind TEXT NOT NULL CHECK (kind IN ('int','float','text')), value NOT NULL)";
 
-    public static StoredSettings InMemory() => new();
+    private const string KindInt = "int";
+    private const string KindFloat = "float";
+    private const string KindText = "text";
 
-    public int GetInt(string key, int defaultValue = 0) => values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
-    public void SetInt(string key, int value) => values[key] = value;
-    public float GetFloat(string key, float defaultValue = 0f) => values.TryGetValue(key, out var v) && v is float f ? f : defaultValue;
-    public void SetFloat(string key, float value) => values[key] = value;
-    public string GetText(string key, string defaultValue = "") => values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
-    public void SetText(string key, string value) => values[key] = value;
-    public bool HasKey(string key) => values.ContainsKey(key);
-    public void Flush() { }
-    public void Dispose() { }
+    // A key lives in at most one of these; reading it with another type gives the default.
+    private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> texts = new(StringComparer.Ordinal);
+
+    private readonly Log? log;
+    private SqliteConnection? connection;
+    private SqliteCommand? upsertInt;
+    private SqliteCommand? upsertFloat;
+    private SqliteCommand? upsertText;
+    private SqliteCommand? checkpoint;
+    private bool disposed;
+
+    private StoredSettings(string? path, Log? log)
+    {
+        Path = path;
+        this.log = log;
+    }
+
+    /// <summary>Where the settings live; null for a store that only lives in memory.</summary>
+    public string? Path { get; }
+
+    public static StoredSettings Open(string path, Log log)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        ArgumentNullException.ThrowIfNull(log);
+        var store = new StoredSettings(System.IO.Path.GetFullPath(path), log);
+        store.Attach();
+        return store;
+    }
+
+    public static StoredSettings InMemory() => new(null, null);
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        ints.TryGetValue(key, out var value) ? value : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        floats.TryGetValue(key, out var value) ? value : defaultValue;
+
+    public string GetText(string key, string defaultValue = "") =>
+        texts.TryGetValue(key, out var value) ? value : defaultValue;
+
+    public bool HasKey(string key) => ints.ContainsKey(key) || floats.ContainsKey(key) || texts.ContainsKey(key);
+
+    public void SetInt(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        floats.Remove(key);
+        texts.Remove(key);
+        ints[key] = value;
+        Save(upsertInt, key, value);
+    }
+
+    public void SetFloat(string key, float value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ints.Remove(key);
+        texts.Remove(key);
+        floats[key] = value;
+        // float to double is exact, so the REAL reads back as the very same float.
+        Save(upsertFloat, key, (double)value);
+    }
+
+    public void SetText(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(value);
+        ints.Remove(key);
+        floats.Remove(key);
+        texts[key] = value;
+        Save(upsertText, key, value);
+    }
+
+    /// <summary>Folds the write-ahead log into the main file, e.g. before the game quits or a backup.</summary>
+    public void Flush()
+    {
+        if (checkpoint is null)
+        {
+            return;
+        }
+        try
+        {
+            checkpoint.ExecuteNonQuery();
+        }
+        catch (Exception e) when (e is SqliteException or InvalidOperationException)
+        {
+            log?.Error($"Settings: could not checkpoint '{Path}': {e.Message}");
+        }
+    }
+
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+        disposed = true;
+        Detach();
+    }
+
+    private void Save(SqliteCommand? command, string key, object value)
+    {
+        if (command is null)
+        {
+            // A store made in memory has nowhere to write; one that lost its file says so.
+            if (Path is not null)
+            {
+                log?.Error($"Settings: '{key}' was not saved because '{Path}' is not open; it is kept for this session only.");
+            }
+            return;
+        }
+        try
+        {
+            command.Parameters[0].Value = key;
+            command.Parameters[1].Value = value;
+            command.ExecuteNonQuery();
+        }
+        catch (Exception e) when (e is SqliteException or InvalidOperationException)
+        {
+            // The game goes on with the new value; only the file is behind.
+            log?.Error($"Settings: could not save '{key}' to '{Path}': {e.Message}");
+        }
+    }
+
+    private void Attach()
+    {
+        var path = Path!;
+        try
+        {
+            var folder = System.IO.Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log!.Error($"Settings: could not create the folder for '{path}': {e.Message}; settings will not be saved.");
+            return;
+        }
+
+        var damage = TryAttach(out var failure);
+        if (failure is not null)
+        {
+            log!.Error($"Settings: could not open '{path}': {failure.Message}; settings will not be saved.");
+            return;
+        }
+        if (damage is null)
+        {
+            return;
+        }
+
+        string aside;
+        try
+        {
+            aside = MoveAside(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log!.Error($"Settings: '{path}' is damaged ({damage}) and could not be moved aside: {e.Message}; settings will not be saved.");
+            return;
+        }
+        log!.Warning($"Settings: '{path}' was damaged ({damage}); moved it to '{aside}' and started from defaults.");
+
+        damage = TryAttach(out failure);
+        if (failure is not null || damage is not null)
+        {
+            log.Error($"Settings: could not start a fresh '{path}': {failure?.Message ?? damage}; settings will not be saved.");
+        }
+    }
+
+    /// <summary>
+    /// Opens the file and loads it. Returns why the file is damaged, or null when it loaded;
+    /// any other failure (no access, disk trouble) comes back in <paramref name="failure"/>.
+    /// Either way, a store that did not load is left empty and detached.
+    /// </summary>
+    private string? TryAttach(out Exception? failure)
+    {
+        failure = null;
+        string? damage;
+        // Held back until the file has loaded, so a file that turns out damaged only says so once.
+        var warnings = new List<string>();
+        try
+        {
+            damage = Load(warnings);
+        }
+        catch (SqliteException e) when (IsDamage(e))
+        {
+            damage = e.Message;
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            failure = e;
+            damage = null;
+        }
+
+        if (damage is not null || failure is not null)
+        {
+            Detach();
+            ints.Clear();
+            floats.Clear();
+            texts.Clear();
+            return damage;
+        }
+        foreach (var message in warnings)
+        {
+            log!.Warning(message);
+        }
+        return null;
+    }
+
+    private string? Load(List<string> warnings)
+    {
+        var builder = new SqliteConnectionStringBuilder
+        {
+            DataSource = Path,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            // A pooled handle would keep the file open after Dispose and block moving it aside.
+            Pooling = false,
+            // A tool holding the file must not stall the main thread for the default 30 s.
+            DefaultTimeout = 2,
+        };
+        connection = new SqliteConnection(builder.ToString());
+        connection.Open();
+
+        // Check before switching to WAL, so a damaged file is moved aside with its bytes untouched.
+        var problems = new List<string>();
+        using (var command = Command("PRAGMA quick_check"))
+        using (var reader = command.ExecuteReader())
+        {
+            while (reader.Read())
+            {
+                problems.Add(reader.GetString(0));
+            }
+        }
+        if (problems is not ["ok"])
+        {
+            return "quick_check: " + string.Join("; ", problems.Take(3));
+        }
+
+        var shape = TableShape();
+        if (shape is not null)
+        {
+            return shape;
+        }
+
+        if (Scalar("PRAGMA journal_mode=WAL") as string != "wal")
+        {
+            warnings.Add($"Settings: '{Path}' could not use WAL; a killed game may lose its last writes.");
+        }
+        // NORMAL in WAL keeps a committed write through a killed process; only a power cut can lose it.
+        Scalar("PRAGMA synchronous=NORMAL");
+        Scalar(TableSql.Replace("CREATE TABLE", "CREATE TABLE IF NOT EXISTS", StringComparison.Ordinal));
+
+        using (var command = Command("SELECT key, kind, value FROM settings"))
+        using (var reader = command.ExecuteReader())
+        {
+            while (reader.Read())
+            {
+                LoadRow(reader.GetValue(0), reader.GetValue(1), reader.GetValue(2), warnings);
+            }
+        }
+
+        upsertInt = Upsert(KindInt, SqliteType.Integer);
+        upsertFloat = Upsert(KindFloat, SqliteType.Real);
+        upsertText = Upsert(KindText, SqliteType.Text);
+        checkpoint = Command("PRAGMA wal_checkpoint(TRUNCATE)");
+        checkpoint.Prepare();
+        return null;
+    }
+
+    /// <summary>Null when there is no settings table yet or it has the columns we write; else what is wrong.</summary>
+    private string? TableShape()
+    {
+        var type = Scalar("SELECT type FROM sqlite_master WHERE name = 'settings' COLLATE NOCASE");
+        if (type is null)
+        {
+            return null;
+        }
+        if (type as string != "table")
+        {
+            return $"'settings' is a {type}, not a table";
+        }
+
+        var columns = new List<string>();
+        using (var command = Command("PRAGMA table_info(settings)"))
+        using (var reader = command.ExecuteReader())
+        {
+            while (reader.Read())
+            {
+                // name, declared type, not null, part of the primary key
+                columns.Add(string.Join(' ', reader.GetString(1).ToLowerInvariant(), reader.GetString(2).ToUpperInvariant(),
+                    reader.GetInt64(3) != 0 ? "notnull" : "null", reader.GetInt64(5) != 0 ? "pk" : "-"));
+            }
+        }
+        // The key column may or may not say NOT NULL; the primary key is what matters.
+        string[][] expected =
+        [
+            ["key TEXT null pk", "key TEXT notnull pk"],
+            ["kind TEXT notnull -"],
+            ["value  notnull -"],
+        ];
+        var fits = columns.Count == expected.Length && columns.Select((c, i) => expected[i].Contains(c)).All(ok => ok);
+        return fits ? null : "the settings table has columns (" + string.Join(", ", columns) + ")";
+    }
+
+    private void LoadRow(object key, object kind, object value, List<string> warnings)
+    {
+        if (key is not string name)
+        {
+            warnings.Add($"Settings: skipped a row of '{Path}' whose key is {Describe(key)}.");
+            return;
+        }
+        switch (kind, value)
+        {
+            case (KindInt, long whole) when whole is >= int.MinValue and <= int.MaxValue:
+                ints[name] = (int)whole;
+                return;
+            case (KindFloat, double real) when double.IsInfinity(real) || Math.Abs(real) <= float.MaxValue:
+                floats[name] = (float)real;
+                return;
+            case (KindFloat, long whole):
+                floats[name] = whole;
+                return;
+            case (KindText, string text):
+                texts[name] = text;
+                return;
+        }
+        // Left in the file: a newer build or a tool may know what it means.
+        warnings.Add($"Settings: skipped '{name}' in '{Path}': kind {Describe(kind)} with value {Describe(value)}; it reads as the default.");
+    }
+
+    private static string Describe(object value) => value switch
+    {
+        DBNull => "null",
+        string text => $"'{text}'",
+        byte[] blob => $"a {blob.Length}-byte blob",
+        IFormattable number => number.ToString(null, CultureInfo.InvariantCulture),
+        _ => value.ToString() ?? "?",
+    };
+
+    private SqliteCommand Upsert(string kind, SqliteType valueType)
+    {
+        var command = Command(
+            $"INSERT INTO settings (key, kind, value) VALUES ($key, '{kind}', $value) " +
+            "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value");
+        command.Parameters.Add("$key", SqliteType.Text);
+        command.Parameters.Add("$value", valueType);
+        command.Prepare();
+        return command;
+    }
+
+    private object? Scalar(string sql)
+    {
+        using var command = Command(sql);
+        return command.ExecuteScalar();
+    }
+
+    private SqliteCommand Command(string sql)
+    {
+        var command = connection!.CreateCommand();
+        command.CommandText = sql;
+        return command;
+    }
+
+    private void Detach()
+    {
+        upsertInt?.Dispose();
+        upsertFloat?.Dispose();
+        upsertText?.Dispose();
+        checkpoint?.Dispose();
+        connection?.Dispose();
+        upsertInt = upsertFloat = upsertText = checkpoint = null;
+        connection = null;
+    }
+
+    private static bool IsDamage(SqliteException e) =>
+        (e.SqliteErrorCode & 0xFF) is SqliteCorrupt or SqliteNotADatabase;
+
+    private const int SqliteCorrupt = 11;
+    private const int SqliteNotADatabase = 26;
+
+    private static string MoveAside(string path)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        var aside = $"{path}.damaged-{stamp}";
+        for (var n = 2; File.Exists(aside); n++)
+        {
+            aside = $"{path}.damaged-{stamp}-{n}";
+        }
+        File.Move(path, aside);
+        // A leftover log of the old file must not be replayed into the fresh one.
+        foreach (var suffix in new[] { "-wal", "-shm" })
+        {
+            if (File.Exists(path + suffix))
+            {
+                File.Move(path + suffix, aside + suffix, overwrite: true);
+            }
+        }
+        return aside;
+    }
 }
