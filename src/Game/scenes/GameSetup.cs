@@ -5,18 +5,13 @@ namespace Skyreaver.Game;
 /// <summary>Puts the game's scenes into a world.</summary>
 public static class GameSetup
 {
-    public const string FirstScene = "Initialization";
+    public const string FirstScene = SceneNames.Initialization;
 
     public static void Register(World world)
     {
-        world.Scenes.Register("Initialization", scene => Empty());
-        world.Scenes.Register("Loading", scene => Empty());
-        world.Scenes.Register("MainMenu", scene => Empty());
-        world.Scenes.Register("GamePlay", scene => Empty());
-    }
-
-    private static IEnumerable<float> Empty()
-    {
-        yield break;
+        world.Scenes.Register(SceneNames.Initialization, InitializationScene.Build);
+        world.Scenes.Register(SceneNames.Loading, LoadingScene.Build);
+        world.Scenes.Register(SceneNames.MainMenu, MainMenuScene.Build);
+        world.Scenes.Register(SceneNames.GamePlay, GamePlayScene.Build);
     }
 }

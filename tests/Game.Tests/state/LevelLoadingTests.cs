@@ -1,0 +1,69 @@
+using Skyreaver.Engine;
+
+namespace Skyreaver.Game.Tests;
+
+[Collection(StaticsCollection.Name)]
+public class LevelLoadingTests
+{
+    [Theory]
+    [InlineData(null, null, "Mode1Level0")]
+    [InlineData(2, 5, "Mode2Level5")]
+    [InlineData(1, 7, "Mode1Level7")]
+    [InlineData(7, 0, null)]
+    [InlineData(0, 0, null)]
+    [InlineData(1, 99, null)]
+    [InlineData(2, -1, null)]
+    public void The_loader_spawns_the_stored_level_of_the_stored_mode_and_nothing_out_of_range(int? mode, int? level, string? expected)
+    {
+        var world = GameWorld.Start(SceneNames.GamePlay, s =>
+        {
+            if (mode is { } m)
+            {
+                s.SetInt(SettingKeys.Mode, m);
+            }
+            if (level is { } l)
+            {
+                s.SetInt(SettingKeys.SelectedLevel, l);
+            }
+        });
+        world.Frames(1);
+
+        var loader = LevelsLoader.instance;
+        Assert.NotNull(loader);
+        Assert.Equal(expected, loader!.CurrentLevelObj?.Name);
+        var levels = world.Scenes.Active!.RootObjects.Where(o => o.Name.StartsWith("Mode", StringComparison.Ordinal)).ToList();
+        Assert.Equal(expected is null ? 0 : 1, levels.Count);
+        if (expected is not null)
+        {
+            Assert.Null(levels[0].Parent);
+            Assert.True(levels[0].ActiveInHierarchy);
+        }
+        Assert.NotNull(GamePlayHud.instance); // the HUD runs with or without a level
+    }
+
+    [Fact]
+    public void LevelOff_hides_the_current_level_without_destroying_it()
+    {
+        var world = GameWorld.Start(SceneNames.GamePlay);
+        world.Frames(1);
+        var level = LevelsLoader.instance!.CurrentLevelObj!;
+        var switcher = world.Spawn(new SceneObject("Cutscene"));
+        switcher.SetActive(false);
+        switcher.Add(new LevelOff());
+        Assert.True(level.ActiveSelf);
+
+        switcher.SetActive(true);
+        world.Frames(1);
+        Assert.False(level.ActiveSelf);
+        Assert.True(level.IsAlive);
+    }
+
+    [Fact]
+    public void LevelOff_without_a_loader_does_nothing()
+    {
+        var world = GameWorld.Start(SceneNames.MainMenu);
+        world.Spawn(new SceneObject("Cutscene")).Add(new LevelOff());
+        world.Frames(1);
+        Assert.Null(LevelsLoader.instance);
+    }
+}
