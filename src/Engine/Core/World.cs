@@ -58,6 +58,12 @@ public sealed class World : IDisposable
 
     public StoredSettings Settings { get; }
 
+    public RenderSettings Render { get; } = new();
+
+    public AudioSystem Audio { get; } = new();
+
+    public AppState App { get; } = new();
+
     public string? DataDirectory { get; }
 
     /// <summary>Objects that survive scene loads.</summary>
