@@ -1,0 +1,485 @@
+using System.Globalization;
+
+namespace Skyreaver.Engine;
+
+/// <summary>
+/// Plays a text script against a world, one command a line, as a player at the keyboard would.
+/// The host calls <see cref="Step"/> once a frame before stepping the world; commands run until
+/// one has to wait for frames, time or a scene.
+/// </summary>
+public sealed class ScriptRunner
+{
+    public const double DefaultSceneTimeout = 60;
+
+    // A fixed 1/60 step does not add up to round seconds exactly.
+    private const double TimeSlack = 1e-6;
+
+    private readonly World world;
+    private readonly Func<string, string?>? screenshot;
+    private readonly List<(ScriptLine Line, Func<Func<bool>?> Run)> commands = new();
+    private readonly List<string> tappedKeys = new();
+    private int next;
+    private ScriptLine? waitingLine;
+    private Func<bool>? waitDone;
+
+    /// <param name="screenshot">Saves the window to a file and returns an error, or null; a host without a window passes none.</param>
+    public ScriptRunner(World world, string script, Func<string, string?>? screenshot = null)
+    {
+        this.world = world;
+        this.screenshot = screenshot;
+        // Every line is checked before the first runs, so a typo near the end fails at once.
+        foreach (var line in ScriptLine.Split(script))
+        {
+            try
+            {
+                commands.Add((line, Compile(line)));
+            }
+            catch (ScriptLineFailed e)
+            {
+                Fail(line, e.Message);
+                return;
+            }
+        }
+    }
+
+    public static ScriptRunner FromFile(World world, string path, Func<string, string?>? screenshot = null) =>
+        new(world, File.ReadAllText(path), screenshot);
+
+    public ScriptStatus Status { get; private set; } = ScriptStatus.Running;
+
+    /// <summary>Why the run stopped, quoting the line: <c>script line 3: "click Play": ...</c>.</summary>
+    public string? Failure { get; private set; }
+
+    /// <summary>Runs the commands due this frame. Call it before <see cref="World.Step"/>.</summary>
+    public ScriptStatus Step()
+    {
+        if (Status != ScriptStatus.Running)
+        {
+            return Status;
+        }
+        foreach (var key in tappedKeys)
+        {
+            world.Input.SetKey(key, false);
+        }
+        tappedKeys.Clear();
+
+        if (waitDone is not null)
+        {
+            try
+            {
+                if (!waitDone())
+                {
+                    return Status;
+                }
+            }
+            catch (ScriptLineFailed e)
+            {
+                Fail(waitingLine!, e.Message);
+                return Status;
+            }
+            waitDone = null;
+            waitingLine = null;
+        }
+
+        while (next < commands.Count && Status == ScriptStatus.Running)
+        {
+            var (line, run) = commands[next++];
+            world.Log.Info($"Script line {line.Number}: {line.Text}");
+            try
+            {
+                var wait = run();
+                if (wait is not null && !wait())
+                {
+                    waitDone = wait;
+                    waitingLine = line;
+                    return Status;
+                }
+            }
+            catch (ScriptLineFailed e)
+            {
+                Fail(line, e.Message);
+            }
+        }
+        if (Status == ScriptStatus.Running)
+        {
+            Status = ScriptStatus.Finished;
+        }
+        return Status;
+    }
+
+    private void Fail(ScriptLine line, string reason)
+    {
+        Status = ScriptStatus.Failed;
+        Failure = $"script line {line.Number}: \"{line.Text}\": {reason}";
+    }
+
+    // ---- commands ------------------------------------------------------------------------
+
+    /// <summary>Checks the line's form now; what it returns does the work later and may hand back a wait.</summary>
+    private Func<Func<bool>?> Compile(ScriptLine line)
+    {
+        switch (line.Command)
+        {
+            case "frames":
+            {
+                Arguments(line, 1, "frames N");
+                var count = Whole(line.Words[1], "a frame count");
+                return () =>
+                {
+                    var until = world.Time.FrameCount + count;
+                    return () => world.Time.FrameCount >= until;
+                };
+            }
+            case "wait":
+            {
+                Arguments(line, 1, "wait SECONDS");
+                var seconds = Seconds(line.Words[1]);
+                return () =>
+                {
+                    var until = world.Time.RealNow + seconds - TimeSlack;
+                    return () => world.Time.RealNow >= until;
+                };
+            }
+            case "until-scene":
+            {
+                Arguments(line, 1, 2, "until-scene NAME [SECONDS]");
+                var name = line.Words[1];
+                var timeout = line.ArgumentCount == 2 ? Seconds(line.Words[2]) : DefaultSceneTimeout;
+                return () => UntilScene(name, timeout);
+            }
+            case "click":
+                Arguments(line, 1, "click PATH");
+                return Act(() => Click(line.Words[1]));
+            case "type":
+            {
+                if (line.ArgumentCount < 1)
+                {
+                    throw Usage("type PATH TEXT");
+                }
+                var text = line.RestFrom(2);
+                return Act(() => Widget<TextInput>(line.Words[1], "type into", t => t.Interactable).Submit(text));
+            }
+            case "slide":
+            {
+                Arguments(line, 2, "slide PATH VALUE");
+                var value = Number(line.Words[2]);
+                return Act(() => Widget<Slider>(line.Words[1], "slide", s => s.Interactable).Value = value);
+            }
+            case "key":
+                Arguments(line, 2, "key KEY down|up|tap");
+                return Key(line.Words[1], line.Words[2]);
+            case "axis":
+            {
+                Arguments(line, 2, "axis NAME VALUE");
+                var value = Number(line.Words[2]);
+                return Act(() => world.Input.SetAxis(line.Words[1], value));
+            }
+            case "call":
+                Arguments(line, 2, 3, "call PATH OPERATION [ARG]");
+                return Act(() => Call(line.Words[1], line.Words[2], line.ArgumentCount == 3 ? line.Words[3] : null));
+            case "set":
+                return Set(line);
+            case "expect":
+                return Expect(line);
+            case "dump":
+                Arguments(line, 1, "dump FILE");
+                return Act(() => Dump(line.Words[1]));
+            case "screenshot":
+                Arguments(line, 1, "screenshot FILE");
+                return Act(() => Screenshot(line.Words[1]));
+            case "quit":
+                Arguments(line, 0, "quit");
+                return Act(() =>
+                {
+                    world.Quit();
+                    Status = ScriptStatus.Finished;
+                });
+            default:
+                throw new ScriptLineFailed($"unknown command '{line.Command}'");
+        }
+    }
+
+    private static Func<Func<bool>?> Act(Action action) => () =>
+    {
+        action();
+        return null;
+    };
+
+    private Func<bool> UntilScene(string name, double timeout)
+    {
+        if (!world.Scenes.IsRegistered(name))
+        {
+            throw new ScriptLineFailed($"no scene is named '{name}' (known: {string.Join(", ", world.Scenes.Names.Order(StringComparer.Ordinal))})");
+        }
+        var start = world.Time.RealNow;
+        return () =>
+        {
+            if (world.Scenes.ActiveName == name)
+            {
+                return true;
+            }
+            if (world.Time.RealNow - start >= timeout - TimeSlack)
+            {
+                throw new ScriptLineFailed(
+                    $"scene '{name}' was not active within {Format(timeout)} s; the active scene is '{world.Scenes.ActiveName}'");
+            }
+            return false;
+        };
+    }
+
+    private void Click(string path)
+    {
+        var button = Widget<Button>(path, "click", b => b.Interactable);
+        if (!button.Click())
+        {
+            throw new ScriptLineFailed($"the Button on '{path}' is disabled");
+        }
+    }
+
+    /// <summary>A widget a player could use right now: found, active and interactable.</summary>
+    private T Widget<T>(string path, string verb, Func<T, bool> interactable) where T : Component
+    {
+        var obj = Find(path);
+        var widget = obj.Get<T>() ?? throw new ScriptLineFailed($"cannot {verb} '{path}': it has no {typeof(T).Name}");
+        if (!obj.ActiveInHierarchy)
+        {
+            throw new ScriptLineFailed($"cannot {verb} '{path}': it is inactive");
+        }
+        if (!interactable(widget))
+        {
+            throw new ScriptLineFailed($"cannot {verb} '{path}': it is not interactable");
+        }
+        return widget;
+    }
+
+    private Func<Func<bool>?> Key(string key, string how)
+    {
+        return how switch
+        {
+            "down" => Act(() => Press(key, true)),
+            "up" => Act(() => Press(key, false)),
+            "tap" => Act(() =>
+            {
+                Press(key, true);
+                tappedKeys.Add(key);
+            }),
+            _ => throw new ScriptLineFailed($"a key goes 'down', 'up' or 'tap', not '{how}'"),
+        };
+    }
+
+    private void Press(string key, bool down)
+    {
+        // A later explicit down or up overrides a tap's pending release.
+        tappedKeys.Remove(key);
+        world.Input.SetKey(key, down);
+    }
+
+    private void Call(string path, string operation, string? text)
+    {
+        var target = Find(path);
+        Action? action;
+        string error;
+        if (text is null)
+        {
+            OperationResolver.TryBind(target, operation, SceneEventArgument.None, out action, out error);
+        }
+        else
+        {
+            action = null;
+            error = "";
+            var takesOne = OperationResolver.Candidates(target, operation)
+                .Select(c => c.Method.GetParameters())
+                .Where(ps => ps.Length == 1)
+                .Select(ps => ps[0].ParameterType)
+                .Distinct()
+                .ToList();
+            foreach (var type in takesOne)
+            {
+                if (SceneEventArgument.TryParse(text, type, out var argument) &&
+                    OperationResolver.TryBind(target, operation, argument, out action, out error))
+                {
+                    break;
+                }
+            }
+            if (action is null && error.Length == 0)
+            {
+                error = takesOne.Count > 0
+                    ? $"'{text}' is not a {string.Join(" or ", takesOne.Select(t => t.Name))} for '{operation}' on '{target.Path}'"
+                    : OperationResolver.TryBind(target, operation, SceneEventArgument.None, out _, out var plain)
+                        ? $"'{operation}' on '{target.Path}' takes no argument"
+                        : plain.Contains(" has no component ", StringComparison.Ordinal)
+                            ? plain
+                            : $"'{target.Path}' has no public operation '{operation}' taking an argument";
+            }
+        }
+        if (action is null)
+        {
+            throw new ScriptLineFailed(error);
+        }
+        try
+        {
+            action();
+        }
+        catch (Exception e)
+        {
+            var inner = e is System.Reflection.TargetInvocationException { InnerException: { } ie } ? ie : e;
+            throw new ScriptLineFailed($"'{operation}' on '{target.Path}' failed: {inner.GetType().Name}: {inner.Message}");
+        }
+    }
+
+    private Func<Func<bool>?> Set(ScriptLine line)
+    {
+        if (line.ArgumentCount < 3 && !(line.ArgumentCount == 2 && line.Words[1] == "text"))
+        {
+            throw Usage("set int|float|text KEY VALUE");
+        }
+        var key = line.Words[2];
+        var settings = world.Settings;
+        switch (line.Words[1])
+        {
+            case "int":
+            {
+                Arguments(line, 3, "set int KEY VALUE");
+                var value = Whole(line.Words[3], "an int", allowNegative: true);
+                return Act(() => settings.SetInt(key, value));
+            }
+            case "float":
+            {
+                Arguments(line, 3, "set float KEY VALUE");
+                var value = Number(line.Words[3]);
+                return Act(() => settings.SetFloat(key, value));
+            }
+            case "text":
+            {
+                // Like a typed text, a stored one runs to the end of the line.
+                var value = line.RestFrom(3);
+                return Act(() => settings.SetText(key, value));
+            }
+            default:
+                throw new ScriptLineFailed($"a setting is 'int', 'float' or 'text', not '{line.Words[1]}'");
+        }
+    }
+
+    private Func<Func<bool>?> Expect(ScriptLine line)
+    {
+        if (line.ArgumentCount < 2)
+        {
+            throw Usage("expect PATH active|inactive|interactable|text=VALUE");
+        }
+        var path = line.Words[1];
+        var what = line.Words[2];
+        if (what.StartsWith("text=", StringComparison.Ordinal))
+        {
+            var expected = line.RestFrom(2)["text=".Length..];
+            return Act(() =>
+            {
+                var obj = Find(path);
+                var actual = obj.Get<Label>()?.Text ?? obj.Get<TextInput>()?.Text
+                    ?? throw new ScriptLineFailed($"'{path}' has no Label or TextInput");
+                if (actual != expected)
+                {
+                    throw new ScriptLineFailed($"expected text \"{expected}\" but '{path}' shows \"{actual}\"");
+                }
+            });
+        }
+        Arguments(line, 2, "expect PATH active|inactive|interactable|text=VALUE");
+        return what switch
+        {
+            "active" => Act(() =>
+            {
+                if (!Find(path).ActiveInHierarchy)
+                {
+                    throw new ScriptLineFailed($"expected '{path}' to be active, but it is inactive");
+                }
+            }),
+            "inactive" => Act(() =>
+            {
+                if (Find(path).ActiveInHierarchy)
+                {
+                    throw new ScriptLineFailed($"expected '{path}' to be inactive, but it is active");
+                }
+            }),
+            "interactable" => Act(() =>
+            {
+                var obj = Find(path);
+                var flag = obj.Get<Button>()?.Interactable ?? obj.Get<Slider>()?.Interactable ?? obj.Get<TextInput>()?.Interactable
+                    ?? throw new ScriptLineFailed($"'{path}' has no Button, Slider or TextInput");
+                if (!flag)
+                {
+                    throw new ScriptLineFailed($"expected '{path}' to be interactable, but it is not");
+                }
+            }),
+            _ => throw new ScriptLineFailed($"cannot expect '{what}'; use active, inactive, interactable or text=VALUE"),
+        };
+    }
+
+    private void Dump(string file)
+    {
+        try
+        {
+            SceneDump.WriteFile(world, file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ScriptLineFailed($"could not write '{file}': {e.Message}");
+        }
+    }
+
+    private void Screenshot(string file)
+    {
+        if (screenshot is null)
+        {
+            throw new ScriptLineFailed("screenshots need a window, and this run has none (headless)");
+        }
+        if (screenshot(Path.GetFullPath(file)) is { } error)
+        {
+            throw new ScriptLineFailed(error);
+        }
+    }
+
+    // ---- helpers -------------------------------------------------------------------------
+
+    private SceneObject Find(string path) =>
+        world.TryFind(path, out var found, out var error) ? found! : throw new ScriptLineFailed(error);
+
+    private static void Arguments(ScriptLine line, int count, string usage) => Arguments(line, count, count, usage);
+
+    private static void Arguments(ScriptLine line, int least, int most, string usage)
+    {
+        if (line.ArgumentCount < least || line.ArgumentCount > most)
+        {
+            throw Usage(usage);
+        }
+    }
+
+    private static ScriptLineFailed Usage(string usage) => new($"wrong arguments; the form is '{usage}'");
+
+    private static int Whole(string text, string what, bool allowNegative = false)
+    {
+        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value) || (value < 0 && !allowNegative))
+        {
+            throw new ScriptLineFailed($"'{text}' is not {what}");
+        }
+        return value;
+    }
+
+    private static float Number(string text)
+    {
+        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) || !float.IsFinite(value))
+        {
+            throw new ScriptLineFailed($"'{text}' is not a number (write decimals with a point)");
+        }
+        return value;
+    }
+
+    private static double Seconds(string text)
+    {
+        if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) || !double.IsFinite(value) || value < 0)
+        {
+            throw new ScriptLineFailed($"'{text}' is not a number of seconds");
+        }
+        return value;
+    }
+
+    private static string Format(double seconds) => seconds.ToString("0.###", CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,45 @@
+namespace Skyreaver.Engine.Tests.Automation;
+
+public sealed class ScriptInputTests : IDisposable
+{
+    private readonly ScriptFixture fixture = new();
+
+    public void Dispose() => fixture.Dispose();
+
+    [Fact]
+    public void A_tap_is_pressed_for_one_frame_and_released_in_the_next()
+    {
+        fixture.Play("frames 1\nkey Space tap\nframes 3");
+
+        Assert.Equal(
+            [(1L, false, false, false), (2L, true, true, false), (3L, false, false, true), (4L, false, false, false)],
+            fixture.Probe.Seen);
+    }
+
+    [Fact]
+    public void Down_holds_the_key_until_up()
+    {
+        fixture.Probe.Key = "Fire";
+
+        fixture.Play("key Fire down\nframes 2\nkey Fire up\nframes 1");
+
+        Assert.Equal([(1L, true, true, false), (2L, false, true, false), (3L, false, false, true)], fixture.Probe.Seen);
+    }
+
+    [Fact]
+    public void Down_after_a_tap_in_the_same_frame_keeps_the_key_held()
+    {
+        fixture.Play("key Space tap\nkey Space down\nframes 2");
+
+        Assert.All(fixture.Probe.Seen, seen => Assert.True(seen.Held));
+    }
+
+    [Fact]
+    public void Axis_sets_the_named_axis()
+    {
+        fixture.Play("axis Horizontal -0.5\naxis Climb 1");
+
+        Assert.Equal(-0.5f, fixture.World.Input.GetAxis("Horizontal"));
+        Assert.Equal(1f, fixture.World.Input.GetAxis("Climb"));
+    }
+}
