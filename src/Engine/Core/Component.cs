@@ -73,6 +73,24 @@ public abstract class Component
     {
     }
 
+    /// <summary>Another collider began to overlap a trigger on this object (or this trigger).</summary>
+    protected internal virtual void OnTriggerEntered(Collider other)
+    {
+    }
+
+    protected internal virtual void OnTriggerStaying(Collider other)
+    {
+    }
+
+    protected internal virtual void OnTriggerExited(Collider other)
+    {
+    }
+
+    /// <summary>A solid collider on this object touched another one.</summary>
+    protected internal virtual void OnCollided(Collision collision)
+    {
+    }
+
     /// <summary>The last call before the component is gone, for letting go of what it holds.</summary>
     protected internal virtual void OnRemoved()
     {

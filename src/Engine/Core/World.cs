@@ -62,6 +62,8 @@ public sealed class World : IDisposable
 
     public AudioSystem Audio { get; } = new();
 
+    public PhysicsWorld Physics { get; } = new();
+
     public AppState App { get; } = new();
 
     public string? DataDirectory { get; }
@@ -80,6 +82,7 @@ public sealed class World : IDisposable
         Time.Advance(realDelta);
         MainThread.Drain();
         RunStarts();
+        Physics.Step(this, Time.Delta);
         frameHooks.RunFrame();
         RunDelayedCalls();
         RunRoutines();
