@@ -13,6 +13,7 @@ public class FrameBenchmarks
 
     private World world = null!;
     private Work[] work = null!;
+    private Component[] sameComponents = null!;
 
     [GlobalSetup(Target = nameof(Frame_100Hooked))]
     public void SetupHooked100() => world = BuildWorld(hooked: 100, idle: 0);
@@ -23,7 +24,16 @@ public class FrameBenchmarks
     [GlobalSetup(Target = nameof(Frame_10000Hooked))]
     public void SetupHooked10000() => world = BuildWorld(hooked: 10_000, idle: 0);
 
+    // The engine's own components called straight from an array: the same objects in the same
+    // memory, so the difference from Frame_10000Hooked is only what the engine adds.
     [GlobalSetup(Target = nameof(PlainLoop_10000VirtualCalls))]
+    public void SetupPlainLoopOverSameComponents()
+    {
+        world = BuildWorld(hooked: 10_000, idle: 0);
+        sameComponents = world.FindAll<Counter>().ToArray<Component>();
+    }
+
+    [GlobalSetup(Target = nameof(PlainLoop_10000PackedObjects))]
     public void SetupPlainLoop()
     {
         work = new Work[10_000];
@@ -33,7 +43,7 @@ public class FrameBenchmarks
         }
     }
 
-    [GlobalCleanup(Targets = [nameof(Frame_100Hooked), nameof(Frame_100Hooked_9900Idle), nameof(Frame_10000Hooked)])]
+    [GlobalCleanup(Targets = [nameof(Frame_100Hooked), nameof(Frame_100Hooked_9900Idle), nameof(Frame_10000Hooked), nameof(PlainLoop_10000VirtualCalls)])]
     public void DisposeWorld() => world.Dispose();
 
     [Benchmark(Baseline = true)]
@@ -47,6 +57,17 @@ public class FrameBenchmarks
 
     [Benchmark]
     public void PlainLoop_10000VirtualCalls()
+    {
+        var items = sameComponents;
+        for (var i = 0; i < items.Length; i++)
+        {
+            items[i].OnFrame();
+        }
+    }
+
+    /// <summary>For reference: small objects packed together, which no scene's components are.</summary>
+    [Benchmark]
+    public void PlainLoop_10000PackedObjects()
     {
         var items = work;
         for (var i = 0; i < items.Length; i++)

@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
 namespace Skyreaver.Engine;
 
 /// <summary>
@@ -8,6 +11,7 @@ internal sealed class HookList
 {
     private readonly List<Component> items = new();
     private bool hasRemoved;
+    private int cursor;
 
     public int Count => items.Count;
 
@@ -15,44 +19,66 @@ internal sealed class HookList
 
     public void MarkRemoved() => hasRemoved = true;
 
-    public void RunFrame()
+    public void RunFrame() => Run(frame: true);
+
+    public void RunAfterFrame() => Run(frame: false);
+
+    // The handler sits outside the hot loop: a try inside it would keep the loop's locals in
+    // memory and cost more than the calls themselves. A failure resumes after the culprit.
+    private void Run(bool frame)
     {
         var count = items.Count;
-        for (var i = 0; i < count; i++)
+        cursor = 0;
+        while (cursor < count)
         {
-            var c = items[i];
-            if (!c.IsRunningAndStarted)
-            {
-                continue;
-            }
             try
             {
-                c.OnFrame();
+                if (frame)
+                {
+                    WalkFrame(count);
+                }
+                else
+                {
+                    WalkAfterFrame(count);
+                }
+                return;
             }
             catch (Exception e)
             {
-                c.ReportFailure(nameof(Component.OnFrame), e);
+                items[cursor].ReportFailure(frame ? nameof(Component.OnFrame) : nameof(Component.OnAfterFrame), e);
+                cursor++;
             }
         }
     }
 
-    public void RunAfterFrame()
+    // The span over the list's array stays valid for the first `count` items even if the list
+    // grows meanwhile: removals wait for Sweep.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void WalkFrame(int count)
     {
-        var count = items.Count;
-        for (var i = 0; i < count; i++)
+        var span = CollectionsMarshal.AsSpan(items)[..count];
+        for (var i = cursor; i < span.Length; i++)
         {
-            var c = items[i];
-            if (!c.IsRunningAndStarted)
+            var c = span[i];
+            if (c.IsRunningAndStarted)
             {
-                continue;
+                cursor = i;
+                c.OnFrame();
             }
-            try
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void WalkAfterFrame(int count)
+    {
+        var span = CollectionsMarshal.AsSpan(items)[..count];
+        for (var i = cursor; i < span.Length; i++)
+        {
+            var c = span[i];
+            if (c.IsRunningAndStarted)
             {
+                cursor = i;
                 c.OnAfterFrame();
-            }
-            catch (Exception e)
-            {
-                c.ReportFailure(nameof(Component.OnAfterFrame), e);
             }
         }
     }
@@ -63,7 +89,7 @@ internal sealed class HookList
         {
             return;
         }
-        items.RemoveAll(c => c.IsRemoved);
+        items.RemoveAll(static c => c.IsRemoved);
         hasRemoved = false;
     }
 }
