@@ -17,7 +17,7 @@ public abstract class Component
 
     public Transform Transform => Object.Transform;
 
-    public GameTime Time => World.Time;
+    public GameTime Clock => World.Time;
 
     public Log Log => World.Log;
 

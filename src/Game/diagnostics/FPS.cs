@@ -14,7 +14,7 @@ public sealed class FPS : Component
 
     protected override void OnStart()
     {
-        Time.TargetFrameRate = 60;
+        Clock.TargetFrameRate = 60;
         text = Object.Get<Label>();
         if (UpdateInterval > 0)
         {

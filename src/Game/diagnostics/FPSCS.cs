@@ -16,7 +16,7 @@ public sealed class FPSCS : Component
 
     public float timeleft { get; private set; }
 
-    protected override void OnWake() => Time.TargetFrameRate = 300;
+    protected override void OnWake() => Clock.TargetFrameRate = 300;
 
     protected override void OnStart()
     {
@@ -31,14 +31,14 @@ public sealed class FPSCS : Component
 
     protected override void OnFrame()
     {
-        var d = Time.Delta;
+        var d = Clock.Delta;
         if (d <= 0f)
         {
             // A frame with no game time has no rate; counting it would show infinity.
             return;
         }
         timeleft -= d;
-        accum += Time.Scale / d;
+        accum += Clock.Scale / d;
         frames++;
         if (timeleft <= 0f)
         {

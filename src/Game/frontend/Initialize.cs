@@ -9,7 +9,7 @@ public sealed class Initialize : Component
 
     protected override void OnStart()
     {
-        Time.Scale = 1f;
+        Clock.Scale = 1f;
         StartRoutine(Run());
     }
 

@@ -54,7 +54,7 @@ public sealed class GamePlayHud : Component
 
     public void Restart()
     {
-        Time.Scale = 1f;
+        Clock.Scale = 1f;
         PausePanel?.SetActive(false);
         WinPanel?.SetActive(false);
         loading?.SetActive(true);
@@ -69,7 +69,7 @@ public sealed class GamePlayHud : Component
 
     public void Home()
     {
-        Time.Scale = 1f;
+        Clock.Scale = 1f;
         loading?.SetActive(true);
         FailPanel?.SetActive(false);
         WinPanel?.SetActive(false);
@@ -79,7 +79,7 @@ public sealed class GamePlayHud : Component
 
     public void Next()
     {
-        Time.Scale = 1f;
+        Clock.Scale = 1f;
         WinPanel?.SetActive(false);
         loading?.SetActive(true);
         if (currentLevel > 6)

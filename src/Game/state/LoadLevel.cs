@@ -9,7 +9,7 @@ public sealed class LoadLevel : Component
 
     protected override void OnStart()
     {
-        Time.Scale = 1f;
+        Clock.Scale = 1f;
         StartRoutine(Run());
     }
 

@@ -19,7 +19,7 @@ public sealed class Stopwatch(Func<IEnumerable<Wait>> steps) : Component
         {
             yield return w;
         }
-        FinishedAtReal = Time.RealNow;
-        FinishedAtFrame = Time.FrameCount;
+        FinishedAtReal = Clock.RealNow;
+        FinishedAtFrame = Clock.FrameCount;
     }
 }
