@@ -8,5 +8,5 @@ public sealed class KeyProbe : Component
     public List<(long Frame, bool Pressed, bool Held, bool Released)> Seen { get; } = new();
 
     protected internal override void OnFrame() =>
-        Seen.Add((Time.FrameCount, World.Input.WasPressed(Key), World.Input.IsHeld(Key), World.Input.WasReleased(Key)));
+        Seen.Add((Clock.FrameCount, World.Input.WasPressed(Key), World.Input.IsHeld(Key), World.Input.WasReleased(Key)));
 }
