@@ -1,0 +1,97 @@
+namespace Skyreaver.Engine;
+
+/// <summary>
+/// Draws a mesh at its object's transform. Submesh i uses material i; a single material
+/// covers them all. A Static renderer promises never to move, so the renderer can draw
+/// all copies of one mesh and material in a single instanced call.
+/// </summary>
+public sealed class MeshRenderer : Component
+{
+    private Mesh? mesh;
+    private IReadOnlyList<Material> materials = [];
+    private bool isStatic;
+    private bool visible = true;
+    private RenderRegistry? registry;
+
+    public MeshRenderer()
+    {
+    }
+
+    public MeshRenderer(Mesh mesh, Material material, bool isStatic = false)
+    {
+        this.mesh = mesh;
+        materials = [material];
+        this.isStatic = isStatic;
+    }
+
+    public Mesh? Mesh
+    {
+        get => mesh;
+        set => Change(ref mesh, value);
+    }
+
+    /// <summary>Set a new list to change it: the renderer only notices assignments.</summary>
+    public IReadOnlyList<Material> Materials
+    {
+        get => materials;
+        set => Change(ref materials, value);
+    }
+
+    /// <summary>The first material; setting it makes it the only one.</summary>
+    public Material? Material
+    {
+        get => materials.Count > 0 ? materials[0] : null;
+        set => Materials = value is null ? [] : [value];
+    }
+
+    public bool Static
+    {
+        get => isStatic;
+        set
+        {
+            if (isStatic == value)
+            {
+                return;
+            }
+            var r = registry;
+            r?.Remove(this);
+            isStatic = value;
+            r?.Add(this);
+        }
+    }
+
+    public bool Visible
+    {
+        get => visible;
+        set => Change(ref visible, value);
+    }
+
+    /// <summary>The material for a submesh: its own, else the last one given.</summary>
+    public Material? MaterialFor(int subMesh) =>
+        materials.Count == 0 ? null : materials[Math.Min(subMesh, materials.Count - 1)];
+
+    protected internal override void OnEnabled()
+    {
+        registry = World.Render.Registry;
+        registry.Add(this);
+    }
+
+    protected internal override void OnDisabled()
+    {
+        registry?.Remove(this);
+        registry = null;
+    }
+
+    private void Change<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value))
+        {
+            return;
+        }
+        field = value;
+        if (isStatic)
+        {
+            registry?.MarkStaticChanged();
+        }
+    }
+}

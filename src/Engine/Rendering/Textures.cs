@@ -1,0 +1,32 @@
+namespace Skyreaver.Engine;
+
+/// <summary>Textures drawn in code.</summary>
+public static class Textures
+{
+    /// <summary>
+    /// One storey-and-bay of a facade per tile: a window pane inside a wall frame. Lit windows
+    /// (picked from the seed) are brighter; multiply by the material colour for the wall tone.
+    /// </summary>
+    public static Texture WindowGrid(int columns, int rows, Rgba wall, Rgba window, Rgba litWindow, float litFraction, int seed, int cellPixels = 16)
+    {
+        var tex = new Texture(columns * cellPixels, rows * cellPixels);
+        var rng = new ParticleRandom((uint)seed);
+        for (var r = 0; r < rows; r++)
+        {
+            for (var c = 0; c < columns; c++)
+            {
+                var pane = rng.NextFloat() < litFraction ? litWindow : window;
+                for (var y = 0; y < cellPixels; y++)
+                {
+                    for (var x = 0; x < cellPixels; x++)
+                    {
+                        // Panes fill the middle of the cell, a little taller than wide.
+                        var inPane = x >= cellPixels * 0.22f && x < cellPixels * 0.78f && y >= cellPixels * 0.18f && y < cellPixels * 0.8f;
+                        tex.SetPixel(c * cellPixels + x, r * cellPixels + y, inPane ? pane : wall);
+                    }
+                }
+            }
+        }
+        return tex;
+    }
+}
