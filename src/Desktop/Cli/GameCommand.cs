@@ -1,0 +1,56 @@
+using System.CommandLine;
+using Skyreaver.Game;
+
+namespace Skyreaver.Desktop.Cli;
+
+/// <summary>The command line: playing the game is the root command; tools hang off it as subcommands.</summary>
+public static class GameCommand
+{
+    public static RootCommand Create()
+    {
+        var headless = new Option<bool>("--headless")
+        {
+            Description = "Run without a window or sound, stepping frames of 1/60 s as fast as the machine allows",
+        };
+        var dataDir = new Option<string>("--data-dir")
+        {
+            Description = "Folder for settings.db and the log, created if missing [default: $XDG_DATA_HOME/skyreaver, else ~/.local/share/skyreaver]",
+            HelpName = "DIR",
+        };
+        var scene = new Option<string?>("--scene")
+        {
+            Description = $"Start in this scene instead of {GameSetup.FirstScene}",
+            HelpName = "NAME",
+        };
+        var script = new Option<FileInfo>("--script")
+        {
+            Description = "Play the commands in this file, one a line, from the first frame on",
+            HelpName = "FILE",
+        }.AcceptExistingOnly();
+
+        var root = new RootCommand("Skyreaver: fly a dragon over a city and wreck it.") { headless, dataDir, scene, script };
+        root.SetAction(result => GameLauncher.Run(new LaunchOptions(
+            result.GetValue(headless),
+            result.GetValue(dataDir) ?? DataDirectory.Default(),
+            result.GetValue(scene),
+            result.GetValue(script))));
+        return root;
+    }
+
+    public static int Run(string[] args)
+    {
+        var result = Create().Parse(args);
+        if (result.Errors.Count > 0)
+        {
+            // The library's own error path exits 1, which belongs to failed scripts.
+            foreach (var error in result.Errors)
+            {
+                Console.Error.WriteLine(error.Message);
+            }
+            Console.Error.WriteLine("Run with --help to see the options.");
+            return ExitCodes.BadOptions;
+        }
+        // A crash should look like a crash, not like a failed script.
+        return result.Invoke(new InvocationConfiguration { EnableDefaultExceptionHandler = false });
+    }
+}

@@ -1,0 +1,63 @@
+using Skyreaver.Desktop.Window;
+using Skyreaver.Engine;
+using Skyreaver.Game;
+
+namespace Skyreaver.Desktop.Cli;
+
+/// <summary>Builds the world the options ask for and hands it to the headless loop or the window.</summary>
+public static class GameLauncher
+{
+    public static int Run(LaunchOptions options)
+    {
+        var dataDir = Path.GetFullPath(options.DataDirectory);
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Cannot use '{dataDir}' as the data folder: {e.Message}");
+            return ExitCodes.BadOptions;
+        }
+
+        string? script = null;
+        if (options.Script is { } file)
+        {
+            try
+            {
+                script = File.ReadAllText(file.FullName);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"Cannot read the script '{file.FullName}': {e.Message}");
+                return ExitCodes.BadOptions;
+            }
+        }
+
+        using var world = new World(new WorldOptions
+        {
+            DataDirectory = dataDir,
+            LogToConsole = options.Headless,
+            OpenSettings = log => StoredSettings.Open(Path.Combine(dataDir, "settings.db"), log),
+        });
+        GameSetup.Register(world);
+
+        var first = options.Scene ?? GameSetup.FirstScene;
+        if (!world.Scenes.IsRegistered(first))
+        {
+            Console.Error.WriteLine($"There is no scene '{first}'. The scenes are: {string.Join(", ", world.Scenes.Names)}");
+            return ExitCodes.BadOptions;
+        }
+        world.Log.Info($"Starting in '{first}'{(options.Headless ? " headless" : "")}; data in '{dataDir}'");
+        if (!world.Scenes.LoadNow(first))
+        {
+            Console.Error.WriteLine($"The scene '{first}' could not be built; see the log in '{dataDir}'.");
+            return ExitCodes.CouldNotStart;
+        }
+
+        using var stop = new StopSignal();
+        var code = options.Headless ? HeadlessHost.Run(world, script, stop) : new GameWindow(world).Run(script, stop);
+        world.Settings.Flush();
+        return code;
+    }
+}

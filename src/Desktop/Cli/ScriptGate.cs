@@ -1,0 +1,19 @@
+using Skyreaver.Engine;
+
+namespace Skyreaver.Desktop.Cli;
+
+/// <summary>The part of every frame that both hosts share: the script's turn, then whether to stop.</summary>
+public static class ScriptGate
+{
+    /// <summary>Runs the script's commands for this frame; returns an exit code when the run is over.</summary>
+    public static int? BeforeFrame(World world, ScriptRunner? runner)
+    {
+        if (runner?.Step() == ScriptStatus.Failed)
+        {
+            Console.Error.WriteLine(runner.Failure);
+            world.Log.Warning($"Script stopped: {runner.Failure}");
+            return ExitCodes.ScriptFailed;
+        }
+        return world.QuitRequested ? ExitCodes.Ok : null;
+    }
+}

@@ -1,0 +1,3 @@
+using Skyreaver.Desktop.Cli;
+
+return GameCommand.Run(args);

@@ -1,0 +1,63 @@
+using System.Diagnostics;
+using System.Reflection;
+
+namespace Skyreaver.EndToEnd;
+
+/// <summary>Starts the built game as a player's shell would and waits for it to end.</summary>
+public static class GameProcess
+{
+    public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
+
+    private static readonly Lazy<string> Dll = new(LocateDll);
+
+    public static GameRun Run(IEnumerable<string> arguments, IReadOnlyDictionary<string, string>? environment = null)
+    {
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+            UseShellExecute = false,
+            WorkingDirectory = Path.GetDirectoryName(Dll.Value)!,
+        };
+        start.ArgumentList.Add(Dll.Value);
+        foreach (var argument in arguments)
+        {
+            start.ArgumentList.Add(argument);
+        }
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+        {
+            start.Environment[name] = value;
+        }
+
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("could not start the game");
+        process.StandardInput.Close();
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(Timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+            Assert.Fail($"the game did not end within {Timeout.TotalSeconds} s\n{new GameRun(-1, stdout.Result, stderr.Result)}");
+        }
+        return new GameRun(process.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    /// <summary>
+    /// The game as the solution built it, in the same configuration as these tests. The test
+    /// project references it only to have it built first.
+    /// </summary>
+    private static string LocateDll()
+    {
+        var configuration = typeof(GameProcess).Assembly.GetCustomAttribute<AssemblyConfigurationAttribute>()?.Configuration ?? "Debug";
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Skyreaver.slnx")))
+            {
+                var dll = Path.Combine(dir.FullName, "src", "Desktop", "bin", configuration, "net10.0", "skyreaver.dll");
+                return File.Exists(dll) ? dll : throw new FileNotFoundException($"the game is not built at {dll}; build the solution first", dll);
+            }
+        }
+        throw new DirectoryNotFoundException($"no folder above {AppContext.BaseDirectory} holds Skyreaver.slnx");
+    }
+}
