@@ -1,0 +1,9 @@
+namespace Skyreaver.Engine;
+
+internal enum Waveform
+{
+    Sine,
+    Triangle,
+    Saw,
+    Square,
+}
