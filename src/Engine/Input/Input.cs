@@ -11,6 +11,14 @@ public sealed class Input
     private readonly HashSet<string> pressed = new(StringComparer.Ordinal);
     private readonly HashSet<string> released = new(StringComparer.Ordinal);
 
+    public Input()
+    {
+        Map = new InputMap(this);
+    }
+
+    /// <summary>Binds device controls to the names here; games add their own buttons and axes to it.</summary>
+    public InputMap Map { get; }
+
     public float GetAxis(string name) => axes.TryGetValue(name, out var v) ? v : 0f;
 
     public void SetAxis(string name, float value) => axes[name] = float.IsFinite(value) ? value : 0f;

@@ -1,12 +1,5 @@
 namespace Skyreaver.Engine;
 
-public enum TextAlign
-{
-    Left,
-    Center,
-    Right,
-}
-
 /// <summary>A line or block of text on the canvas.</summary>
 public sealed class Label : Component
 {
@@ -14,10 +7,20 @@ public sealed class Label : Component
 
     public Rgba Color { get; set; } = Rgba.White;
 
+    /// <summary>In reference pixels; the host loads the font at the scaled size so it stays sharp.</summary>
     public float FontSize { get; set; } = 24f;
 
     public TextAlign Align { get; set; } = TextAlign.Center;
 
+    public VerticalAlign VerticalAlign { get; set; } = VerticalAlign.Middle;
+
+    /// <summary>Breaks lines at spaces to fit the rect's width; explicit line breaks always break.</summary>
+    public bool Wrap { get; set; }
+
+    public bool Bold { get; set; }
+
     /// <summary>A dark outline keeps text readable over the 3D view.</summary>
     public bool Outline { get; set; }
+
+    public Rgba OutlineColor { get; set; } = Rgba.FromBytes(8, 10, 16, 230);
 }

@@ -13,6 +13,15 @@ public sealed class Slider : Component
 
     public SceneEvent<float> onValueChanged { get; } = new();
 
+    /// <summary>Set by the host while the pointer holds the handle.</summary>
+    public bool Dragging { get; set; }
+
+    public Rgba TrackColor { get; set; } = UiPalette.Track;
+
+    public Rgba FillColor { get; set; } = UiPalette.Accent;
+
+    public Rgba HandleColor { get; set; } = UiPalette.Ink;
+
     public float Value
     {
         get => value;
@@ -34,4 +43,13 @@ public sealed class Slider : Component
 
     /// <summary>The fill fraction, 0 to 1.</summary>
     public float Normalized => MaxValue > MinValue ? (value - MinValue) / (MaxValue - MinValue) : 0f;
+
+    /// <summary>Sets the value from a fraction of the range, as dragging the handle does.</summary>
+    public void SetNormalized(float fraction)
+    {
+        if (float.IsFinite(fraction))
+        {
+            Value = MinValue + (MaxValue - MinValue) * Math.Clamp(fraction, 0f, 1f);
+        }
+    }
 }

@@ -1,0 +1,178 @@
+using System.Numerics;
+
+namespace Skyreaver.Engine;
+
+/// <summary>
+/// Turns raw device controls, fed by name each frame ("W", "Space", "MouseLeft", "GamepadA",
+/// "GamepadLeftX"), into the named axes and buttons of <see cref="Input"/>. Every control is also
+/// a key there, held while its value is at least one half. The map writes only what changed
+/// since its last resolve, so a script's keys and axes stand while the devices are idle.
+/// </summary>
+public sealed class InputMap
+{
+    public const string MouseX = "Mouse X";
+    public const string MouseY = "Mouse Y";
+
+    private const float PressThreshold = 0.5f;
+
+    private readonly Input input;
+    private readonly Dictionary<string, float> controls = new(StringComparer.Ordinal);
+    private readonly HashSet<string> controlsDown = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, List<string>> buttons = new(StringComparer.Ordinal);
+    private readonly HashSet<string> buttonsDown = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, List<AxisBinding>> axes = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> written = new(StringComparer.Ordinal);
+    private Vector2 mouseDelta;
+    private float deadZone = 0.15f;
+
+    internal InputMap(Input input)
+    {
+        this.input = input;
+        BindAxis("Horizontal", AxisBinding.Keys("A", "D"), AxisBinding.Keys("Left", "Right"), AxisBinding.Stick("GamepadLeftX"));
+        // Stick Y reads positive downwards; Vertical is positive up.
+        BindAxis("Vertical", AxisBinding.Keys("S", "W"), AxisBinding.Keys("Down", "Up"), AxisBinding.Stick("GamepadLeftY", -1f));
+        BindAxis(MouseX, AxisBinding.Stick("GamepadRightX"));
+        BindAxis(MouseY, AxisBinding.Stick("GamepadRightY", -1f));
+        BindButton("Submit", "Enter", "KpEnter", "GamepadA");
+        BindButton("Cancel", "Escape", "GamepadB");
+        BindButton("Pause", "Escape", "GamepadStart");
+    }
+
+    /// <summary>Stick values nearer the centre than this read as zero; the rest rescales to reach 1.</summary>
+    public float DeadZone
+    {
+        get => deadZone;
+        set => deadZone = float.IsFinite(value) ? Math.Clamp(value, 0f, 0.95f) : deadZone;
+    }
+
+    /// <summary>Axis units per pixel of mouse movement.</summary>
+    public float MouseSensitivity { get; set; } = 0.1f;
+
+    /// <summary>Mouse axis units for a right stick pushed all the way, each frame.</summary>
+    public float StickLookSpeed { get; set; } = 1f;
+
+    /// <summary>Set by the host while a drag area is being dragged; the mouse then looks as with the right button.</summary>
+    public bool DragHeld { get; set; }
+
+    /// <summary>Adds controls to a named button; it is held while any of them is.</summary>
+    public void BindButton(string name, params string[] controlNames)
+    {
+        if (!buttons.TryGetValue(name, out var list))
+        {
+            buttons[name] = list = new List<string>();
+        }
+        foreach (var control in controlNames)
+        {
+            if (!list.Contains(control))
+            {
+                list.Add(control);
+            }
+        }
+    }
+
+    /// <summary>Adds sources to a named axis; they add up.</summary>
+    public void BindAxis(string name, params AxisBinding[] bindings)
+    {
+        if (!axes.TryGetValue(name, out var list))
+        {
+            axes[name] = list = new List<AxisBinding>();
+        }
+        list.AddRange(bindings);
+    }
+
+    public IReadOnlyList<string> ButtonControls(string name) =>
+        buttons.TryGetValue(name, out var list) ? list : Array.Empty<string>();
+
+    /// <summary>A digital control's state.</summary>
+    public void Set(string control, bool down) => Set(control, down ? 1f : 0f);
+
+    /// <summary>An analog control's value: -1 to 1 for a stick, 0 to 1 for a trigger.</summary>
+    public void Set(string control, float value) => controls[control] = float.IsFinite(value) ? value : 0f;
+
+    /// <summary>Pixels the mouse moved since the last resolve; they add up until then.</summary>
+    public void AddMouseDelta(float dx, float dy)
+    {
+        if (float.IsFinite(dx) && float.IsFinite(dy))
+        {
+            mouseDelta += new Vector2(dx, dy);
+        }
+    }
+
+    public float Value(string control) => controls.TryGetValue(control, out var v) ? v : 0f;
+
+    /// <summary>Writes this frame's device state into the input; the host calls it once a frame before the world steps.</summary>
+    public void Resolve()
+    {
+        foreach (var (name, value) in controls)
+        {
+            Edge(controlsDown, name, value >= PressThreshold);
+        }
+        foreach (var (name, list) in buttons)
+        {
+            var down = false;
+            foreach (var control in list)
+            {
+                down |= Value(control) >= PressThreshold;
+            }
+            Edge(buttonsDown, name, down);
+        }
+        var looking = DragHeld || Value("MouseRight") >= PressThreshold;
+        foreach (var (name, list) in axes)
+        {
+            var value = 0f;
+            foreach (var binding in list)
+            {
+                value += Read(binding);
+            }
+            if (name == MouseX || name == MouseY)
+            {
+                value *= StickLookSpeed;
+                if (looking)
+                {
+                    // Mouse Y is positive up, as the screen's y is not.
+                    value += (name == MouseX ? mouseDelta.X : -mouseDelta.Y) * MouseSensitivity;
+                }
+            }
+            else
+            {
+                value = Math.Clamp(value, -1f, 1f);
+            }
+            Write(name, value);
+        }
+        mouseDelta = Vector2.Zero;
+    }
+
+    private float Read(AxisBinding binding)
+    {
+        if (binding.Analog is { } analog)
+        {
+            return ApplyDeadZone(Math.Clamp(Value(analog), -1f, 1f)) * binding.Scale;
+        }
+        var positive = binding.Positive is { } p && Value(p) >= PressThreshold ? 1f : 0f;
+        var negative = binding.Negative is { } n && Value(n) >= PressThreshold ? 1f : 0f;
+        return positive - negative;
+    }
+
+    private float ApplyDeadZone(float value)
+    {
+        var size = MathF.Abs(value);
+        return size <= deadZone ? 0f : MathF.Sign(value) * (size - deadZone) / (1f - deadZone);
+    }
+
+    private void Edge(HashSet<string> down, string name, bool now)
+    {
+        if (now ? down.Add(name) : down.Remove(name))
+        {
+            input.SetKey(name, now);
+        }
+    }
+
+    private void Write(string axis, float value)
+    {
+        if (written.TryGetValue(axis, out var last) ? last != value : value != 0f)
+        {
+            written[axis] = value;
+            input.SetAxis(axis, value);
+        }
+    }
+}

@@ -1,0 +1,10 @@
+namespace Skyreaver.Engine;
+
+/// <summary>What the pointer is doing to a button, as the host last saw it.</summary>
+public enum ButtonState
+{
+    Normal,
+    Hover,
+    Pressed,
+    Disabled,
+}

@@ -1,0 +1,61 @@
+namespace Skyreaver.Engine;
+
+/// <summary>
+/// The root of a screen of UI, laid out in a fixed 1280x720 reference space that the host
+/// scales uniformly into the window, with bars where the window's shape differs from 16:9.
+/// </summary>
+public sealed class Canvas : Component
+{
+    public const float ReferenceWidth = 1280f;
+    public const float ReferenceHeight = 720f;
+
+    public static readonly UiBox ReferenceRect = new(0, 0, ReferenceWidth, ReferenceHeight);
+
+    /// <summary>Higher orders draw on top and take pointer and navigation first.</summary>
+    public int SortOrder { get; set; }
+
+    /// <summary>Where the reference canvas lands in a window of the given size, in window pixels.</summary>
+    public static UiBox LayoutRect(float windowWidth, float windowHeight) => Fit(windowWidth, windowHeight).Area;
+
+    public static CanvasFit Fit(float windowWidth, float windowHeight)
+    {
+        if (!(windowWidth > 0) || !(windowHeight > 0))
+        {
+            return new CanvasFit(0, 0, 0);
+        }
+        var scale = Math.Min(windowWidth / ReferenceWidth, windowHeight / ReferenceHeight);
+        return new CanvasFit(scale, (windowWidth - ReferenceWidth * scale) / 2f, (windowHeight - ReferenceHeight * scale) / 2f);
+    }
+
+    /// <summary>The running canvases of the world, bottom first; equal orders keep scene order.</summary>
+    public static List<Canvas> InDrawOrder(World world)
+    {
+        var list = world.FindAll<Canvas>().Where(c => c.IsActiveAndEnabled).ToList();
+        // List.Sort is not stable; the index keeps equal orders in scene order.
+        return list.Select((c, i) => (c, i)).OrderBy(p => p.c.SortOrder).ThenBy(p => p.i).Select(p => p.c).ToList();
+    }
+
+    /// <summary>Every active object of this canvas with its rect in canvas pixels, parents before children.</summary>
+    public List<UiNode> Layout()
+    {
+        var nodes = new List<UiNode>();
+        Walk(Object, ReferenceRect, nodes);
+        return nodes;
+    }
+
+    private static void Walk(SceneObject obj, UiBox parentRect, List<UiNode> into)
+    {
+        if (!obj.ActiveSelf || !obj.IsAlive)
+        {
+            return;
+        }
+        // The canvas object itself always spans the reference rect.
+        var rect = obj.Has<Canvas>() ? ReferenceRect : obj.Get<UiRect>()?.Compute(parentRect) ?? parentRect;
+        into.Add(new UiNode(obj, rect));
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            Walk(children[i], rect, into);
+        }
+    }
+}

@@ -1,0 +1,18 @@
+using System.Numerics;
+
+namespace Skyreaver.Engine;
+
+/// <summary>How the reference canvas maps onto a window: one uniform scale and a letterbox offset.</summary>
+public readonly record struct CanvasFit(float Scale, float OffsetX, float OffsetY)
+{
+    /// <summary>The part of the window the canvas covers.</summary>
+    public UiBox Area => new(OffsetX, OffsetY, Canvas.ReferenceWidth * Scale, Canvas.ReferenceHeight * Scale);
+
+    public Vector2 ToScreen(Vector2 canvasPoint) => new(OffsetX + canvasPoint.X * Scale, OffsetY + canvasPoint.Y * Scale);
+
+    public UiBox ToScreen(UiBox box) => new(OffsetX + box.X * Scale, OffsetY + box.Y * Scale, box.Width * Scale, box.Height * Scale);
+
+    /// <summary>A window point in canvas pixels; points in the bars land outside the canvas.</summary>
+    public Vector2 ToCanvas(Vector2 screenPoint) =>
+        Scale > 0 ? new((screenPoint.X - OffsetX) / Scale, (screenPoint.Y - OffsetY) / Scale) : new(-1, -1);
+}

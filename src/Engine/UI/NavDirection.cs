@@ -1,0 +1,9 @@
+namespace Skyreaver.Engine;
+
+public enum NavDirection
+{
+    Up,
+    Down,
+    Left,
+    Right,
+}

@@ -1,0 +1,8 @@
+namespace Skyreaver.Engine;
+
+public enum TextAlign
+{
+    Left,
+    Center,
+    Right,
+}

@@ -1,0 +1,8 @@
+namespace Skyreaver.Engine;
+
+public enum VerticalAlign
+{
+    Top,
+    Middle,
+    Bottom,
+}
