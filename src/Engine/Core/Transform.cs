@@ -51,8 +51,30 @@ public sealed class Transform
     /// <summary>Euler angles in degrees (pitch about X, yaw about Y, roll about Z), for data that is easier to write that way.</summary>
     public Vector3 LocalEulerDegrees
     {
-        set => LocalRotation = Quaternion.CreateFromYawPitchRoll(
-            float.DegreesToRadians(value.Y), float.DegreesToRadians(value.X), float.DegreesToRadians(value.Z));
+        get => ToEulerDegrees(LocalRotation);
+        set => LocalRotation = FromEulerDegrees(value);
+    }
+
+    public Vector3 EulerDegrees
+    {
+        get => ToEulerDegrees(Rotation);
+        set => Rotation = FromEulerDegrees(value);
+    }
+
+    /// <summary>Roll first, then pitch, then yaw.</summary>
+    public static Quaternion FromEulerDegrees(Vector3 degrees) => Quaternion.CreateFromYawPitchRoll(
+        float.DegreesToRadians(degrees.Y), float.DegreesToRadians(degrees.X), float.DegreesToRadians(degrees.Z));
+
+    /// <summary>The angles <see cref="FromEulerDegrees"/> would turn back into the same rotation.</summary>
+    public static Vector3 ToEulerDegrees(Quaternion rotation)
+    {
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        var pitch = MathF.Asin(Math.Clamp(-forward.Y, -1f, 1f));
+        var yaw = MathF.Atan2(forward.X, forward.Z);
+        var unrolled = Quaternion.CreateFromYawPitchRoll(yaw, pitch, 0);
+        var right = Vector3.Transform(Vector3.UnitX, rotation);
+        var roll = MathF.Atan2(Vector3.Dot(right, Vector3.Transform(Vector3.UnitY, unrolled)), Vector3.Dot(right, Vector3.Transform(Vector3.UnitX, unrolled)));
+        return new Vector3(float.RadiansToDegrees(pitch), float.RadiansToDegrees(yaw), float.RadiansToDegrees(roll));
     }
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);

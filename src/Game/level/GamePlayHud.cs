@@ -1,39 +1,74 @@
+using System.Globalization;
 using Skyreaver.Engine;
+using Skyreaver.Platform;
 
 namespace Skyreaver.Game;
 
 /// <summary>
-/// The gameplay scene's controller: which mode and level this run plays, and the ways out of
-/// the level (restart, next, home, menu).
+/// The gameplay scene's controller and the one owner of a run's outcome: it reads which mode
+/// and level are played, fails the run when the dragon's health runs out, declares the win and
+/// pays for it, and runs pause, resume, restart, next and home.
 /// </summary>
 public sealed class GamePlayHud : Component
 {
     public const float FreezeScale = 0.000001f;
     public const double RestartDelay = 4;
+    public const int CoinVideoReward = 500;
 
     public static GamePlayHud? instance;
 
-    public SceneObject? PausePanel { get; init; }
+    // Outcome panels and their parts.
+    public SceneObject? PausePanel;
+    public SceneObject? WinPanel;
+    public SceneObject? FailPanel;
+    public SceneObject? DoubleRewardButton;
+    public Label? LevelRewardText;
+    public bool LevelFailedCheck;
+    public bool LevelWinCheck;
 
-    public SceneObject? WinPanel { get; init; }
+    public SoundManager? soundManager;
+    public SceneObject? Player;
+    public DragonStats? PlayerStats;
+    public float PlayerHealth;
 
-    public SceneObject? FailPanel { get; init; }
+    public int mode;
+    public int clearedLevels;
+    public int currentLevel;
+    public List<int> LevelRewards = new();
 
-    public SceneObject? loading { get; init; }
+    public SceneObject? donotshow;
+    public SceneObject? firstleveltutorial;
+    public SceneObject? SCNDLEVEL;
+    public SceneObject? RunBtn;
+    public bool ishealthReduce;
+    public SceneObject? AttackMoode;
+    public SceneObject? flyimg;
+    public SceneObject? Landimg;
+    public SceneObject? TouchControlsCanvas;
+    public SceneObject? Mapcanvas;
 
-    public SceneObject? nextbtn { get; init; }
+    /// <summary>Targets destroyed in this run.</summary>
+    public int totaldestroy;
 
-    public SceneObject? donotshow { get; init; }
+    public SceneObject? Firebtn;
+    public SceneObject? objpanel;
+    public Label? objtext;
+    public SceneObject? obj2panel;
+    public Label? objtext2;
+    public SceneObject? playerCam;
+    public SceneObject? MainCam;
+    public SceneObject? Scrollbtn;
+    public SceneObject? nextbtn;
+    public SceneObject? loading;
 
-    public int mode { get; private set; }
-
-    public int clearedLevels { get; private set; }
-
-    public int currentLevel { get; private set; }
+    public float Health => PlayerStats is { } stats && stats.stats.Count > DragonStats.HealthIndex
+        ? stats.stats[DragonStats.HealthIndex].Value
+        : DragonStats.FullHealth;
 
     protected override void OnWake()
     {
         instance = this;
+        soundManager = World.Find<SoundManager>();
         var settings = World.Settings;
         mode = settings.GetInt(SettingKeys.Mode, 1);
         currentLevel = settings.GetInt(SettingKeys.SelectedLevel, 0);
@@ -50,10 +85,98 @@ public sealed class GamePlayHud : Component
         {
             donotshow?.SetActive(false);
         }
+        if (soundManager is { } sound)
+        {
+            sound.PlayMusic(sound.GamePlayBG);
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        PlayerHealth = Health;
+        if (!LevelFailedCheck && PlayerHealth <= 0f)
+        {
+            LevelFailedCheck = true;
+            StartRoutine(Fail());
+        }
+    }
+
+    private IEnumerator<Wait> Fail()
+    {
+        yield return Wait.Seconds(0);
+        FailPanel?.SetActive(true);
+        Player?.SetActive(false);
+        Clock.Scale = FreezeScale;
+    }
+
+    public void LevelComplete()
+    {
+        if (LevelWinCheck)
+        {
+            return;
+        }
+        LevelWinCheck = true;
+        WinPanel?.SetActive(true);
+        Player?.SetActive(false);
+        var settings = World.Settings;
+        if (currentLevel >= 0 && currentLevel < LevelRewards.Count)
+        {
+            settings.SetInt(SettingKeys.Coins, settings.GetInt(SettingKeys.Coins, 0) + LevelRewards[currentLevel]);
+            Log.Info("coins added");
+        }
+        if (currentLevel <= 6 && currentLevel == clearedLevels)
+        {
+            settings.SetInt(SettingKeys.UnlockedLevels(settings.GetInt(SettingKeys.Mode, 1)), clearedLevels + 1);
+        }
+        if (LevelRewardText is not null)
+        {
+            LevelRewardText.Text = Reward().ToString(CultureInfo.InvariantCulture);
+        }
+        Log.Info("current:" + currentLevel.ToString(CultureInfo.InvariantCulture));
+        Clock.Scale = FreezeScale;
+    }
+
+    public void DoubleRewardSuccessful()
+    {
+        var settings = World.Settings;
+        settings.SetInt(SettingKeys.Coins, settings.GetInt(SettingKeys.Coins, 0) + Reward());
+        if (LevelRewardText is not null)
+        {
+            LevelRewardText.Text = (Reward() * 2).ToString(CultureInfo.InvariantCulture);
+        }
+        if (DoubleRewardButton?.Get<Button>() is { } button)
+        {
+            button.Interactable = false;
+        }
+    }
+
+    public void WatchVideoToGet500CoinsSuccessful()
+    {
+        var settings = World.Settings;
+        settings.SetInt(SettingKeys.Coins, settings.GetInt(SettingKeys.Coins, 0) + CoinVideoReward);
+    }
+
+    public void boolfunctrue() => ishealthReduce = true;
+
+    public void boolfuncfalse() => ishealthReduce = false;
+
+    public void Pause()
+    {
+        PausePanel?.SetActive(true);
+        Clock.Scale = FreezeScale;
+        World.Audio.Listener.Paused = true;
+    }
+
+    public void Resume()
+    {
+        Clock.Scale = 1f;
+        World.Audio.Listener.Paused = false;
+        PausePanel?.SetActive(false);
     }
 
     public void Restart()
     {
+        World.Audio.Listener.Paused = false;
         Clock.Scale = 1f;
         PausePanel?.SetActive(false);
         WinPanel?.SetActive(false);
@@ -69,6 +192,7 @@ public sealed class GamePlayHud : Component
 
     public void Home()
     {
+        World.Audio.Listener.Paused = false;
         Clock.Scale = 1f;
         loading?.SetActive(true);
         FailPanel?.SetActive(false);
@@ -79,6 +203,7 @@ public sealed class GamePlayHud : Component
 
     public void Next()
     {
+        World.Audio.Listener.Paused = false;
         Clock.Scale = 1f;
         WinPanel?.SetActive(false);
         loading?.SetActive(true);
@@ -99,4 +224,7 @@ public sealed class GamePlayHud : Component
     }
 
     public void LoadSceneAsync(string sceneName) => StartRoutine(AsyncSceneLoad.Run(World, sceneName));
+
+    /// <summary>The reward of the level being played; a level without an entry earns nothing.</summary>
+    private int Reward() => currentLevel >= 0 && currentLevel < LevelRewards.Count ? LevelRewards[currentLevel] : 0;
 }

@@ -1,0 +1,54 @@
+using Skyreaver.Engine;
+
+namespace Skyreaver.Game;
+
+/// <summary>Hit points of a large target: 20 per hit; the hit after they run out destroys it.</summary>
+public sealed class ObjectHealth : Component
+{
+    public const int DamagePerHit = 20;
+    public const double RemovalDelay = 0.2;
+
+    public int Health;
+    public Template? DestructionObj;
+    public Template? ExplosionObj;
+    public GamePlayHud? gamePlayHud;
+
+    protected override void OnStart() => gamePlayHud = World.Find<GamePlayHud>();
+
+    public void GetHit()
+    {
+        if (Health >= 1)
+        {
+            Health -= DamagePerHit;
+            return;
+        }
+        // Nothing latches the destruction: each hit in the removal window counts again.
+        meshreplace.Apply(Object);
+        if (gamePlayHud is not null)
+        {
+            gamePlayHud.totaldestroy++;
+        }
+        var position = Transform.Position;
+        var rotation = Transform.Rotation;
+        if (DestructionObj is not null)
+        {
+            World.Spawn(DestructionObj, position, rotation);
+        }
+        if (ExplosionObj is not null)
+        {
+            World.Spawn(ExplosionObj, position, rotation);
+        }
+        if (Object.ActiveInHierarchy)
+        {
+            CallLater(delaycall, RemovalDelay);
+        }
+    }
+
+    public void delaycall()
+    {
+        if (Object.ActiveInHierarchy)
+        {
+            World.Remove(Object);
+        }
+    }
+}

@@ -1,0 +1,18 @@
+using Skyreaver.Engine;
+
+namespace Skyreaver.Game;
+
+/// <summary>The ruined look a target switches to when it is struck or destroyed.</summary>
+public sealed class meshreplace : Component
+{
+    public Mesh? replacemesh;
+
+    /// <summary>Shows the ruined mesh on the target's renderer, when it has both.</summary>
+    public static void Apply(SceneObject target)
+    {
+        if (target.Get<MeshRenderer>() is { } renderer && target.Get<meshreplace>()?.replacemesh is { } ruined)
+        {
+            renderer.Mesh = ruined;
+        }
+    }
+}

@@ -1,0 +1,20 @@
+namespace Skyreaver.Platform;
+
+/// <summary>One named statistic of a creature, such as its health.</summary>
+public sealed class Stat
+{
+    public Stat(string name, float value, float max)
+    {
+        Name = name;
+        Value = value;
+        Max = max;
+    }
+
+    public string Name { get; }
+
+    public float Value { get; set; }
+
+    public float Max { get; set; }
+
+    public float Fraction => Max > 0 ? Math.Clamp(Value / Max, 0f, 1f) : 0f;
+}
