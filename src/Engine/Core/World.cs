@@ -71,7 +71,7 @@ public sealed class World : IDisposable
     /// <summary>Objects that survive scene loads.</summary>
     public Scene Kept { get; }
 
-    /// <summary>Host and script hooks for things the engine cannot do itself (quitting, screenshots).</summary>
+    /// <summary>Set by <see cref="Quit"/>; the host ends its loop when it sees it.</summary>
     public bool QuitRequested { get; private set; }
 
     public void Quit() => QuitRequested = true;

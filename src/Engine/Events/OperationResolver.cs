@@ -61,7 +61,7 @@ public static class OperationResolver
         {
             foreach (var m in receiver.GetType().GetMethods(BindingFlags.Instance | BindingFlags.Public))
             {
-                if (m.Name == methodName && !m.IsSpecialName && m.GetParameters().Length <= 1 &&
+                if (m.Name == methodName && !m.IsSpecialName && m.ReturnType == typeof(void) && m.GetParameters().Length <= 1 &&
                     m.GetParameters().All(p => AllowedArguments.Contains(p.ParameterType)))
                 {
                     found.Add((receiver, m));
