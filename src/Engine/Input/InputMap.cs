@@ -83,6 +83,14 @@ public sealed class InputMap
     public IReadOnlyList<string> ButtonControls(string name) =>
         buttons.TryGetValue(name, out var list) ? list : Array.Empty<string>();
 
+    public IReadOnlyList<AxisBinding> AxisSources(string name) =>
+        axes.TryGetValue(name, out var list) ? list : Array.Empty<AxisBinding>();
+
+    /// <summary>The names of the axes and buttons bound so far.</summary>
+    public IEnumerable<string> AxisNames => axes.Keys;
+
+    public IEnumerable<string> ButtonNames => buttons.Keys;
+
     /// <summary>A digital control's state.</summary>
     public void Set(string control, bool down) => Set(control, down ? 1f : 0f);
 

@@ -7,7 +7,7 @@ public static class UiPalette
     public static readonly Rgba SurfaceRaised = Rgba.FromBytes(38, 46, 66);
     public static readonly Rgba SurfaceHover = Rgba.FromBytes(52, 62, 88);
     public static readonly Rgba SurfacePressed = Rgba.FromBytes(28, 34, 50);
-    public static readonly Rgba SurfaceDisabled = Rgba.FromBytes(38, 46, 66, 110);
+    public static readonly Rgba SurfaceDisabled = Rgba.FromBytes(38, 46, 66, 80);
     public static readonly Rgba Field = Rgba.FromBytes(10, 13, 21, 235);
     public static readonly Rgba Track = Rgba.FromBytes(60, 68, 90);
     public static readonly Rgba Ink = Rgba.FromBytes(242, 238, 230);

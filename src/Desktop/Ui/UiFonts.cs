@@ -1,0 +1,115 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Skyreaver.Desktop.Ui;
+
+/// <summary>
+/// The UI typeface rasterised at the exact pixel sizes the window needs, so text is drawn
+/// one texel to one pixel and stays sharp whatever the window's size.
+/// </summary>
+public sealed class UiFonts : IDisposable
+{
+    public const float MinPixels = 6f;
+    public const float MaxPixels = 240f;
+
+    // Past this many sizes the least recently used atlas goes; resizing a window walks through many.
+    private const int MaxCached = 24;
+
+    private static readonly int[] Codepoints = BuildCodepoints();
+
+    private readonly string? regularPath;
+    private readonly string? boldPath;
+    private readonly Dictionary<(int Size, bool Bold), (Font Font, long Used)> cache = new();
+    private long clock;
+
+    /// <param name="fontDirectory">The folder with DejaVuSans.ttf and DejaVuSans-Bold.ttf; missing files fall back to raylib's own font.</param>
+    public UiFonts(string fontDirectory)
+    {
+        regularPath = Existing(Path.Combine(fontDirectory, "DejaVuSans.ttf"));
+        boldPath = Existing(Path.Combine(fontDirectory, "DejaVuSans-Bold.ttf")) ?? regularPath;
+        if (regularPath is null)
+        {
+            Console.Error.WriteLine($"UI font not found in '{fontDirectory}'; using raylib's built-in font.");
+        }
+    }
+
+    /// <summary>The size an atlas is made at for a wanted size: whole pixels, within bounds.</summary>
+    public static int Bucket(float pixels) => (int)MathF.Round(Math.Clamp(float.IsFinite(pixels) ? pixels : MinPixels, MinPixels, MaxPixels));
+
+    public Font Get(float pixels, bool bold)
+    {
+        var key = (Bucket(pixels), bold && boldPath is not null);
+        clock++;
+        if (cache.TryGetValue(key, out var hit))
+        {
+            cache[key] = (hit.Font, clock);
+            return hit.Font;
+        }
+        var path = key.Item2 ? boldPath : regularPath;
+        var font = path is null ? Raylib.GetFontDefault() : Raylib.LoadFontEx(path, key.Item1, Codepoints, Codepoints.Length);
+        if (path is not null)
+        {
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        }
+        cache[key] = (font, clock);
+        if (cache.Count > MaxCached)
+        {
+            var oldest = cache.MinBy(p => p.Value.Used);
+            Unload(oldest.Value.Font);
+            cache.Remove(oldest.Key);
+        }
+        return font;
+    }
+
+    public Vector2 Measure(string text, float pixels, bool bold)
+    {
+        var font = Get(pixels, bold);
+        return text.Length == 0 ? new Vector2(0, Bucket(pixels)) : Raylib.MeasureTextEx(font, text, Bucket(pixels), 0);
+    }
+
+    /// <summary>Draws at whole pixels: the atlas is the drawn size, so any fraction would blur it.</summary>
+    public void Draw(string text, Vector2 position, float pixels, bool bold, Color color)
+    {
+        if (text.Length == 0)
+        {
+            return;
+        }
+        var font = Get(pixels, bold);
+        Raylib.DrawTextEx(font, text, new Vector2(MathF.Round(position.X), MathF.Round(position.Y)), Bucket(pixels), 0, color);
+    }
+
+    public void Dispose()
+    {
+        foreach (var (font, _) in cache.Values)
+        {
+            Unload(font);
+        }
+        cache.Clear();
+    }
+
+    private void Unload(Font font)
+    {
+        if (regularPath is not null)
+        {
+            Raylib.UnloadFont(font);
+        }
+    }
+
+    private static string? Existing(string path) => File.Exists(path) ? path : null;
+
+    /// <summary>ASCII, Latin-1 and Latin Extended-A, and the punctuation and symbols game text uses.</summary>
+    private static int[] BuildCodepoints()
+    {
+        var list = new List<int>();
+        for (var c = 32; c < 127; c++)
+        {
+            list.Add(c);
+        }
+        for (var c = 160; c < 384; c++)
+        {
+            list.Add(c);
+        }
+        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606, 0x2665, 0x00D7 });
+        return list.Distinct().ToArray();
+    }
+}
