@@ -210,10 +210,7 @@ public sealed class UiRenderer : IDisposable
         Raylib.BeginScissorMode((int)inner.X, (int)r.Y, (int)MathF.Ceiling(inner.Width) + 1, (int)r.Height);
         if (text.Length == 0)
         {
-            if (!focused || input.Placeholder.Length > 0)
-            {
-                f.Draw(input.Placeholder, new Vector2(inner.X, top), px, false, input.PlaceholderColor.ToColor(alpha));
-            }
+            f.Draw(input.Placeholder, new Vector2(inner.X, top), px, false, input.PlaceholderColor.ToColor(alpha));
         }
         else
         {
