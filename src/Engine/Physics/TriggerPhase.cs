@@ -1,0 +1,8 @@
+namespace Skyreaver.Engine;
+
+internal enum TriggerPhase
+{
+    Entered,
+    Staying,
+    Exited,
+}
