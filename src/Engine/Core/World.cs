@@ -545,6 +545,7 @@ public sealed class World : IDisposable
     public void Dispose()
     {
         Settings.Dispose();
+        Physics.Dispose();
         foreach (var d in owned)
         {
             d.Dispose();
