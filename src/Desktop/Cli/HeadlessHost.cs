@@ -1,3 +1,4 @@
+using Skyreaver.Desktop.AudioOut;
 using Skyreaver.Engine;
 
 namespace Skyreaver.Desktop.Cli;
@@ -10,6 +11,8 @@ public static class HeadlessHost
     public static int Run(World world, string? script, StopSignal stop)
     {
         var runner = script is null ? null : new ScriptRunner(world, script);
+        // Nothing is heard, but clips still run their length so the game sees sounds end.
+        using var audio = new SilentAudioOut();
         while (!stop.Requested)
         {
             if (ScriptGate.BeforeFrame(world, runner) is { } code)
@@ -23,6 +26,7 @@ public static class HeadlessHost
                 return ExitCodes.Ok;
             }
             world.Step(FixedStep);
+            audio.Pump(world, (float)FixedStep);
             if (world.QuitRequested)
             {
                 return ExitCodes.Ok;

@@ -1,16 +1,26 @@
 using Raylib_cs;
+using Skyreaver.Desktop.AudioOut;
 using Skyreaver.Desktop.Cli;
+using Skyreaver.Desktop.InputIn;
+using Skyreaver.Desktop.Ui;
 using Skyreaver.Engine;
 
 namespace Skyreaver.Desktop.Window;
 
-/// <summary>The desktop window: steps the world with the real frame time and draws it.</summary>
+/// <summary>
+/// The desktop window: read the devices, step the world with the real frame time, play its
+/// sound, draw the 3D view and then the canvases over it.
+/// </summary>
 public sealed class GameWindow
 {
+    /// <summary>Without a target from the game, stay at a steady rate instead of spinning the CPU.</summary>
+    public const int DefaultFrameRate = 60;
+
     private static readonly Color Background = new(16, 18, 26, 255);
-    private static readonly Color Caption = new(200, 204, 214, 255);
 
     private readonly World world;
+    private WorldView? view;
+    private UiRenderer? ui;
 
     public GameWindow(World world)
     {
@@ -27,7 +37,7 @@ public sealed class GameWindow
             return ExitCodes.CouldNotStart;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(1280, 720, "Skyreaver");
         if (!Raylib.IsWindowReady())
         {
@@ -36,46 +46,74 @@ public sealed class GameWindow
         }
         try
         {
+            WindowIcon.Apply();
+            Raylib.SetWindowMinSize(640, 360);
             // Escape belongs to the game (pause), not to closing the window.
             Raylib.SetExitKey(KeyboardKey.Null);
+            using var audio = new RaylibAudioOut(world.Log);
+            using var worldView = new WorldView();
+            using var canvases = new UiRenderer(Path.Combine(world.Content.Root, "fonts"));
+            view = worldView;
+            ui = canvases;
+            var uiInput = new UiInput(canvases);
+            var devices = new RaylibInputSource();
+            var fullscreen = new FullscreenToggle();
             var runner = script is null ? null : new ScriptRunner(world, script, Screenshot);
-            var targetFps = -1;
+            var targetFps = int.MinValue;
+            var focused = true;
             while (!Raylib.WindowShouldClose())
             {
                 if (stop.Requested)
                 {
                     return stop.ExitCode;
                 }
-                if (ScriptGate.BeforeFrame(world, runner) is { } code)
+                if (fullscreen.Requested())
                 {
-                    return code;
+                    fullscreen.Toggle();
+                }
+                if (Raylib.IsWindowFocused() != focused)
+                {
+                    focused = !focused;
+                    world.App.SetInBackground(!focused);
                 }
                 if (world.Time.TargetFrameRate != targetFps)
                 {
                     targetFps = world.Time.TargetFrameRate;
-                    Raylib.SetTargetFPS(Math.Max(0, targetFps));
+                    Raylib.SetTargetFPS(targetFps > 0 ? targetFps : DefaultFrameRate);
                 }
-                world.Step(Raylib.GetFrameTime());
+                int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+                uiInput.Update(world, width, height);
+                devices.Update(world.Input.Map);
+                if (ScriptGate.BeforeFrame(world, runner) is { } code)
+                {
+                    return code;
+                }
+                var dt = Raylib.GetFrameTime();
+                world.Step(dt);
+                audio.Pump(world, dt);
                 if (world.QuitRequested)
                 {
                     return ExitCodes.Ok;
                 }
                 Raylib.BeginDrawing();
-                Draw();
+                Draw(width, height);
                 Raylib.EndDrawing();
             }
             return ExitCodes.Ok;
         }
         finally
         {
+            view = null;
+            ui = null;
             Raylib.CloseWindow();
         }
     }
 
-    private void Draw()
+    private void Draw(int width, int height)
     {
         Raylib.ClearBackground(Background);
-        Raylib.DrawText(world.Scenes.ActiveName, 12, 10, 20, Caption);
+        view?.Draw(world, width, height);
+        ui?.Draw(world, width, height);
     }
 
     /// <summary>Saves what the window shows as a PNG; returns why it could not, or null.</summary>
@@ -87,7 +125,7 @@ public sealed class GameWindow
         }
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -97,7 +135,7 @@ public sealed class GameWindow
         // Between frames the back buffer holds nothing reliable, so draw a frame and read it
         // before it is presented; the batch must be flushed or the last shapes are missing.
         Raylib.BeginDrawing();
-        Draw();
+        Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         Raylib.EndDrawing();
