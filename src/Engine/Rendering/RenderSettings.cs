@@ -5,7 +5,8 @@ namespace Skyreaver.Engine;
 /// <summary>How the world looks as a whole: sky, fog and ambient light.</summary>
 public sealed class RenderSettings
 {
-    public SkyboxMaterial Skybox { get; set; } = SkyboxMaterial.Day();
+    /// <summary>Null shows the camera's background colour instead.</summary>
+    public SkyboxMaterial? Skybox { get; set; } = SkyboxMaterial.Day();
 
     public bool Fog { get; set; }
 

@@ -1,0 +1,100 @@
+#if RENDER_BENCH
+using System.Numerics;
+using Skyreaver.Engine;
+
+namespace Skyreaver.RenderBench;
+
+/// <summary>Builds the scenes the benchmark and the look check draw.</summary>
+public static class City
+{
+    public const float Block = 24f;
+
+    /// <summary>A grid city of static buildings from a few shared meshes and materials, with ground, sun and camera.</summary>
+    public static void Build(Scene scene, int buildings, int seed, bool textured = true)
+    {
+        var rng = new Random(seed);
+        var shapes = BuildingShapes();
+        var materials = BuildingMaterials(seed, textured);
+        var side = (int)MathF.Ceiling(MathF.Sqrt(buildings));
+        var extent = side * Block;
+        var ground = new Material(new Rgba(0.36f, 0.37f, 0.36f)) { Name = "Ground" };
+        scene.Add("Ground", o =>
+        {
+            o.Transform.LocalPosition = new Vector3(0, 0, 0);
+            o.Add(new MeshRenderer(Meshes.Plane(extent + 400, extent + 400), ground, isStatic: true));
+        });
+        var placed = 0;
+        for (var gz = 0; gz < side && placed < buildings; gz++)
+        {
+            for (var gx = 0; gx < side && placed < buildings; gx++, placed++)
+            {
+                var w = 8f + (float)rng.NextDouble() * 9f;
+                var d = 8f + (float)rng.NextDouble() * 9f;
+                // Taller towards the middle, like a downtown.
+                var centre = 1f - Math.Min(1f, new Vector2(gx - side / 2f, gz - side / 2f).Length() / (side * 0.6f));
+                var h = 8f + (float)Math.Pow(rng.NextDouble(), 2) * 30f + centre * centre * 60f;
+                var x = (gx - side / 2f) * Block + (float)(rng.NextDouble() - 0.5) * 3f;
+                var z = (gz - side / 2f) * Block + (float)(rng.NextDouble() - 0.5) * 3f;
+                var mesh = shapes[rng.Next(shapes.Length)];
+                var material = materials[rng.Next(materials.Length)];
+                scene.Add($"Building{placed}", o =>
+                {
+                    o.Transform.LocalPosition = new Vector3(x, 0, z);
+                    o.Transform.LocalScale = new Vector3(w, h, d);
+                    o.Add(new MeshRenderer(mesh, material, isStatic: true));
+                });
+            }
+        }
+        AddSun(scene, 1.05f);
+    }
+
+    public static void AddSun(Scene scene, float intensity, Rgba? color = null) =>
+        scene.Add("Sun", o =>
+        {
+            o.Transform.LocalRotation = Transform.LookRotation(Vector3.Normalize(new Vector3(-0.45f, -0.62f, -0.64f)), Vector3.UnitY);
+            o.Add(new Light { Kind = LightKind.Directional, Color = color ?? new Rgba(1f, 0.95f, 0.86f), Intensity = intensity });
+        });
+
+    public static SceneObject AddCamera(Scene scene, Vector3 position, Vector3 target, float far = 1000f) =>
+        scene.Add("Camera", o =>
+        {
+            o.Tag = Camera.MainCameraTag;
+            o.Transform.LocalPosition = position;
+            o.Transform.LocalRotation = Transform.LookRotation(target - position, Vector3.UnitY);
+            o.Add(new Camera { FieldOfView = 60, FarClip = far });
+        });
+
+    /// <summary>Unit-sized (1 x 1 x 1, base at y = 0) shapes, scaled per building.</summary>
+    public static Mesh[] BuildingShapes()
+    {
+        var plain = new MeshBuilder().AddMesh(Meshes.Box(1f), Matrix4x4.CreateTranslation(0, 0.5f, 0)).Build("Tower");
+        var stepped = new MeshBuilder()
+            .AddMesh(Meshes.Box(1f), Matrix4x4.CreateScale(1f, 0.8f, 1f) * Matrix4x4.CreateTranslation(0, 0.4f, 0))
+            .AddMesh(Meshes.Box(1f), Matrix4x4.CreateScale(0.7f, 0.2f, 0.7f) * Matrix4x4.CreateTranslation(0, 0.9f, 0))
+            .Build("Stepped");
+        var roofed = new MeshBuilder()
+            .AddMesh(Meshes.Box(1f), Matrix4x4.CreateScale(1f, 0.95f, 1f) * Matrix4x4.CreateTranslation(0, 0.475f, 0))
+            .AddMesh(Meshes.Box(1f, new Rgba(0.55f, 0.55f, 0.57f)), Matrix4x4.CreateScale(0.3f, 0.05f, 0.3f) * Matrix4x4.CreateTranslation(0.2f, 0.975f, -0.15f))
+            .Build("Roofed");
+        return [plain, stepped, roofed];
+    }
+
+    public static Material[] BuildingMaterials(int seed, bool textured = true)
+    {
+        Rgba[] tones =
+        [
+            new(0.86f, 0.82f, 0.74f), new(0.72f, 0.74f, 0.78f), new(0.8f, 0.66f, 0.56f),
+            new(0.62f, 0.68f, 0.72f), new(0.9f, 0.88f, 0.84f), new(0.7f, 0.6f, 0.52f),
+        ];
+        var windows = Textures.WindowGrid(4, 4, new Rgba(0.92f, 0.92f, 0.92f), new Rgba(0.36f, 0.44f, 0.54f), new Rgba(0.62f, 0.68f, 0.74f), 0.2f, seed);
+        return tones.Select((t, i) => new Material(t)
+        {
+            Name = $"Building{i}",
+            Texture = textured ? windows : null,
+            WorldSpaceUv = true,
+            // One tile per 3.5 m bay and storey.
+            TextureTiling = new Vector2(1f / 14f, 1f / 14f),
+        }).ToArray();
+    }
+}
+#endif

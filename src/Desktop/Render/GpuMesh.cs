@@ -1,0 +1,125 @@
+using System.Numerics;
+using Raylib_cs;
+using EngineMesh = Skyreaver.Engine.Mesh;
+
+namespace Skyreaver.Desktop.Render;
+
+/// <summary>An engine mesh uploaded to the GPU as one part per submesh (more if a submesh is huge).</summary>
+internal sealed class GpuMesh : IDisposable
+{
+    private const int MaxVertices = 65535;
+
+    private GpuMesh(EngineMesh source, List<GpuMeshPart> parts)
+    {
+        Source = source;
+        Parts = parts;
+    }
+
+    public EngineMesh Source { get; }
+
+    public List<GpuMeshPart> Parts { get; }
+
+    /// <summary>The frame it was last drawn in, so unused meshes can be let go.</summary>
+    public long LastUsed { get; set; }
+
+    public static GpuMesh Upload(EngineMesh source, bool dynamic)
+    {
+        var parts = new List<GpuMeshPart>();
+        var remap = new int[source.VertexCount];
+        var indices = source.Indices;
+        for (var s = 0; s < source.SubMeshCount; s++)
+        {
+            var sub = source.GetSubMesh(s);
+            var start = sub.IndexStart;
+            var end = sub.IndexStart + sub.IndexCount;
+            while (start < end)
+            {
+                // Take whole triangles until the next one could overflow 16-bit indices.
+                Array.Fill(remap, -1);
+                var used = new List<int>();
+                var at = start;
+                while (at < end && used.Count + 3 <= MaxVertices)
+                {
+                    for (var k = 0; k < 3; k++)
+                    {
+                        var v = indices[at + k];
+                        if (remap[v] < 0)
+                        {
+                            remap[v] = used.Count;
+                            used.Add(v);
+                        }
+                    }
+                    at += 3;
+                }
+                parts.Add(Build(source, s, used.ToArray(), indices[start..at], remap, dynamic));
+                start = at;
+            }
+        }
+        return new GpuMesh(source, parts);
+    }
+
+    /// <summary>Replaces the positions and normals (one per engine vertex) of every part.</summary>
+    public unsafe void UpdateVertices(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals)
+    {
+        foreach (var part in Parts)
+        {
+            var m = part.Mesh;
+            var src = part.SourceVertices;
+            var p = new Span<Vector3>(m.Vertices, m.VertexCount);
+            var n = new Span<Vector3>(m.Normals, m.VertexCount);
+            for (var i = 0; i < src.Length; i++)
+            {
+                p[i] = positions[src[i]];
+                n[i] = normals[src[i]];
+            }
+            Raylib.UpdateMeshBuffer(m, 0, m.Vertices, m.VertexCount * 12, 0);
+            Raylib.UpdateMeshBuffer(m, 2, m.Normals, m.VertexCount * 12, 0);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var part in Parts)
+        {
+            Raylib.UnloadMesh(part.Mesh);
+        }
+        Parts.Clear();
+    }
+
+    private static unsafe GpuMeshPart Build(EngineMesh source, int subMesh, int[] used, ReadOnlySpan<int> tris, int[] remap, bool dynamic)
+    {
+        var m = new Mesh(used.Length, tris.Length / 3);
+        m.AllocVertices();
+        m.AllocNormals();
+        m.AllocTexCoords();
+        m.AllocColors();
+        m.AllocIndices();
+        var pos = new Span<Vector3>(m.Vertices, used.Length);
+        var nrm = new Span<Vector3>(m.Normals, used.Length);
+        var uv = new Span<Vector2>(m.TexCoords, used.Length);
+        var col = new Span<byte>(m.Colors, used.Length * 4);
+        var sp = source.Positions;
+        var sn = source.Normals;
+        var su = source.Uvs;
+        var sc = source.Colors;
+        for (var i = 0; i < used.Length; i++)
+        {
+            var v = used[i];
+            pos[i] = sp[v];
+            nrm[i] = sn[v];
+            uv[i] = su[v];
+            var c = RenderConvert.ToColor(sc[v]);
+            col[i * 4] = c.R;
+            col[i * 4 + 1] = c.G;
+            col[i * 4 + 2] = c.B;
+            col[i * 4 + 3] = c.A;
+        }
+        var idx = new Span<ushort>(m.Indices, tris.Length);
+        for (var i = 0; i < tris.Length; i++)
+        {
+            idx[i] = (ushort)remap[tris[i]];
+        }
+        Raylib.UploadMesh(ref m, dynamic);
+        return new GpuMeshPart(m, subMesh, used);
+    }
+}

@@ -1,0 +1,116 @@
+using System.Numerics;
+using Raylib_cs;
+using EngineMaterial = Skyreaver.Engine.Material;
+
+namespace Skyreaver.Desktop.Render;
+
+/// <summary>The lit surface shader, plain or instanced, with its uniform locations looked up once.</summary>
+internal sealed class LitShader : IDisposable
+{
+    private readonly int emission;
+    private readonly int surface;
+    private readonly int viewPos;
+    private readonly int ambientSky;
+    private readonly int ambientEquator;
+    private readonly int ambientGround;
+    private readonly int sunDir;
+    private readonly int sunColor;
+    private readonly int lightPos;
+    private readonly int lightColor;
+    private readonly int lightRange;
+    private readonly int fogParams;
+    private readonly int fogColor;
+    private EngineMaterial? lastMaterial;
+
+    /// <summary>Light counts with a shader of their own; a frame uses the smallest that fits.</summary>
+    public static readonly int[] SlotCounts = [0, 2, 4, FrameLighting.MaxPointLights];
+
+    public LitShader(bool instanced, int lightSlots)
+    {
+        Instanced = instanced;
+        LightSlots = lightSlots;
+        Shader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex(instanced), ShaderSources.LitFragment(lightSlots));
+        if (Shader.Id == Rlgl.GetShaderIdDefault())
+        {
+            throw new InvalidOperationException("the lit shader did not compile; see the raylib log");
+        }
+        emission = Loc("emission");
+        surface = Loc("surface");
+        viewPos = Loc("viewPos");
+        ambientSky = Loc("ambientSky");
+        ambientEquator = Loc("ambientEquator");
+        ambientGround = Loc("ambientGround");
+        sunDir = Loc("sunDir");
+        sunColor = Loc("sunColor");
+        lightPos = Loc("lightPos");
+        lightColor = Loc("lightColor");
+        lightRange = Loc("lightRange");
+        fogParams = Loc("fogParams");
+        fogColor = Loc("fogColor");
+        ColorDiffuse = Loc("colDiffuse");
+        View = Loc("matView");
+        Projection = Loc("matProjection");
+        Texture0 = Loc("texture0");
+    }
+
+    public bool Instanced { get; }
+
+    public int LightSlots { get; }
+
+    public Shader Shader { get; }
+
+    public int ColorDiffuse { get; }
+
+    public int View { get; }
+
+    public int Projection { get; }
+
+    public int Texture0 { get; }
+
+    public void SetFrame(FrameLighting f)
+    {
+        lastMaterial = null;
+        Set(viewPos, f.ViewPosition);
+        Set(ambientSky, f.AmbientSky);
+        Set(ambientEquator, f.AmbientEquator);
+        Set(ambientGround, f.AmbientGround);
+        Set(sunDir, f.SunDirection);
+        Set(sunColor, f.SunColor);
+        if (LightSlots > 0)
+        {
+            // FrameLighting keeps the slots past PointCount black, so every slot can be sent.
+            Raylib.SetShaderValueV(Shader, lightPos, f.PointPositions.AsSpan(0, LightSlots), ShaderUniformDataType.Vec3, LightSlots);
+            Raylib.SetShaderValueV(Shader, lightColor, f.PointColors.AsSpan(0, LightSlots), ShaderUniformDataType.Vec3, LightSlots);
+            Raylib.SetShaderValueV(Shader, lightRange, f.PointRanges.AsSpan(0, LightSlots), ShaderUniformDataType.Float, LightSlots);
+        }
+        Set(fogParams, f.Fog);
+        Set(fogColor, f.FogColor);
+    }
+
+    /// <summary>The material's own uniforms, skipped when the last draw used the same material.</summary>
+    public void SetMaterial(EngineMaterial m)
+    {
+        if (ReferenceEquals(m, lastMaterial))
+        {
+            return;
+        }
+        lastMaterial = m;
+        Set(emission, RenderConvert.Rgb(m.Emission));
+        var tiling = m.TextureTiling;
+        Raylib.SetShaderValue(Shader, surface, new Vector4(m.Unlit ? 1 : 0, m.WorldSpaceUv && m.Texture is not null ? 1 : 0, tiling.X, tiling.Y),
+            ShaderUniformDataType.Vec4);
+        if (Instanced)
+        {
+            Raylib.SetShaderValue(Shader, ColorDiffuse, RenderConvert.ToVector4(m.Color), ShaderUniformDataType.Vec4);
+        }
+    }
+
+    /// <summary>Forgets the last material, after something else changed the uniforms.</summary>
+    public void ForgetMaterial() => lastMaterial = null;
+
+    public void Dispose() => Raylib.UnloadShader(Shader);
+
+    private int Loc(string name) => Raylib.GetShaderLocation(Shader, name);
+
+    private void Set(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
+}

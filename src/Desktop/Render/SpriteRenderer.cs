@@ -1,0 +1,204 @@
+using System.Numerics;
+using Raylib_cs;
+using Color = Raylib_cs.Color;
+using Image = Raylib_cs.Image;
+using Skyreaver.Engine;
+
+namespace Skyreaver.Desktop.Render;
+
+/// <summary>
+/// Particles and line ribbons as camera-facing quads through raylib's batch: one pass with
+/// alpha blending for smoke and dust, one additive pass for anything that glows.
+/// </summary>
+internal sealed unsafe class SpriteRenderer : IDisposable
+{
+    private const int Quads = 7;
+
+    private readonly Shader shader;
+    private readonly Texture2D soft;
+    private readonly Texture2D ribbon;
+    private readonly int viewPos, fogParams, fogColor, additive;
+    private Vector3[] points = new Vector3[64];
+
+    public SpriteRenderer()
+    {
+        shader = Raylib.LoadShaderFromMemory(ShaderSources.SpriteVertex, ShaderSources.SpriteFragment);
+        if (shader.Id == Rlgl.GetShaderIdDefault())
+        {
+            throw new InvalidOperationException("the sprite shader did not compile; see the raylib log");
+        }
+        viewPos = Raylib.GetShaderLocation(shader, "viewPos");
+        fogParams = Raylib.GetShaderLocation(shader, "fogParams");
+        fogColor = Raylib.GetShaderLocation(shader, "fogColor");
+        additive = Raylib.GetShaderLocation(shader, "additive");
+        soft = MakeTexture(64, 64, (x, y) =>
+        {
+            var d = MathF.Min(1f, new Vector2(x - 0.5f, y - 0.5f).Length() * 2f);
+            return 1f - d * d * (3f - 2f * d);
+        });
+        // Bright along the middle, fading to the edges across the ribbon.
+        ribbon = MakeTexture(64, 4, (x, _) => MathF.Pow(1f - MathF.Abs(x * 2f - 1f), 1.5f));
+    }
+
+    public int Drawn { get; private set; }
+
+    public void Draw(RenderRegistry registry, Vector3 camPos, Vector3 camRight, Vector3 camUp, FrameLighting lighting, RenderSettings settings)
+    {
+        Drawn = 0;
+        var particles = registry.ParticleSystems;
+        var lines = registry.Lines;
+        if (particles.Count == 0 && lines.Count == 0)
+        {
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginShaderMode(shader);
+        Raylib.SetShaderValue(shader, viewPos, camPos, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, fogParams, lighting.Fog, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, fogColor, lighting.FogColor, ShaderUniformDataType.Vec3);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+
+        // Smoke takes the light of the scene: ambient from above plus some sun.
+        var light = lighting.AmbientSky + lighting.SunColor * 0.6f;
+        for (var pass = 0; pass < 2; pass++)
+        {
+            var glow = pass == 1;
+            Raylib.BeginBlendMode(glow ? BlendMode.Additive : BlendMode.Alpha);
+            Raylib.SetShaderValue(shader, additive, glow ? 1f : 0f, ShaderUniformDataType.Float);
+            Rlgl.SetTexture(soft.Id);
+            Rlgl.Begin(Quads);
+            foreach (var ps in particles)
+            {
+                if (ps.Emissive == glow)
+                {
+                    DrawParticles(ps, camRight, camUp, glow ? Vector3.One : light);
+                }
+            }
+            Rlgl.End();
+            Rlgl.SetTexture(ribbon.Id);
+            Rlgl.Begin(Quads);
+            foreach (var line in lines)
+            {
+                if (line.Visible && line.IsEmissive == glow && line.PointCount >= 2)
+                {
+                    DrawLine(line, camPos, glow, light);
+                }
+            }
+            Rlgl.End();
+            Rlgl.DrawRenderBatchActive();
+            Raylib.EndBlendMode();
+        }
+        Rlgl.SetTexture(0);
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndShaderMode();
+    }
+
+    public void Dispose()
+    {
+        Raylib.UnloadTexture(soft);
+        Raylib.UnloadTexture(ribbon);
+        Raylib.UnloadShader(shader);
+    }
+
+    private void DrawParticles(ParticleSystem ps, Vector3 right, Vector3 up, Vector3 tint)
+    {
+        foreach (ref readonly var p in ps.Particles)
+        {
+            var size = ps.SizeAt(p) * 0.5f;
+            if (size <= 0f)
+            {
+                continue;
+            }
+            var c = ps.ColorAt(p);
+            var color = new Color(Texture.ToByte(c.R * tint.X), Texture.ToByte(c.G * tint.Y), Texture.ToByte(c.B * tint.Z), Texture.ToByte(c.A));
+            var (sin, cos) = MathF.SinCos(p.Rotation);
+            var r = (right * cos + up * sin) * size;
+            var u = (up * cos - right * sin) * size;
+            Quad(p.Position - r - u, p.Position + r - u, p.Position + r + u, p.Position - r + u, color, 0f, 1f);
+            Drawn++;
+        }
+    }
+
+    private void DrawLine(LineRenderer line, Vector3 camPos, bool glow, Vector3 tint)
+    {
+        if (points.Length < line.PointCount)
+        {
+            points = new Vector3[line.PointCount * 2];
+        }
+        var n = line.GetWorldPoints(points);
+        var col = line.Color;
+        if (glow)
+        {
+            // A wide faint halo under a narrow hot core reads as light, not paint.
+            var e = line.Emission;
+            var core = new Rgba(Math.Min(1f, col.R * 0.3f + e.R), Math.Min(1f, col.G * 0.3f + e.G), Math.Min(1f, col.B * 0.3f + e.B), col.A);
+            Strip(n, camPos, line.Width * 3.5f, core.WithAlpha(core.A * 0.35f));
+            Strip(n, camPos, line.Width, core);
+        }
+        else
+        {
+            Strip(n, camPos, line.Width, new Rgba(col.R * tint.X, col.G * tint.Y, col.B * tint.Z, col.A));
+        }
+        Drawn++;
+    }
+
+    private void Strip(int n, Vector3 camPos, float width, Rgba rgba)
+    {
+        var color = RenderConvert.ToColor(rgba);
+        var prevA = Vector3.Zero;
+        var prevB = Vector3.Zero;
+        for (var i = 0; i < n; i++)
+        {
+            var p = points[i];
+            var along = points[Math.Min(i + 1, n - 1)] - points[Math.Max(i - 1, 0)];
+            var side = Vector3.Cross(along, camPos - p);
+            side = side.LengthSquared() > 1e-12f ? Vector3.Normalize(side) * (width * 0.5f) : Vector3.Zero;
+            var a = p - side;
+            var b = p + side;
+            if (i > 0)
+            {
+                Quad(prevA, prevB, b, a, color, (i - 1f) / (n - 1), (float)i / (n - 1));
+            }
+            prevA = a;
+            prevB = b;
+        }
+    }
+
+    // Corners go a (u 0), b (u 1) at v0, then c (u 1), d (u 0) at v1.
+    private static void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color, float v0, float v1)
+    {
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.TexCoord2f(0, v0);
+        Rlgl.Vertex3f(a.X, a.Y, a.Z);
+        Rlgl.TexCoord2f(1, v0);
+        Rlgl.Vertex3f(b.X, b.Y, b.Z);
+        Rlgl.TexCoord2f(1, v1);
+        Rlgl.Vertex3f(c.X, c.Y, c.Z);
+        Rlgl.TexCoord2f(0, v1);
+        Rlgl.Vertex3f(d.X, d.Y, d.Z);
+    }
+
+    private static Texture2D MakeTexture(int w, int h, Func<float, float, float> alpha)
+    {
+        var bytes = new byte[w * h * 4];
+        for (var y = 0; y < h; y++)
+        {
+            for (var x = 0; x < w; x++)
+            {
+                var i = (y * w + x) * 4;
+                bytes[i] = bytes[i + 1] = bytes[i + 2] = 255;
+                bytes[i + 3] = Texture.ToByte(alpha((x + 0.5f) / w, (y + 0.5f) / h));
+            }
+        }
+        fixed (byte* p = bytes)
+        {
+            var image = new Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var tex = Raylib.LoadTextureFromImage(image);
+            Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+            return tex;
+        }
+    }
+}

@@ -1,0 +1,473 @@
+using System.Numerics;
+using Raylib_cs;
+using Color = Raylib_cs.Color;
+using Image = Raylib_cs.Image;
+using Skyreaver.Engine;
+using EngineMaterial = Skyreaver.Engine.Material;
+using EngineMesh = Skyreaver.Engine.Mesh;
+
+namespace Skyreaver.Desktop.Render;
+
+/// <summary>
+/// Draws a world through its main camera: sky, static meshes in instanced batches, moving and
+/// skinned meshes one by one, then particles and lines. Make it after the window is open, call
+/// Draw between BeginDrawing and EndDrawing, and dispose it before the window closes.
+/// </summary>
+public sealed unsafe class WorldRenderer : IDisposable
+{
+    private static readonly Color NoCameraColor = new(12, 14, 20, 255);
+
+    private readonly LitShader[] litShaders;
+    private readonly LitShader[] litInstancedShaders;
+    private LitShader lit;
+    private LitShader litInstanced;
+    private readonly Shader depthOnly;
+    private readonly int depthView;
+    private readonly int depthProjection;
+    private readonly SkyRenderer sky;
+    private readonly SpriteRenderer sprites;
+    private readonly MeshCache meshes = new();
+    private readonly TextureCache textures = new();
+    private readonly Dictionary<SkinnedMeshRenderer, SkinnedState> skinned = new(ReferenceEqualityComparer.Instance);
+    private readonly List<SkinnedMeshRenderer> goneSkinned = new();
+    private readonly List<InstanceBatch> batches = new();
+    private readonly FrameLighting lighting = new();
+    private readonly Light[] nearLights = new Light[FrameLighting.MaxPointLights];
+    private readonly EngineMaterial fallback = new() { Name = "Default", Color = new Rgba(0.8f, 0.8f, 0.8f) };
+    private Raylib_cs.Material plain;
+    private RenderRegistry? batchedRegistry;
+    private int batchedVersion = -1;
+    private bool batchedInstancing;
+    private long frame;
+    private int drawCalls, single, culled;
+    private bool disposed;
+
+    public WorldRenderer()
+    {
+        litShaders = LitShader.SlotCounts.Select(n => new LitShader(instanced: false, n)).ToArray();
+        litInstancedShaders = LitShader.SlotCounts.Select(n => new LitShader(instanced: true, n)).ToArray();
+        lit = litShaders[0];
+        litInstanced = litInstancedShaders[0];
+        depthOnly = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex(instanced: true), ShaderSources.DepthFragment);
+        depthView = Raylib.GetShaderLocation(depthOnly, "matView");
+        depthProjection = Raylib.GetShaderLocation(depthOnly, "matProjection");
+        sky = new SkyRenderer();
+        sprites = new SpriteRenderer();
+        plain = Raylib.LoadMaterialDefault();
+        plain.Shader = lit.Shader;
+    }
+
+    /// <summary>Off draws static renderers one call each, like moving ones (for comparison).</summary>
+    public bool Instancing { get; set; } = true;
+
+    /// <summary>Skips objects (and cells of static ones) outside the camera's view.</summary>
+    public bool Culling { get; set; } = true;
+
+    /// <summary>
+    /// Lays down the depth of the static batches before shading them, so each pixel of the
+    /// city is lit once however many buildings overlap there. Cheap because the batches are
+    /// few calls; it pays off wherever pixels cost more than vertices (software GL above all).
+    /// </summary>
+    public bool DepthPrePass { get; set; } = true;
+
+    public RenderStats LastFrame { get; private set; }
+
+    public void Draw(World world, int width, int height)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        frame++;
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        var settings = world.Render;
+        settings.ScreenWidth = width;
+        settings.ScreenHeight = height;
+        var registry = settings.Registry;
+        drawCalls = single = culled = 0;
+        var camera = registry.MainCamera;
+        if (camera is null)
+        {
+            Raylib.ClearBackground(NoCameraColor);
+            LastFrame = default;
+            return;
+        }
+        Raylib.ClearBackground(RenderConvert.ToColor(camera.BackgroundColor));
+
+        var rotation = camera.Transform.Rotation;
+        var position = camera.Transform.Position;
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        var up = Vector3.Transform(Vector3.UnitY, rotation);
+        var right = Vector3.Cross(forward, up);
+        var aspect = (float)width / height;
+        var near = Math.Max(0.01f, camera.NearClip);
+        var far = Math.Max(near + 0.01f, camera.FarClip);
+        Rlgl.SetClipPlanes(near, far);
+        Raylib.BeginMode3D(new Camera3D(position, position + forward, up, Math.Clamp(camera.FieldOfView, 1f, 179f), CameraProjection.Perspective));
+        Gather(settings, registry, position);
+
+        Frustum? frustum = Culling ? Frustum.Of(camera, aspect) : null;
+        var view = Rlgl.GetMatrixModelview();
+        var projection = Rlgl.GetMatrixProjection();
+        var variant = 0;
+        while (LitShader.SlotCounts[variant] < lighting.PointCount)
+        {
+            variant++;
+        }
+        lit = litShaders[variant];
+        litInstanced = litInstancedShaders[variant];
+        plain.Shader = lit.Shader;
+        lit.SetFrame(lighting);
+        litInstanced.SetFrame(lighting);
+
+        RebuildBatchesIfNeeded(registry);
+        // Opaque surfaces overwrite; blending would make every pixel read back what is under it.
+        Rlgl.DisableColorBlend();
+        var instanced = DrawBatches(view, projection, frustum, forward);
+        if (!Instancing)
+        {
+            DrawEach(registry.StaticRenderers, frustum);
+        }
+        DrawEach(registry.MovingRenderers, frustum);
+        DrawSkinned(registry, frustum);
+        if (settings.Skybox is { } skybox)
+        {
+            sky.Draw(skybox, forward, right, up, Math.Clamp(camera.FieldOfView, 1f, 179f), aspect, world.Time.Now, lighting);
+            drawCalls++;
+        }
+        Rlgl.EnableColorBlend();
+        sprites.Draw(registry, position, right, up, lighting, settings);
+
+        Raylib.EndMode3D();
+        Rlgl.SetClipPlanes(Rlgl.CULL_DISTANCE_NEAR, Rlgl.CULL_DISTANCE_FAR);
+        if (frame % 120 == 0)
+        {
+            meshes.Sweep(frame);
+        }
+        LastFrame = new RenderStats(drawCalls, instanced, single, culled, sprites.Drawn, batches.Count);
+    }
+
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+        disposed = true;
+        ClearBatches();
+        foreach (var s in skinned.Values)
+        {
+            s.Dispose();
+        }
+        skinned.Clear();
+        meshes.Dispose();
+        textures.Dispose();
+        sprites.Dispose();
+        sky.Dispose();
+        // The material's shader is ours and unloaded below; only its map array is raylib's to free.
+        Raylib.MemFree(plain.Maps);
+        foreach (var s in litShaders.Concat(litInstancedShaders))
+        {
+            s.Dispose();
+        }
+        Raylib.UnloadShader(depthOnly);
+    }
+
+    // ---- lighting ------------------------------------------------------------------------
+
+    private void Gather(RenderSettings settings, RenderRegistry registry, Vector3 camPos)
+    {
+        var f = lighting;
+        f.ViewPosition = camPos;
+        if (settings.AmbientMode == AmbientMode.Flat)
+        {
+            f.AmbientSky = f.AmbientEquator = f.AmbientGround = RenderConvert.Rgb(settings.AmbientColor);
+        }
+        else
+        {
+            f.AmbientSky = RenderConvert.Rgb(settings.AmbientSkyColor);
+            f.AmbientEquator = RenderConvert.Rgb(settings.AmbientEquatorColor);
+            f.AmbientGround = RenderConvert.Rgb(settings.AmbientGroundColor);
+        }
+        if (registry.Sun is { } sun)
+        {
+            f.SunDirection = -Vector3.Normalize(sun.Transform.Forward);
+            f.SunColor = RenderConvert.Rgb(sun.Color) * sun.Intensity;
+        }
+        else
+        {
+            f.SunColor = Vector3.Zero;
+        }
+        var count = registry.NearestPointLights(camPos, nearLights);
+        f.PointCount = 0;
+        Array.Clear(f.PointColors);
+        for (var i = 0; i < count; i++)
+        {
+            var l = nearLights[i];
+            AddPoint(l.Transform.Position, RenderConvert.Rgb(l.Color) * l.Intensity, Math.Max(0.01f, l.Range), camPos);
+            nearLights[i] = null!;
+        }
+        foreach (var line in registry.Lines)
+        {
+            if (line.GlowRange > 0 && line.Visible && line.PointCount > 0)
+            {
+                var mid = (line.GetWorldPoint(0) + line.GetWorldPoint(line.PointCount - 1)) * 0.5f;
+                AddPoint(mid, RenderConvert.Rgb(line.Emission), line.GlowRange, camPos);
+            }
+        }
+        f.Fog = new Vector3(settings.FogStart, settings.FogEnd, settings.Fog ? 1 : 0);
+        f.FogColor = RenderConvert.Rgb(settings.FogColor);
+    }
+
+    /// <summary>Keeps the nearest lights: a newcomer replaces the farthest one once all slots are full.</summary>
+    private void AddPoint(Vector3 pos, Vector3 color, float range, Vector3 camPos)
+    {
+        var f = lighting;
+        var slot = f.PointCount;
+        if (slot == FrameLighting.MaxPointLights)
+        {
+            var d = Vector3.DistanceSquared(pos, camPos);
+            slot = -1;
+            var worst = d;
+            for (var i = 0; i < f.PointCount; i++)
+            {
+                var di = Vector3.DistanceSquared(f.PointPositions[i], camPos);
+                if (di > worst)
+                {
+                    worst = di;
+                    slot = i;
+                }
+            }
+            if (slot < 0)
+            {
+                return;
+            }
+        }
+        else
+        {
+            f.PointCount++;
+        }
+        f.PointPositions[slot] = pos;
+        f.PointColors[slot] = color;
+        f.PointRanges[slot] = range;
+    }
+
+    // ---- static batches ------------------------------------------------------------------
+
+    private void RebuildBatchesIfNeeded(RenderRegistry registry)
+    {
+        if (registry == batchedRegistry && registry.StaticVersion == batchedVersion && Instancing == batchedInstancing)
+        {
+            return;
+        }
+        ClearBatches();
+        batchedRegistry = registry;
+        batchedVersion = registry.StaticVersion;
+        batchedInstancing = Instancing;
+        if (!Instancing)
+        {
+            return;
+        }
+        var groups = new Dictionary<(GpuMeshPart, EngineMaterial), (GpuMesh Mesh, List<(Matrix4x4, Bounds)> Items)>();
+        foreach (var r in registry.StaticRenderers)
+        {
+            if (!r.Visible || r.Mesh is not { } mesh)
+            {
+                continue;
+            }
+            var gpu = meshes.Get(mesh, frame);
+            var world = r.Transform.WorldMatrix;
+            var box = mesh.Bounds.Transformed(world);
+            foreach (var part in gpu.Parts)
+            {
+                var key = (part, r.MaterialFor(part.SubMesh) ?? fallback);
+                if (!groups.TryGetValue(key, out var group))
+                {
+                    group = (gpu, new List<(Matrix4x4, Bounds)>());
+                    groups[key] = group;
+                }
+                group.Items.Add((world, box));
+            }
+        }
+        foreach (var ((part, material), (gpu, items)) in groups)
+        {
+            batches.Add(new InstanceBatch(gpu, part, material, items));
+        }
+        // Small things first and the ground last: whatever is drawn first hides pixels of what
+        // comes after, and a city hides most of its ground.
+        batches.Sort((a, b) => a.MeanRadius.CompareTo(b.MeanRadius));
+    }
+
+    private void ClearBatches()
+    {
+        foreach (var b in batches)
+        {
+            b.Dispose();
+        }
+        batches.Clear();
+    }
+
+    private int DrawBatches(Matrix4x4 view, Matrix4x4 projection, Frustum? frustum, Vector3 viewDirection)
+    {
+        if (batches.Count == 0)
+        {
+            return 0;
+        }
+        if (DepthPrePass)
+        {
+            Rlgl.EnableShader(depthOnly.Id);
+            Rlgl.SetUniformMatrix(depthView, view);
+            Rlgl.SetUniformMatrix(depthProjection, projection);
+            Rlgl.ColorMask(false, false, false, false);
+            foreach (var b in batches)
+            {
+                drawCalls += b.Draw(frustum, viewDirection).Calls;
+            }
+            Rlgl.ColorMask(true, true, true, true);
+            // Depth is final now; the lit pass only tests against it.
+            Rlgl.DisableDepthMask();
+        }
+        var shader = litInstanced;
+        Rlgl.EnableShader(shader.Shader.Id);
+        Rlgl.SetUniformMatrix(shader.View, view);
+        Rlgl.SetUniformMatrix(shader.Projection, projection);
+        var unit = 0;
+        Rlgl.SetUniform(shader.Texture0, &unit, (int)ShaderUniformDataType.Int, 1);
+        var instances = 0;
+        foreach (var b in batches)
+        {
+            b.Mesh.LastUsed = frame;
+            shader.SetMaterial(b.Material);
+            var seeThrough = b.Material.Color.A < 1f;
+            if (seeThrough)
+            {
+                Rlgl.EnableColorBlend();
+            }
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.EnableTexture(TextureOf(b.Material));
+            var (drawn, calls) = b.Draw(frustum, viewDirection);
+            instances += drawn;
+            culled += b.Count - drawn;
+            drawCalls += calls;
+            if (seeThrough)
+            {
+                Rlgl.DisableColorBlend();
+            }
+        }
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        Rlgl.EnableDepthMask();
+        return instances;
+    }
+
+    // ---- one by one ----------------------------------------------------------------------
+
+    private void DrawEach(IReadOnlyList<MeshRenderer> renderers, Frustum? frustum)
+    {
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.Visible || r.Mesh is not { } mesh)
+            {
+                continue;
+            }
+            var world = r.Transform.WorldMatrix;
+            if (!InView(mesh, world, frustum))
+            {
+                culled++;
+                continue;
+            }
+            var gpu = meshes.Get(mesh, frame);
+            var transform = RenderConvert.ToRaylib(world);
+            foreach (var part in gpu.Parts)
+            {
+                DrawPart(part, r.MaterialFor(part.SubMesh) ?? fallback, transform);
+            }
+            single++;
+        }
+    }
+
+    private void DrawSkinned(RenderRegistry registry, Frustum? frustum)
+    {
+        foreach (var r in registry.SkinnedRenderers)
+        {
+            if (!r.Visible || r.SharedMesh is not { } mesh)
+            {
+                continue;
+            }
+            if (!skinned.TryGetValue(r, out var state) || state.Source != mesh)
+            {
+                state?.Dispose();
+                state = new SkinnedState(mesh);
+                skinned[r] = state;
+            }
+            state.Seen = frame;
+            if (state.BakedVersion != r.WeightsVersion)
+            {
+                r.Bake(state.Positions, state.Normals);
+                state.Gpu.UpdateVertices(state.Positions, state.Normals);
+                state.BakedVersion = r.WeightsVersion;
+            }
+            var world = r.Transform.WorldMatrix;
+            if (!InView(mesh, world, frustum))
+            {
+                culled++;
+                continue;
+            }
+            var transform = RenderConvert.ToRaylib(world);
+            foreach (var part in state.Gpu.Parts)
+            {
+                DrawPart(part, r.MaterialFor(part.SubMesh) ?? fallback, transform);
+            }
+            single++;
+        }
+        foreach (var (r, state) in skinned)
+        {
+            if (state.Seen != frame)
+            {
+                goneSkinned.Add(r);
+            }
+        }
+        foreach (var r in goneSkinned)
+        {
+            skinned[r].Dispose();
+            skinned.Remove(r);
+        }
+        goneSkinned.Clear();
+    }
+
+    private void DrawPart(GpuMeshPart part, EngineMaterial material, Matrix4x4 transform)
+    {
+        lit.SetMaterial(material);
+        plain.Maps[0].Color = RenderConvert.ToColor(material.Color);
+        var tex = plain.Maps[0].Texture;
+        tex.Id = TextureOf(material);
+        tex.Width = tex.Height = 1;
+        tex.Mipmaps = 1;
+        plain.Maps[0].Texture = tex;
+        var seeThrough = material.Color.A < 1f;
+        if (seeThrough)
+        {
+            Rlgl.EnableColorBlend();
+        }
+        Raylib.DrawMesh(part.Mesh, plain, transform);
+        if (seeThrough)
+        {
+            Rlgl.DisableColorBlend();
+        }
+        drawCalls++;
+    }
+
+    private uint TextureOf(EngineMaterial m) => m.Texture is { } t ? textures.Get(t).Id : Rlgl.GetTextureIdDefault();
+
+    private static bool InView(EngineMesh mesh, Matrix4x4 world, Frustum? maybe)
+    {
+        if (maybe is not { } frustum)
+        {
+            return true;
+        }
+        var b = mesh.Bounds;
+        var center = Vector3.Transform(b.Center, world);
+        var scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
+            MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
+        return frustum.Intersects(center, b.Radius * scale);
+    }
+}
