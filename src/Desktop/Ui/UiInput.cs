@@ -1,13 +1,14 @@
 using System.Numerics;
 using Raylib_cs;
 using Skyreaver.Engine;
+using Skyreaver.Platform;
 using EngineImage = Skyreaver.Engine.Image;
 
 namespace Skyreaver.Desktop.Ui;
 
 /// <summary>
 /// The pointer and typing side of the UI: hover and press states, clicks, slider drags, drag
-/// areas, and editing the focused text input. Keyboard and gamepad focus moves are the
+/// areas, on-screen joysticks and hold buttons, and editing the focused text input. Keyboard and gamepad focus moves are the
 /// engine's <see cref="Navigation"/>, fed through the input map. Call once a frame before
 /// the world steps, and before the device input is resolved so drags steer the mouse axes.
 /// </summary>
@@ -19,6 +20,8 @@ public sealed class UiInput
     private Button? pressedButton;
     private Slider? draggedSlider;
     private DragArea? dragArea;
+    private VirtualJoystick? joystick;
+    private VirtualButton? heldButton;
     private TextInput? selecting;
     private TextInput? lastClicked;
     private double lastClickAt = double.NegativeInfinity;
@@ -40,11 +43,11 @@ public sealed class UiInput
 
         if (Raylib.IsMouseButtonPressed(MouseButton.Left))
         {
-            Press(hit, layouts, navigation, fit, mouse);
+            Press(hit, layouts, navigation, fit, mouse, point);
         }
         if (Raylib.IsMouseButtonDown(MouseButton.Left))
         {
-            Hold(layouts, fit, mouse);
+            Hold(layouts, fit, mouse, point);
         }
         if (Raylib.IsMouseButtonReleased(MouseButton.Left))
         {
@@ -59,12 +62,14 @@ public sealed class UiInput
         }
     }
 
-    private void Press(SceneObject? hit, List<List<UiNode>> layouts, Navigation? navigation, CanvasFit fit, Vector2 mouse)
+    private void Press(SceneObject? hit, List<List<UiNode>> layouts, Navigation? navigation, CanvasFit fit, Vector2 mouse, Vector2 point)
     {
         var button = Find<Button>(hit, b => b.Interactable);
         var slider = Find<Slider>(hit, s => s.Interactable);
         var input = Find<TextInput>(hit, t => t.Interactable);
         var drag = Find<DragArea>(hit, _ => true);
+        var stick = Find<VirtualJoystick>(hit, _ => true);
+        var hold = Find<VirtualButton>(hit, _ => true);
         if (button is not null)
         {
             pressedButton = button;
@@ -95,20 +100,32 @@ public sealed class UiInput
             lastClicked = input;
             lastClickAt = now;
         }
+        else if (stick is not null)
+        {
+            joystick = stick;
+            stick.BeginDrag(point);
+        }
+        else if (hold is not null)
+        {
+            heldButton = hold;
+            hold.Press();
+        }
         else if (navigation?.Focused is TextInput)
         {
             // Clicking away from a field stops typing into it.
             navigation.Focus(null, fromPointer: true);
         }
-        if (drag is not null && button is null && slider is null && input is null)
+        if (drag is not null && button is null && slider is null && input is null && stick is null && hold is null)
         {
             dragArea = drag;
             drag.BeginDrag();
         }
     }
 
-    private void Hold(List<List<UiNode>> layouts, CanvasFit fit, Vector2 mouse)
+    private void Hold(List<List<UiNode>> layouts, CanvasFit fit, Vector2 mouse, Vector2 point)
     {
+        // The stick follows the pointer even outside its base; it clamps the travel itself.
+        joystick?.Drag(point);
         if (draggedSlider is { } slider && Screen(layouts, slider.Object, fit) is { } r)
         {
             // The handle's centre travels between the rect's ends less its radius, as drawn.
@@ -136,6 +153,10 @@ public sealed class UiInput
         }
         dragArea?.EndDrag();
         dragArea = null;
+        joystick?.EndDrag();
+        joystick = null;
+        heldButton?.Release();
+        heldButton = null;
         selecting = null;
     }
 
@@ -155,6 +176,16 @@ public sealed class UiInput
         {
             area.EndDrag();
             dragArea = null;
+        }
+        if (joystick is { IsActiveAndEnabled: false } stick)
+        {
+            stick.EndDrag();
+            joystick = null;
+        }
+        if (heldButton is { IsActiveAndEnabled: false } hold)
+        {
+            hold.Release();
+            heldButton = null;
         }
         if (selecting is { IsActiveAndEnabled: false })
         {
@@ -267,6 +298,8 @@ public sealed class UiInput
         || obj.Get<Slider>() is { IsActiveAndEnabled: true }
         || obj.Get<TextInput>() is { IsActiveAndEnabled: true }
         || obj.Get<DragArea>() is { IsActiveAndEnabled: true }
+        || obj.Get<VirtualJoystick>() is { IsActiveAndEnabled: true }
+        || obj.Get<VirtualButton>() is { IsActiveAndEnabled: true }
         || obj.Get<Panel>() is { IsActiveAndEnabled: true } p && p.Color.A > 0.01f
         || obj.Get<EngineImage>() is { IsActiveAndEnabled: true } im && im.Color.A > 0.01f;
 
