@@ -1,0 +1,41 @@
+using System.Globalization;
+using Skyreaver.Engine;
+
+namespace Skyreaver.Game;
+
+/// <summary>Shows how many targets this run has destroyed, out of the level's goal when it has one.</summary>
+public sealed class DestroyedCounter : Component
+{
+    private int shownCount = -1;
+    private int shownGoal = -1;
+
+    /// <summary>The HUD to read; the running one when not set.</summary>
+    public GamePlayHud? Hud { get; set; }
+
+    public Label? Text { get; set; }
+
+    /// <summary>0 shows the count alone.</summary>
+    public int Goal { get; set; }
+
+    /// <summary>For a level's scene data, which knows its own goal.</summary>
+    public void SetGoal(int goal) => Goal = Math.Max(0, goal);
+
+    public static string Format(int count, int goal) => goal > 0
+        ? string.Create(CultureInfo.InvariantCulture, $"Destroyed {count} / {goal}")
+        : string.Create(CultureInfo.InvariantCulture, $"Destroyed {count}");
+
+    protected override void OnAfterFrame()
+    {
+        if ((Hud ?? GamePlayHud.instance) is not { } hud || Text is null)
+        {
+            return;
+        }
+        // Only on change: text is rebuilt for the renderer whenever it differs.
+        if (hud.totaldestroy != shownCount || Goal != shownGoal)
+        {
+            shownCount = hud.totaldestroy;
+            shownGoal = Goal;
+            Text.Text = Format(shownCount, shownGoal);
+        }
+    }
+}

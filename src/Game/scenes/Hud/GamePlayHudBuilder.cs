@@ -1,0 +1,228 @@
+using System.Numerics;
+using Skyreaver.Engine;
+using Skyreaver.Platform;
+using static Skyreaver.Game.HudKit;
+
+namespace Skyreaver.Game;
+
+/// <summary>
+/// Builds the gameplay screen's UI on a root "Canvas" tagged "HudCanvas" and fills the HUD's
+/// fields with what it made. Back to front: the read-outs (health, destroyed count, the two
+/// objective panels), the play controls (touch controls and pause button), the pause, win and
+/// fail panels, and the loading screen. Panels and objectives start hidden.
+/// </summary>
+public static class GamePlayHudBuilder
+{
+    private const float CardRadius = 24f;
+
+    /// <param name="hud">Already on its object, which every button's call targets.</param>
+    /// <param name="dragon">Gets the fly/land switch's ToggleFly; the HUD's player when not given.</param>
+    /// <param name="camera">The orbit camera the look area drags.</param>
+    /// <param name="destroyGoal">The level's target count for the counter; 0 shows the count alone.</param>
+    public static GamePlayHudView Build(Scene scene, GamePlayHud hud, SceneObject? dragon = null, SceneObject? camera = null, int destroyGoal = 0)
+    {
+        var target = hud.Object ?? throw new ArgumentException("Add the HUD to its object before building its canvas.", nameof(hud));
+        var root = scene.Add("Canvas", o =>
+        {
+            o.Tag = Tags.HudCanvas;
+            o.Add(new Canvas());
+        });
+
+        var info = Node(root, "Info", UiRect.Fill());
+        var health = BuildHealth(info, hud);
+        var counter = BuildCounter(info, hud, destroyGoal);
+        (hud.objpanel, hud.objtext) = Objective(info, "Objective", 20, 96, "OBJECTIVE", UiPalette.Accent, 22);
+        (hud.obj2panel, hud.objtext2) = Objective(info, "Objective2", 126, 78, "NEW OBJECTIVE", HudColors.Gold, 20);
+
+        var play = Node(root, "Play", UiRect.Fill());
+        var touchRoot = Node(play, "TouchControls", UiRect.Fill());
+        var touch = TouchControlsBuilder.Build(touchRoot, dragon ?? hud.Player, camera);
+        var pause = BuildPauseButton(play);
+        pause.onClick.Add(target, "GamePlayHud.Pause");
+
+        var (pausePanel, resume, pauseRestart, pauseHome) = BuildPausePanel(root, target);
+        var win = BuildWinPanel(root, target, hud);
+        var (failPanel, failRestart, failHome) = BuildFailPanel(root, target);
+        var loading = BuildLoading(root);
+
+        var navigation = root.Add(new Navigation());
+        var keys = root.Add(new HudKeys { Hud = hud, Navigation = navigation, PlayControls = play, Preferred = new[] { resume, win.Next, win.Restart, failRestart } });
+        navigation.BackPressed.Add(root, "HudKeys.TogglePause");
+
+        hud.PausePanel = pausePanel;
+        hud.WinPanel = win.Panel;
+        hud.FailPanel = failPanel;
+        hud.loading = loading;
+        hud.nextbtn = win.Next.Object;
+        hud.TouchControlsCanvas = touchRoot;
+        hud.Firebtn = touch.Fire.Object;
+        hud.flyimg = touch.FlyIcon;
+        hud.Landimg = touch.LandIcon;
+
+        return new GamePlayHudView
+        {
+            Canvas = root,
+            Navigation = navigation,
+            Keys = keys,
+            PlayControls = play,
+            HealthBar = health,
+            Counter = counter,
+            PauseButton = pause,
+            Resume = resume,
+            PauseRestart = pauseRestart,
+            PauseHome = pauseHome,
+            Next = win.Next,
+            DoubleReward = win.DoubleReward,
+            WinRestart = win.Restart,
+            WinHome = win.Home,
+            FailRestart = failRestart,
+            FailHome = failHome,
+            Touch = touch,
+        };
+    }
+
+    private static HealthBar BuildHealth(SceneObject parent, GamePlayHud hud)
+    {
+        var pill = Node(parent, "Health", UiRect.At(Vector2.Zero, new Vector2(24, 24), new Vector2(340, 52)));
+        pill.Add(new Panel { Color = HudColors.Glass, CornerRadius = 26f });
+        Picture(pill, "Heart", UiRect.At(new Vector2(0, 0.5f), new Vector2(16, 1), new Vector2(30, 30), new Vector2(0, 0.5f)), "heart", HudColors.Heart);
+        var track = Node(pill, "Track", UiRect.At(new Vector2(0, 0.5f), new Vector2(58, 0), new Vector2(264, 18), new Vector2(0, 0.5f)));
+        track.Add(new Image { Color = HudColors.Track, CornerRadius = 9f });
+        var trail = Picture(track, "Trail", UiRect.Fill(), null, HudColors.HealthTrail, 9f);
+        trail.FillMethod = FillMethod.Horizontal;
+        var fill = Picture(track, "Fill", UiRect.Fill(), null, HudColors.Health, 9f);
+        fill.FillMethod = FillMethod.Horizontal;
+        return pill.Add(new HealthBar { Hud = hud, Fill = fill, Trail = trail });
+    }
+
+    private static DestroyedCounter BuildCounter(SceneObject parent, GamePlayHud hud, int goal)
+    {
+        var pill = Node(parent, "Destroyed", UiRect.At(Vector2.Zero, new Vector2(24, 88), new Vector2(272, 44)));
+        pill.Add(new Panel { Color = HudColors.Glass, CornerRadius = 22f });
+        Picture(pill, "Icon", UiRect.At(new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(26, 26), new Vector2(0, 0.5f)), "crosshair", UiPalette.Accent);
+        var text = Text(pill, "Text", UiRect.At(new Vector2(0, 0.5f), new Vector2(52, 0), new Vector2(208, 30), new Vector2(0, 0.5f)),
+            DestroyedCounter.Format(0, goal), 20, UiPalette.Ink, bold: true, align: TextAlign.Left);
+        return pill.Add(new DestroyedCounter { Hud = hud, Text = text, Goal = goal });
+    }
+
+    private static (SceneObject Panel, Label Text) Objective(SceneObject parent, string name, float y, float height, string caption, Rgba tint, float size)
+    {
+        var panel = Node(parent, name, UiRect.At(new Vector2(0.5f, 0), new Vector2(0, y), new Vector2(500, height), new Vector2(0.5f, 0)));
+        panel.Add(new Panel { Color = HudColors.Glass, CornerRadius = 18f, BorderColor = tint.WithAlpha(0.35f), BorderWidth = 1.5f });
+        Picture(panel, "Stripe", UiRect.At(new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(4, height - 28), new Vector2(0, 0.5f)), null, tint, 2f);
+        Text(panel, "Caption", UiRect.At(Vector2.Zero, new Vector2(26, 10), new Vector2(400, 20)), caption, 14, tint, bold: true, align: TextAlign.Left);
+        var text = Text(panel, "Text", new UiRect { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, Pivot = Vector2.Zero, AnchoredPosition = new Vector2(26, 34), Size = new Vector2(-44, -44) },
+            "", size, UiPalette.Ink, align: TextAlign.Left);
+        text.Wrap = true;
+        text.VerticalAlign = VerticalAlign.Top;
+        panel.SetActive(false);
+        return (panel, text);
+    }
+
+    private static Button BuildPauseButton(SceneObject parent)
+    {
+        var button = Styled(parent, "PauseButton", UiRect.At(new Vector2(1, 0), new Vector2(-24, 24), new Vector2(64, 64)), null, 0,
+            HudColors.Glass, HudColors.GlassHover, HudColors.GlassPressed, UiPalette.Ink);
+        button.CornerRadius = 20f;
+        foreach (var x in new[] { -8f, 8f })
+        {
+            Picture(button.Object, x < 0 ? "BarLeft" : "BarRight", Centered(x, 0, 9, 26), null, UiPalette.Ink, 3f);
+        }
+        return button;
+    }
+
+    private static SceneObject Card(SceneObject overlay, float width, float height, Rgba? border = null)
+    {
+        var card = Node(overlay, "Card", Centered(0, 0, width, height));
+        card.Add(new Panel { Color = UiPalette.Surface, CornerRadius = CardRadius, BorderColor = border ?? HudColors.CardBorder, BorderWidth = 1.5f });
+        return card;
+    }
+
+    private static UiRect Row(float y, float width, float height, float x = 0) =>
+        UiRect.At(new Vector2(0.5f, 0), new Vector2(x, y), new Vector2(width, height), new Vector2(0.5f, 0));
+
+    private static (SceneObject Panel, Button Resume, Button Restart, Button Home) BuildPausePanel(SceneObject root, SceneObject target)
+    {
+        var panel = Overlay(root, "PausePanel", HudColors.Dim);
+        var card = Card(panel, 440, 410);
+        Text(card, "Title", Row(34, 400, 56), "PAUSED", 48, UiPalette.Ink, bold: true);
+        Text(card, "Subtitle", Row(94, 400, 28), "The city can wait.", 20, UiPalette.InkMuted);
+        var resume = Primary(card, "Resume", Row(148, 320, 66), "RESUME", 28);
+        var restart = Secondary(card, "Restart", Row(232, 320, 54), "RESTART");
+        var home = Secondary(card, "Home", Row(302, 320, 54), "MAIN MENU");
+        resume.onClick.Add(target, "GamePlayHud.Resume");
+        restart.onClick.Add(target, "GamePlayHud.Restart");
+        home.onClick.Add(target, "GamePlayHud.Home");
+        return (panel, resume, restart, home);
+    }
+
+    private sealed record WinParts(SceneObject Panel, Button Next, Button DoubleReward, Button Restart, Button Home);
+
+    private static WinParts BuildWinPanel(SceneObject root, SceneObject target, GamePlayHud hud)
+    {
+        var panel = Overlay(root, "WinPanel", HudColors.Dim);
+        Picture(panel, "Glow", Centered(0, -150, 1100, 700), "glow", HudColors.Gold.WithAlpha(0.3f));
+        var card = Card(panel, 560, 548, HudColors.Gold.WithAlpha(0.45f));
+        Picture(card, "Shine", Row(-70, 420, 260), "glow", HudColors.Gold.WithAlpha(0.28f));
+        foreach (var (name, x, y, size) in new[] { ("SparkA", -190f, 36f, 16f), ("SparkB", 178f, 28f, 20f), ("SparkC", -150f, 104f, 11f), ("SparkD", 160f, 98f, 12f) })
+        {
+            Picture(card, name, Row(y, size, size, x), "diamond", HudColors.Gold.WithAlpha(0.7f));
+        }
+        foreach (var (name, x, y, size) in new[] { ("StarLeft", -92f, 58f, 62f), ("StarMiddle", 0f, 50f, 86f), ("StarRight", 92f, 58f, 62f) })
+        {
+            Picture(card, name, UiRect.At(new Vector2(0.5f, 0), new Vector2(x, y - size / 2f + 20f), new Vector2(size, size), new Vector2(0.5f, 0)), "star", HudColors.Gold);
+        }
+        Text(card, "Title", Row(124, 520, 54), "LEVEL COMPLETE!", 42, HudColors.Gold, bold: true);
+        Text(card, "Subtitle", Row(178, 520, 28), "The city trembles. Well flown!", 20, UiPalette.InkMuted);
+
+        var reward = Node(card, "Reward", Row(222, 212, 62));
+        reward.Add(new Panel { Color = UiPalette.Field, CornerRadius = 31f, BorderColor = HudColors.Gold.WithAlpha(0.5f), BorderWidth = 1.5f });
+        Coin(reward, "Coin", UiRect.At(new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(40, 40), new Vector2(0, 0.5f)));
+        Text(reward, "Plus", UiRect.At(new Vector2(0, 0.5f), new Vector2(62, 0), new Vector2(34, 50), new Vector2(0, 0.5f)), "+", 38, HudColors.Gold, bold: true, align: TextAlign.Right);
+        hud.LevelRewardText = Text(reward, "Amount", UiRect.At(new Vector2(0, 0.5f), new Vector2(98, 0), new Vector2(110, 50), new Vector2(0, 0.5f)), "0", 38, HudColors.Gold, bold: true, align: TextAlign.Left);
+
+        var doubleReward = Bonus(card, "DoubleReward", Row(304, 400, 52), "×2  DOUBLE THE REWARD", 20);
+        // A rewarded video will sit between this press and the payout; for now it pays at once.
+        doubleReward.onClick.Add(target, "GamePlayHud.DoubleRewardSuccessful");
+        hud.DoubleRewardButton = doubleReward.Object;
+        doubleReward.DisabledColor = HudColors.Bonus.WithAlpha(0.14f);
+        doubleReward.Object.Add(new SpentButtonText { Button = doubleReward, Label = doubleReward.Object.Get<Label>(), Text = "REWARD DOUBLED!", Color = HudColors.BonusHover });
+
+        var next = Primary(card, "Next", Row(372, 400, 68), "NEXT LEVEL  →", 28);
+        next.onClick.Add(target, "GamePlayHud.Next");
+        var restart = Secondary(card, "Restart", Row(458, 194, 54, -103), "RESTART");
+        restart.onClick.Add(target, "GamePlayHud.Restart");
+        var home = Secondary(card, "Home", Row(458, 194, 54, 103), "MAIN MENU");
+        home.onClick.Add(target, "GamePlayHud.Home");
+        return new WinParts(panel, next, doubleReward, restart, home);
+    }
+
+    private static (SceneObject Panel, Button Restart, Button Home) BuildFailPanel(SceneObject root, SceneObject target)
+    {
+        var panel = Overlay(root, "FailPanel", HudColors.DimSober);
+        var card = Card(panel, 480, 356);
+        Picture(card, "Stripe", Row(0, 480, 6), null, HudColors.Failure.WithAlpha(0.85f), 3f);
+        Text(card, "Title", Row(40, 440, 52), "MISSION FAILED", 40, HudColors.Failure, bold: true);
+        var subtitle = Text(card, "Subtitle", Row(98, 380, 54), "Your dragon has fallen. Catch your breath and strike again.", 20, UiPalette.InkMuted);
+        subtitle.Wrap = true;
+        var restart = Primary(card, "Restart", Row(176, 320, 66), "TRY AGAIN", 28);
+        var home = Secondary(card, "Home", Row(258, 320, 54), "MAIN MENU");
+        restart.onClick.Add(target, "GamePlayHud.Restart");
+        home.onClick.Add(target, "GamePlayHud.Home");
+        return (panel, restart, home);
+    }
+
+    private static SceneObject BuildLoading(SceneObject root)
+    {
+        var loading = Overlay(root, "Loading", HudColors.Backdrop);
+        Picture(loading, "Glow", Centered(0, -40, 760, 520), "glow", UiPalette.Accent.WithAlpha(0.16f));
+        Text(loading, "Title", Centered(0, -90, 800, 80), "SKYREAVER", 64, UiPalette.Ink, bold: true);
+        Picture(loading, "Track", Centered(0, 20, 64, 64), "ring", UiPalette.Track);
+        var ring = Picture(loading, "Spinner", Centered(0, 20, 64, 64), "ring", UiPalette.Accent);
+        ring.FillMethod = FillMethod.Radial360;
+        ring.FillOrigin = FillOrigin.Top;
+        loading.Add(new LoadingSpinner { Ring = ring });
+        Text(loading, "Text", Centered(0, 90, 400, 32), "Loading…", 22, UiPalette.InkMuted);
+        return loading;
+    }
+}

@@ -1,0 +1,44 @@
+using Skyreaver.Engine;
+using Skyreaver.Platform;
+
+namespace Skyreaver.Game;
+
+/// <summary>Everything the gameplay HUD build made, beyond the fields it filled on the HUD itself.</summary>
+public sealed record GamePlayHudView
+{
+    /// <summary>The root "Canvas", tagged "HudCanvas".</summary>
+    public required SceneObject Canvas { get; init; }
+
+    public required Navigation Navigation { get; init; }
+
+    public required HudKeys Keys { get; init; }
+
+    /// <summary>The pause button and the touch controls, hidden while a panel is open.</summary>
+    public required SceneObject PlayControls { get; init; }
+
+    public required HealthBar HealthBar { get; init; }
+
+    public required DestroyedCounter Counter { get; init; }
+
+    public required Button PauseButton { get; init; }
+
+    public required Button Resume { get; init; }
+
+    public required Button PauseRestart { get; init; }
+
+    public required Button PauseHome { get; init; }
+
+    public required Button Next { get; init; }
+
+    public required Button DoubleReward { get; init; }
+
+    public required Button WinRestart { get; init; }
+
+    public required Button WinHome { get; init; }
+
+    public required Button FailRestart { get; init; }
+
+    public required Button FailHome { get; init; }
+
+    public required TouchControls Touch { get; init; }
+}

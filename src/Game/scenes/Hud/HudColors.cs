@@ -1,0 +1,28 @@
+using Skyreaver.Engine;
+
+namespace Skyreaver.Game;
+
+/// <summary>The game screens' colours beyond the engine's house palette, so the HUD and menus match.</summary>
+public static class HudColors
+{
+    public static readonly Rgba Glass = Rgba.FromBytes(14, 18, 30, 178);
+    public static readonly Rgba GlassHover = Rgba.FromBytes(34, 42, 64, 200);
+    public static readonly Rgba GlassPressed = Rgba.FromBytes(10, 12, 20, 220);
+    public static readonly Rgba Dim = Rgba.FromBytes(6, 8, 16, 150);
+    public static readonly Rgba DimSober = Rgba.FromBytes(8, 8, 12, 200);
+    public static readonly Rgba Backdrop = Rgba.FromBytes(11, 14, 24);
+    public static readonly Rgba CardBorder = Rgba.FromBytes(255, 255, 255, 22);
+    public static readonly Rgba InkOnAccent = Rgba.FromBytes(34, 18, 6);
+    public static readonly Rgba Track = Rgba.FromBytes(4, 6, 12, 210);
+    public static readonly Rgba Health = Rgba.FromBytes(84, 214, 128);
+    public static readonly Rgba HealthLow = Rgba.FromBytes(238, 70, 82);
+    public static readonly Rgba HealthTrail = Rgba.FromBytes(255, 240, 214, 190);
+    public static readonly Rgba Heart = Rgba.FromBytes(240, 78, 92);
+    public static readonly Rgba Gold = Rgba.FromBytes(255, 202, 72);
+    public static readonly Rgba GoldDeep = Rgba.FromBytes(206, 140, 28);
+    public static readonly Rgba Bonus = Rgba.FromBytes(62, 196, 126);
+    public static readonly Rgba BonusHover = Rgba.FromBytes(92, 220, 152);
+    public static readonly Rgba BonusPressed = Rgba.FromBytes(40, 150, 94);
+    public static readonly Rgba InkOnBonus = Rgba.FromBytes(6, 30, 18);
+    public static readonly Rgba Failure = Rgba.FromBytes(226, 110, 98);
+}

@@ -1,0 +1,57 @@
+using Skyreaver.Engine;
+using Skyreaver.Platform;
+
+namespace Skyreaver.Game.Tests;
+
+/// <summary>
+/// A gameplay scene with only what the HUD needs: a dragon with its statistics and a
+/// stand-in ToggleFly, the orbit camera, and the HUD built by <see cref="GamePlayHudBuilder"/>.
+/// </summary>
+public sealed class HudFixture
+{
+    public HudFixture(Action<StoredSettings>? settings = null, int destroyGoal = 10)
+    {
+        GamePlayHud.instance = null;
+        World = new World();
+        settings?.Invoke(World.Settings);
+        World.Scenes.Register("Run", scene =>
+        {
+            var dragon = scene.Add("Dragon");
+            Stats = dragon.Add(new DragonStats());
+            Dragon = dragon.Add(new FlyToggles());
+            Camera = scene.Add("Camera").Add(new CameraRotate());
+            Hud = scene.Add("GamePlayHud").Add(new GamePlayHud
+            {
+                Player = dragon,
+                PlayerStats = Stats,
+                LevelRewards = new List<int> { 100, 150, 200, 250, 300, 350, 400, 500 },
+            });
+            View = GamePlayHudBuilder.Build(scene, Hud, camera: Camera.Object, destroyGoal: destroyGoal);
+            return Array.Empty<float>();
+        });
+        World.Scenes.LoadNow("Run");
+    }
+
+    public World World { get; }
+
+    public GamePlayHud Hud { get; private set; } = null!;
+
+    public GamePlayHudView View { get; private set; } = null!;
+
+    public DragonStats Stats { get; private set; } = null!;
+
+    public FlyToggles Dragon { get; private set; } = null!;
+
+    public CameraRotate Camera { get; private set; } = null!;
+
+    public void Frames(int n) => World.Frames(n);
+
+    /// <summary>Holds keys down for one frame, as a player tapping them.</summary>
+    public void Tap(string key)
+    {
+        World.Input.SetKey(key, true);
+        World.Frames(1);
+        World.Input.SetKey(key, false);
+        World.Frames(1);
+    }
+}
