@@ -10,9 +10,14 @@ public static class GameProcess
 
     private static readonly Lazy<string> Dll = new(LocateDll);
 
-    public static GameRun Run(IEnumerable<string> arguments, IReadOnlyDictionary<string, string>? environment = null)
+    public static GameRun Run(IEnumerable<string> arguments, IReadOnlyDictionary<string, string>? environment = null) =>
+        Run(arguments, environment, launcher: null);
+
+    /// <summary>Runs the game inside a launcher program (such as xvfb-run) given as its argument list.</summary>
+    public static GameRun Run(IEnumerable<string> arguments, IReadOnlyDictionary<string, string>? environment, IReadOnlyList<string>? launcher)
     {
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+        var start = new ProcessStartInfo(launcher is { Count: > 0 } ? launcher[0] : dotnet)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -20,6 +25,14 @@ public static class GameProcess
             UseShellExecute = false,
             WorkingDirectory = Path.GetDirectoryName(Dll.Value)!,
         };
+        if (launcher is { Count: > 0 })
+        {
+            foreach (var part in launcher.Skip(1))
+            {
+                start.ArgumentList.Add(part);
+            }
+            start.ArgumentList.Add(dotnet);
+        }
         start.ArgumentList.Add(Dll.Value);
         foreach (var argument in arguments)
         {

@@ -2,6 +2,7 @@ using Raylib_cs;
 using Skyreaver.Desktop.AudioOut;
 using Skyreaver.Desktop.Cli;
 using Skyreaver.Desktop.InputIn;
+using Skyreaver.Desktop.Render;
 using Skyreaver.Desktop.Ui;
 using Skyreaver.Engine;
 
@@ -19,7 +20,7 @@ public sealed class GameWindow
     private static readonly Color Background = new(16, 18, 26, 255);
 
     private readonly World world;
-    private WorldView? view;
+    private WorldRenderer? view;
     private UiRenderer? ui;
 
     public GameWindow(World world)
@@ -51,7 +52,7 @@ public sealed class GameWindow
             // Escape belongs to the game (pause), not to closing the window.
             Raylib.SetExitKey(KeyboardKey.Null);
             using var audio = new RaylibAudioOut(world.Log);
-            using var worldView = new WorldView();
+            using var worldView = new WorldRenderer();
             using var canvases = new UiRenderer(Path.Combine(world.Content.Root, "fonts"));
             view = worldView;
             ui = canvases;

@@ -13,5 +13,7 @@ public static class GameSetup
         world.Scenes.Register(SceneNames.Loading, LoadingScene.Build);
         world.Scenes.Register(SceneNames.MainMenu, MainMenuScene.Build);
         world.Scenes.Register(SceneNames.GamePlay, GamePlayScene.Build);
+        // For development and the windowed smoke test; no game flow leads here.
+        world.Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
     }
 }

@@ -1,0 +1,28 @@
+using Skyreaver.Engine;
+
+namespace Skyreaver.Game.Tests;
+
+[Collection(StaticsCollection.Name)]
+public class DestroyCountWatcherTests
+{
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 4)]
+    public void Fires_once_at_the_goal_or_at_every_change(bool everyChange, int expectedCalls)
+    {
+        var run = new RunFixture();
+        var counter = new Tally();
+        var watcher = new DestroyCountWatcher { Goal = 2, EveryChange = everyChange };
+        var obj = run.World.Spawn(new SceneObject("Goal"));
+        obj.Add(counter);
+        watcher.onReached.Add(obj, "Bump");
+        obj.Add(watcher);
+        run.Frames(1);
+        for (var i = 0; i < 4; i++)
+        {
+            run.Hud.totaldestroy++;
+            run.Frames(1);
+        }
+        Assert.Equal(expectedCalls, counter.Calls);
+    }
+}
