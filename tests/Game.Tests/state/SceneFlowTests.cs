@@ -124,7 +124,7 @@ public class SceneFlowTests
     [Fact]
     public void The_menu_picker_stores_the_choice_and_starts_gameplay()
     {
-        var world = GameWorld.Start(SceneNames.MainMenu);
+        var world = GameWorld.Start(SceneNames.MainMenu, s => s.SetInt(SettingKeys.UnlockedLevels(2), 4));
         world.Frames(1);
         world.Find("Canvas/Modes/Mode2")!.Get<Button>()!.Click();
         world.Find("Canvas/Levels/Level4")!.Get<Button>()!.Click();
