@@ -64,19 +64,31 @@ public static class City
             o.Add(new Camera { FieldOfView = 60, FarClip = far });
         });
 
-    /// <summary>Unit-sized (1 x 1 x 1, base at y = 0) shapes, scaled per building.</summary>
+    /// <summary>Unit-sized (1 x 1 x 1, base at y = 0) shapes, scaled per building. Faces that sit on the ground or on a lower block are left out.</summary>
     public static Mesh[] BuildingShapes()
     {
-        var plain = new MeshBuilder().AddMesh(Meshes.Box(1f), Matrix4x4.CreateTranslation(0, 0.5f, 0)).Build("Tower");
-        var stepped = new MeshBuilder()
-            .AddMesh(Meshes.Box(1f), Matrix4x4.CreateScale(1f, 0.8f, 1f) * Matrix4x4.CreateTranslation(0, 0.4f, 0))
-            .AddMesh(Meshes.Box(1f), Matrix4x4.CreateScale(0.7f, 0.2f, 0.7f) * Matrix4x4.CreateTranslation(0, 0.9f, 0))
+        var plain = AddBlock(new MeshBuilder(), Vector3.Zero, new Vector3(1, 1, 1), Rgba.White).Build("Tower");
+        var stepped = AddBlock(AddBlock(new MeshBuilder(), Vector3.Zero, new Vector3(1, 0.8f, 1), Rgba.White), new Vector3(0, 0.8f, 0), new Vector3(0.7f, 0.2f, 0.7f), Rgba.White)
             .Build("Stepped");
-        var roofed = new MeshBuilder()
-            .AddMesh(Meshes.Box(1f), Matrix4x4.CreateScale(1f, 0.95f, 1f) * Matrix4x4.CreateTranslation(0, 0.475f, 0))
-            .AddMesh(Meshes.Box(1f, new Rgba(0.55f, 0.55f, 0.57f)), Matrix4x4.CreateScale(0.3f, 0.05f, 0.3f) * Matrix4x4.CreateTranslation(0.2f, 0.975f, -0.15f))
+        var roofed = AddBlock(AddBlock(new MeshBuilder(), Vector3.Zero, new Vector3(1, 0.95f, 1), Rgba.White), new Vector3(0.2f, 0.95f, -0.15f), new Vector3(0.3f, 0.05f, 0.3f), new Rgba(0.55f, 0.55f, 0.57f))
             .Build("Roofed");
         return [plain, stepped, roofed];
+    }
+
+    /// <summary>Four walls and a roof over a base centred at the given point.</summary>
+    private static MeshBuilder AddBlock(MeshBuilder b, Vector3 baseCenter, Vector3 size, Rgba color)
+    {
+        var h = new Vector3(size.X / 2, 0, size.Z / 2);
+        var y = new Vector3(0, size.Y, 0);
+        Vector3 p0 = baseCenter + new Vector3(-h.X, 0, -h.Z), p1 = baseCenter + new Vector3(h.X, 0, -h.Z);
+        Vector3 p2 = baseCenter + new Vector3(h.X, 0, h.Z), p3 = baseCenter + new Vector3(-h.X, 0, h.Z);
+        // Counter-clockwise seen from outside.
+        b.AddQuad(p1, p0, p0 + y, p1 + y, color);
+        b.AddQuad(p2, p1, p1 + y, p2 + y, color);
+        b.AddQuad(p3, p2, p2 + y, p3 + y, color);
+        b.AddQuad(p0, p3, p3 + y, p0 + y, color);
+        b.AddQuad(p0 + y, p3 + y, p2 + y, p1 + y, color);
+        return b;
     }
 
     public static Material[] BuildingMaterials(int seed, bool textured = true)

@@ -16,7 +16,7 @@ var benchToo = shots is null || args.Contains("--bench");
 var noSky = args.Contains("--no-sky");
 var noFog = args.Contains("--no-fog");
 var noTextures = args.Contains("--no-textures");
-var noPrePass = args.Contains("--no-prepass");
+var prePass = args.Contains("--prepass");
 
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 Raylib.InitWindow(1280, 720, "Skyreaver render bench");
@@ -28,7 +28,7 @@ if (!Raylib.IsWindowReady())
 Raylib.SetTargetFPS(0);
 try
 {
-    using var renderer = new WorldRenderer { DepthPrePass = !noPrePass };
+    using var renderer = new WorldRenderer { DepthPrePass = prePass };
     if (shots is not null)
     {
         LookCheck.Write(renderer, shots);

@@ -16,7 +16,7 @@ namespace Skyreaver.Desktop.Render;
 internal sealed unsafe class InstanceBatch : IDisposable
 {
     /// <summary>Metres on a side of the map cells that are culled as one.</summary>
-    public const float CellSize = 160f;
+    public const float CellSize = 128f;
 
     private static readonly Vector3[] Directions = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ];
 

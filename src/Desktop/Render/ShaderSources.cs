@@ -267,7 +267,8 @@ internal static class ShaderSources
             if (fogParams.z > 0.5)
             {
                 // The sky meets the fog at the horizon so far buildings fade into it.
-                sky = mix(sky, fogColor, (1.0 - smoothstep(0.0, 0.18, abs(h))) * 0.85);
+                // At the horizon itself it is all fog, so culling what lies past FogEnd shows nothing.
+                sky = mix(sky, fogColor, 1.0 - smoothstep(0.0, 0.2, abs(h)));
             }
             finalColor = vec4(sky, 1.0);
         }

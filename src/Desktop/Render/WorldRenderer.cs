@@ -65,10 +65,11 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     /// <summary>
     /// Lays down the depth of the static batches before shading them, so each pixel of the
-    /// city is lit once however many buildings overlap there. Cheap because the batches are
-    /// few calls; it pays off wherever pixels cost more than vertices (software GL above all).
+    /// city is lit once however many buildings overlap there. It pays off when the lit shader
+    /// is dear; with the shader as it is, the second pass over the geometry costs more than it
+    /// saves under software GL, so it is off unless asked for.
     /// </summary>
-    public bool DepthPrePass { get; set; } = true;
+    public bool DepthPrePass { get; set; }
 
     public RenderStats LastFrame { get; private set; }
 
@@ -104,7 +105,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         Raylib.BeginMode3D(new Camera3D(position, position + forward, up, Math.Clamp(camera.FieldOfView, 1f, 179f), CameraProjection.Perspective));
         Gather(settings, registry, position);
 
-        Frustum? frustum = Culling ? Frustum.Of(camera, aspect) : null;
+        Frustum? frustum = Culling ? CullFrustum(camera, settings, aspect, near, far) : null;
         var view = Rlgl.GetMatrixModelview();
         var projection = Rlgl.GetMatrixProjection();
         var variant = 0;
@@ -454,6 +455,17 @@ public sealed unsafe class WorldRenderer : IDisposable
             Rlgl.DisableColorBlend();
         }
         drawCalls++;
+    }
+
+    /// <summary>
+    /// What the camera sees, ending where fog is total: past FogEnd a surface is pure fog
+    /// colour, which the sky shows at the horizon anyway.
+    /// </summary>
+    private static Frustum CullFrustum(Engine.Camera camera, RenderSettings settings, float aspect, float near, float far)
+    {
+        var end = settings.Fog && settings.FogEnd > near ? Math.Min(far, settings.FogEnd) : far;
+        var fov = float.DegreesToRadians(Math.Clamp(camera.FieldOfView, 1f, 179f));
+        return Frustum.FromViewProjection(camera.ViewMatrix * Matrix4x4.CreatePerspectiveFieldOfView(fov, aspect, near, end));
     }
 
     private uint TextureOf(EngineMaterial m) => m.Texture is { } t ? textures.Get(t).Id : Rlgl.GetTextureIdDefault();
