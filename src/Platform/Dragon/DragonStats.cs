@@ -22,6 +22,21 @@ public sealed class DragonStats : Component
 
     public Stat Health => stats[HealthIndex];
 
+    public Stat Stamina => stats[StaminaIndex];
+
+    public Stat Rage => stats[RageIndex];
+
+    public bool RageFull => Rage.Value >= Rage.Max;
+
+    /// <summary>Moves a statistic by the amount (negative spends), kept between zero and its maximum.</summary>
+    public static void Change(Stat stat, float amount)
+    {
+        if (float.IsFinite(amount))
+        {
+            stat.Value = Math.Clamp(stat.Value + amount, 0f, stat.Max);
+        }
+    }
+
     /// <summary>Damage from outside (projectiles, explosions); health never goes below zero.</summary>
     public void TakeDamage(float amount)
     {

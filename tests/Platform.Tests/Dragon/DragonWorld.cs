@@ -1,0 +1,106 @@
+using System.Numerics;
+using Skyreaver.Engine;
+
+namespace Skyreaver.Platform.Tests;
+
+/// <summary>A headless world with a dragon in it, stepped at a fixed 60 frames a second and played through its input as a script would.</summary>
+public sealed class DragonWorld : IDisposable
+{
+    public const double Step = 1.0 / 60.0;
+
+    // Making the game's sounds takes a while; the bank never changes, so every world may share it.
+    private static readonly Lazy<SoundBank> Sounds = new(() => new SoundBank());
+
+    public DragonWorld(Action<Scene>? build = null, DragonLook? look = null, Vector3? at = null, float heading = 0f)
+    {
+        World = new World();
+        World.Audio.Sounds = Sounds.Value;
+        DragonControls.Bind(World.Input.Map);
+        World.Scenes.Register("Test", scene =>
+        {
+            build?.Invoke(scene);
+            Dragon = DragonFactory.Build(look ?? DragonSkins.Emerald());
+            Dragon.Transform.LocalPosition = at ?? Vector3.Zero;
+            Dragon.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, float.DegreesToRadians(heading));
+            scene.Add(Dragon);
+            return Array.Empty<float>();
+        });
+        World.Scenes.LoadNow("Test");
+        Rig = Dragon.Get<DragonRig>()!;
+    }
+
+    public World World { get; }
+
+    public SceneObject Dragon { get; private set; } = null!;
+
+    public DragonRig Rig { get; }
+
+    public DragonController Controller => Rig.Controller;
+
+    public Vector3 Position => Dragon.Transform.Position;
+
+    public void Frames(int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            World.Step(Step);
+        }
+    }
+
+    public void RunFor(double seconds) => Frames((int)Math.Round(seconds / Step));
+
+    /// <summary>Runs until the condition holds; false if it never did within the time.</summary>
+    public bool RunUntil(Func<bool> condition, double seconds)
+    {
+        for (var i = 0; i < (int)Math.Round(seconds / Step); i++)
+        {
+            World.Step(Step);
+            if (condition())
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    public void Hold(string key, bool down = true) => World.Input.SetKey(key, down);
+
+    /// <summary>Down for one frame, then up.</summary>
+    public void Press(string key)
+    {
+        World.Input.SetKey(key, true);
+        World.Step(Step);
+        World.Input.SetKey(key, false);
+    }
+
+    public void Axis(string name, float value) => World.Input.SetAxis(name, value);
+
+    /// <summary>Takes off and climbs until well clear of the ground.</summary>
+    public void TakeOffAndClimb(double seconds = 2)
+    {
+        Press(DragonControls.Fly);
+        Hold(DragonControls.Ascend);
+        RunFor(seconds);
+        Hold(DragonControls.Ascend, false);
+    }
+
+    /// <summary>A static box collider standing on the ground, its base at the point.</summary>
+    public static SceneObject Box(Scene scene, string name, Vector3 basePoint, Vector3 size, string tag = "Building", Action<SceneObject>? more = null) =>
+        scene.Add(name, o =>
+        {
+            o.Tag = tag;
+            o.Transform.LocalPosition = basePoint + new Vector3(0, size.Y * 0.5f, 0);
+            o.Add(new BoxCollider { Size = size });
+            more?.Invoke(o);
+        });
+
+    public static SceneObject MainCamera(Scene scene, float yawDegrees) =>
+        scene.Add("Main Camera", o =>
+        {
+            o.Tag = Camera.MainCameraTag;
+            o.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(float.DegreesToRadians(yawDegrees), float.DegreesToRadians(20f), 0);
+            o.Add(new Camera());
+        });
+
+    public void Dispose() => World.Dispose();
+}
