@@ -42,20 +42,24 @@ public static class LookCheck
             return [];
         });
         world.Scenes.LoadNow("Street");
-        for (var i = 0; i < 40; i++)
+        // Long enough for smoke to rise.
+        for (var i = 0; i < 150; i++)
         {
             world.Step(1.0 / 60.0);
-            Raylib.BeginDrawing();
-            renderer.Draw(world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            if (i == 39)
-            {
-                Rlgl.DrawRenderBatchActive();
-                var image = Raylib.LoadImageFromScreen();
-                Raylib.ExportImage(image, path);
-                Raylib.UnloadImage(image);
-            }
-            Raylib.EndDrawing();
         }
+        Save(renderer, world, path);
+    }
+
+    /// <summary>Draws one frame of the world and writes it as a PNG before it is shown.</summary>
+    public static void Save(WorldRenderer renderer, World world, string path)
+    {
+        Raylib.BeginDrawing();
+        renderer.Draw(world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        Raylib.EndDrawing();
         Console.WriteLine($"wrote {path}");
     }
 
@@ -90,7 +94,7 @@ public static class LookCheck
         });
         scene.Add("Pillar", o =>
         {
-            o.Transform.LocalPosition = new Vector3(4f, 2.5f, 10f);
+            o.Transform.LocalPosition = new Vector3(-4f, 2.5f, 12f);
             o.Add(new MeshRenderer(Meshes.Cylinder(1.2f, 5f, 24), new Material(new Rgba(0.35f, 0.6f, 0.4f))));
         });
         scene.Add("Spike", o =>
@@ -100,17 +104,17 @@ public static class LookCheck
         });
         scene.Add("Smoke", o =>
         {
-            o.Transform.LocalPosition = new Vector3(-20f, 30f, 40f);
+            o.Transform.LocalPosition = new Vector3(7f, 1.5f, 30f);
             o.Transform.LocalRotation = Transform.LookRotation(Vector3.UnitY, Vector3.UnitZ);
             o.Add(new ParticleSystem
             {
                 EmissionRate = 25, Lifetime = 3, StartSpeed = 3, StartSize = 3, SizeOverLife = (0.6f, 2.5f),
-                ColorOverLife = (new Rgba(0.45f, 0.45f, 0.47f, 0.6f), new Rgba(0.6f, 0.6f, 0.62f, 0f)), Gravity = new Vector3(0.8f, 1f, 0), Seed = 11,
+                ColorOverLife = (new Rgba(0.3f, 0.3f, 0.32f, 0.75f), new Rgba(0.55f, 0.55f, 0.58f, 0f)), Gravity = new Vector3(0.8f, 1f, 0), Seed = 11,
             });
         });
         scene.Add("Fire", o =>
         {
-            o.Transform.LocalPosition = new Vector3(-20f, 30.5f, 40f);
+            o.Transform.LocalPosition = new Vector3(7f, 0.8f, 30f);
             o.Transform.LocalRotation = Transform.LookRotation(Vector3.UnitY, Vector3.UnitZ);
             o.Add(new ParticleSystem
             {
@@ -118,6 +122,12 @@ public static class LookCheck
                 ColorOverLife = (new Rgba(1f, 0.75f, 0.3f, 0.9f), new Rgba(0.9f, 0.2f, 0.05f, 0f)), Emissive = true, Seed = 12,
             });
             o.Add(new Light { Kind = LightKind.Point, Color = new Rgba(1f, 0.55f, 0.2f), Intensity = night ? 2.5f : 1f, Range = 30 });
+        });
+        scene.Add("Wreck", o =>
+        {
+            o.Transform.LocalPosition = new Vector3(7f, 0.6f, 30f);
+            o.Transform.LocalEulerDegrees = new Vector3(0, 25, 8);
+            o.Add(new MeshRenderer(Meshes.Box(new Vector3(2.2f, 1.2f, 4.2f)), new Material(new Rgba(0.25f, 0.22f, 0.2f))));
         });
         scene.Add("Laser", o =>
         {

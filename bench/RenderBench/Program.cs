@@ -64,6 +64,10 @@ try
             Measure(renderer, world, flight!, mode, Math.Max(1, frames / rounds));
         }
     }
+    if (shots is not null)
+    {
+        LookCheck.Save(renderer, world, Path.Combine(shots, "city.png"));
+    }
     foreach (var m in modes)
     {
         Console.WriteLine($"{m.Name,-17} {m.Fps,6:F1} fps, {m.CpuMsPerFrame,5:F1} ms of CPU (all threads) a frame; last frame {m.Last.DrawCalls} draw calls, {m.Last.Culled} culled");

@@ -20,9 +20,12 @@ public static class Textures
                 {
                     for (var x = 0; x < cellPixels; x++)
                     {
-                        // Panes fill the middle of the cell, a little taller than wide.
-                        var inPane = x >= cellPixels * 0.22f && x < cellPixels * 0.78f && y >= cellPixels * 0.18f && y < cellPixels * 0.8f;
-                        tex.SetPixel(c * cellPixels + x, r * cellPixels + y, inPane ? pane : wall);
+                        // Panes sit in the middle of the cell, a little taller than wide, with a
+                        // darker sill under them so storeys read from afar.
+                        var inPane = x >= cellPixels * 0.28f && x < cellPixels * 0.72f && y >= cellPixels * 0.22f && y < cellPixels * 0.74f;
+                        var sill = !inPane && x >= cellPixels * 0.22f && x < cellPixels * 0.78f && y >= cellPixels * 0.74f && y < cellPixels * 0.82f;
+                        var color = inPane ? pane : sill ? new Rgba(wall.R * 0.8f, wall.G * 0.8f, wall.B * 0.8f, wall.A) : wall;
+                        tex.SetPixel(c * cellPixels + x, r * cellPixels + y, color);
                     }
                 }
             }
