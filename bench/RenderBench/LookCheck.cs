@@ -92,6 +92,21 @@ public static class LookCheck
             o.Transform.LocalPosition = new Vector3(-2.5f, 3f, 16f);
             o.Add(new MeshRenderer(Meshes.Sphere(3f, 16, 32), new Material(new Rgba(0.85f, 0.3f, 0.22f))));
         });
+        scene.Add("Blob", o =>
+        {
+            // A skinned mesh half way into a squash, to see blend shapes drawn.
+            var mesh = new MeshBuilder().AddMesh(Meshes.Sphere(1.6f, 12, 24), Matrix4x4.Identity).Build("Blob");
+            var squash = new Vector3[mesh.VertexCount];
+            for (var i = 0; i < squash.Length; i++)
+            {
+                var p = mesh.Positions[i];
+                squash[i] = new Vector3(p.X * 0.5f, -p.Y * 0.45f - 0.7f, p.Z * 0.5f);
+            }
+            mesh.AddBlendShape("Squash", squash);
+            o.Transform.LocalPosition = new Vector3(-1f, 1.6f, 6f);
+            var skin = o.Add(new SkinnedMeshRenderer { SharedMesh = mesh, Material = new Material(new Rgba(0.45f, 0.35f, 0.8f)) });
+            skin.SetBlendWeight("Squash", 60);
+        });
         scene.Add("Pillar", o =>
         {
             o.Transform.LocalPosition = new Vector3(-4f, 2.5f, 12f);
