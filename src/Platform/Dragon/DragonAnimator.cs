@@ -16,9 +16,9 @@ public sealed class DragonAnimator : Component
 
     // Left wing poses; the right one mirrors them. Folded, the arm rises up and back to a peak
     // over the shoulders and the hand lies back along the flank, its fingers closed up.
-    private static readonly Quaternion InnerFolded = Frame(new Vector3(0.3f, 0.62f, -0.72f), -Vector3.UnitX);
+    private static readonly Quaternion InnerFolded = Frame(new Vector3(0.28f, 0.66f, -0.7f), new Vector3(-1f, 0.8f, 0f));
     private static readonly Quaternion OuterFolded =
-        Quaternion.Normalize(Quaternion.Conjugate(InnerFolded) * Frame(new Vector3(0.06f, -0.42f, -0.9f), -Vector3.UnitX));
+        Quaternion.Normalize(Quaternion.Conjugate(InnerFolded) * Frame(new Vector3(-0.08f, -0.36f, -0.93f), new Vector3(-1f, 1f, 0f)));
     private static readonly Quaternion InnerSpread = Transform.FromEulerDegrees(new Vector3(0f, 4f, 6f));
     private static readonly Quaternion OuterSpread = Transform.FromEulerDegrees(new Vector3(0f, -4f, 0f));
     private const float FoldedFingerSpread = 0.28f;
@@ -161,7 +161,7 @@ public sealed class DragonAnimator : Component
             // Diagonal pairs stride together.
             var offset = i is 0 or 3 ? 0f : MathF.PI;
             var walk = -26f * stride * MathF.Sin(walkPhase + offset);
-            var tucked = isFront ? 55f : 70f;
+            var tucked = isFront ? 65f : 72f;
             var pitch = walk + (tucked - walk) * tuck;
             var roll = 0f;
             if (isFront)

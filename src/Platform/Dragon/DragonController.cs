@@ -26,6 +26,7 @@ public sealed class DragonController : Component
     private float pitch;
     private float turnRate;
     private float stateTime;
+    private Quaternion posed = Quaternion.Identity;
 
     public DragonTuning Tuning { get; set; } = new();
 
@@ -111,6 +112,7 @@ public sealed class DragonController : Component
         stats = Object.Get<DragonStats>();
         fireBreath = Object.Get<FireBreath>();
         heading = float.DegreesToRadians(Transform.ToEulerDegrees(Transform.Rotation).Y);
+        posed = Transform.LocalRotation;
         GroundHeight = Tuning.MinAltitude;
     }
 
@@ -137,6 +139,13 @@ public sealed class DragonController : Component
             TakeOff();
         }
         stateTime += dt;
+        if (Transform.LocalRotation != posed)
+        {
+            // Someone turned the dragon (a level placing it at its start): face that way from now on.
+            heading = float.DegreesToRadians(Transform.ToEulerDegrees(Transform.Rotation).Y);
+            bank = 0f;
+            pitch = 0f;
+        }
         var wish = WishDirection(h, v);
         var position = Transform.Position;
         var previousHeading = heading;
@@ -152,7 +161,8 @@ public sealed class DragonController : Component
                 position = Rise(position, wish, dt);
                 break;
             case DragonState.Flying:
-                position = Fly(position, wish, runHeld, ascend, descend, dt);
+                // Shift both runs and dives on a keyboard; diving wins in the air.
+                position = Fly(position, wish, runHeld && !descend, ascend, descend, dt);
                 break;
             default:
                 position = Descend(position, wish, dt);
@@ -454,6 +464,7 @@ public sealed class DragonController : Component
         bank += (targetBank - bank) * k;
         pitch += (targetPitch - pitch) * k;
         Transform.Rotation = Quaternion.CreateFromYawPitchRoll(heading, float.DegreesToRadians(pitch), float.DegreesToRadians(bank));
+        posed = Transform.LocalRotation;
     }
 
     private void Stamina(float dt)

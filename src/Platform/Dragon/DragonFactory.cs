@@ -42,7 +42,7 @@ public static class DragonFactory
         rig.Mouth = Pivot(rig.Head, "Mouth", DragonModel.MouthInHead);
         rig.Mouth.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, float.DegreesToRadians(10f));
         rig.FireEmitter = rig.Mouth.Add(FireParticles());
-        rig.FireLight = rig.Mouth.Add(new Light { Kind = LightKind.Point, Color = new Rgba(1f, 0.55f, 0.18f), Intensity = 0f, Range = 22f });
+        rig.FireLight = rig.Mouth.Add(new Light { Kind = LightKind.Point, Color = new Rgba(1f, 0.5f, 0.15f), Intensity = 0f, Range = 20f });
         rig.BreathSound = rig.Mouth.Add(new AudioSource { Loop = true });
 
         var right = new Vector3(-1, 1, 1);
@@ -113,9 +113,9 @@ public static class DragonFactory
         EmissionRate = 140f,
         Lifetime = 0.6f,
         StartSpeed = 26f,
-        StartSize = 0.7f,
-        SizeOverLife = (0.6f, 5f),
-        ColorOverLife = (new Rgba(1f, 0.92f, 0.55f, 0.95f), new Rgba(0.85f, 0.18f, 0.04f, 0f)),
+        StartSize = 1f,
+        SizeOverLife = (0.7f, 4.5f),
+        ColorOverLife = (new Rgba(1f, 0.72f, 0.28f, 0.9f), new Rgba(0.75f, 0.12f, 0.02f, 0f)),
         ConeAngle = 9f,
         Radius = 0.15f,
         Gravity = new Vector3(0, 3f, 0),

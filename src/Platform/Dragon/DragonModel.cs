@@ -23,7 +23,8 @@ internal static class DragonModel
     public static readonly Vector3 HeadBase = new(0, 5.0f, 3.55f);
     public static readonly Vector3 NeckPivot = new(0, 3.05f, 1.9f);
     public static readonly Vector3 JawHinge = Head(new Vector3(0, 4.78f, 3.9f));
-    public static readonly Vector3 MouthInHead = new Vector3(0, -0.02f, 1.72f) * HeadScale;
+    /// <summary>Inside the mouth between the teeth, so the fire leaves from between the jaws.</summary>
+    public static readonly Vector3 MouthInHead = new Vector3(0, -0.06f, 1.4f) * HeadScale;
     public static readonly Vector3 LeftShoulder = new(0.7f, 3.35f, 1.05f);
     public static readonly Vector3 LeftElbowInWing = ElbowAtRest * WingScale;
     public static readonly Vector3 TailRoot = new(0, 2.3f, -2.5f);
@@ -38,8 +39,8 @@ internal static class DragonModel
 
     private static Ring[] TorsoRings() =>
     [
-        Ring.At(-2.5f, 2.3f, 0.46f, 0.44f, 0.44f),
-        Ring.At(-2.0f, 2.4f, 0.76f, 0.68f, 0.7f),
+        Ring.At(-2.5f, 2.3f, 0.6f, 0.56f, 0.56f),
+        Ring.At(-2.0f, 2.4f, 0.8f, 0.7f, 0.72f),
         Ring.At(-1.3f, 2.48f, 0.98f, 0.82f, 0.88f),
         Ring.At(-0.4f, 2.54f, 1.12f, 0.93f, 1.0f),
         Ring.At(0.5f, 2.62f, 1.16f, 0.98f, 1.06f),
@@ -64,10 +65,10 @@ internal static class DragonModel
 
     private static (Vector3 End, float StartRadius, float EndRadius)[] TailShape() =>
     [
-        (new Vector3(0, -0.45f, -1.9f), 0.46f, 0.33f),
-        (new Vector3(0, -0.35f, -1.7f), 0.32f, 0.22f),
-        (new Vector3(0, -0.2f, -1.5f), 0.22f, 0.13f),
-        (new Vector3(0, -0.05f, -1.4f), 0.13f, 0.06f),
+        (new Vector3(0, -0.45f, -1.9f), 0.6f, 0.4f),
+        (new Vector3(0, -0.35f, -1.7f), 0.4f, 0.27f),
+        (new Vector3(0, -0.2f, -1.5f), 0.27f, 0.16f),
+        (new Vector3(0, -0.05f, -1.4f), 0.16f, 0.07f),
     ];
 
     /// <summary>Where segment i of the tail hangs on the one before (the first on the body).</summary>
@@ -94,7 +95,7 @@ internal static class DragonModel
     {
         var part = new PartBuilder();
         static int Underside(float sin) => sin < -0.5f ? DragonLook.BellySlot : DragonLook.BodySlot;
-        DragonGeometry.Loft(part, TorsoRings(), 14, Underside, Vector3.UnitY, startTip: new Vector3(0, 2.3f, -2.75f), endTip: new Vector3(0, 5.02f, 3.95f));
+        DragonGeometry.Loft(part, TorsoRings(), 14, Underside, Vector3.UnitY, startTip: new Vector3(0, 2.3f, -2.85f), endTip: new Vector3(0, 5.02f, 3.95f));
         BackSpines(part[DragonLook.HornSlot]);
         var head = new PartBuilder();
         DragonGeometry.Loft(head, HeadRings(), 14, sin => sin < -0.6f ? DragonLook.BellySlot : DragonLook.BodySlot, Vector3.UnitY,

@@ -38,7 +38,7 @@ public static class DragonSkins
 
     /// <summary>Near-black scales with embers glowing through the belly and the wings.</summary>
     public static DragonLook Obsidian() => Look("Obsidian",
-        body: new Rgba(0.11f, 0.1f, 0.12f),
+        body: new Rgba(0.17f, 0.16f, 0.19f),
         belly: new Rgba(0.42f, 0.14f, 0.06f), bellyGlow: new Rgba(0.45f, 0.1f, 0.01f),
         membrane: new Rgba(0.24f, 0.08f, 0.06f), membraneGlow: new Rgba(0.16f, 0.03f, 0f),
         horn: new Rgba(0.16f, 0.15f, 0.17f),

@@ -22,7 +22,7 @@ public sealed class FireBreath : Component
     /// <summary>Stamina needed to start a new breath, so an empty dragon does not sputter.</summary>
     public float StaminaToStart { get; set; } = 10f;
 
-    public float LightIntensity { get; set; } = 2.5f;
+    public float LightIntensity { get; set; } = 1.6f;
 
     public bool IsBreathing { get; private set; }
 

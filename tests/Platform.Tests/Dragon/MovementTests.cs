@@ -177,6 +177,21 @@ public class MovementTests
     }
 
     [Fact]
+    public void A_level_that_moves_and_turns_it_is_obeyed()
+    {
+        using var d = new DragonWorld(heading: 180f);
+        d.Frames(3);
+        Assert.Equal(180f, MathF.Abs(d.Controller.Heading), 0.01f);
+        d.Dragon.Transform.Position = new Vector3(10, 0, 5);
+        d.Dragon.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        d.Axis("Vertical", 1f);
+        d.RunFor(1);
+        Assert.Equal(90f, d.Controller.Heading, 0.01f);
+        Assert.True(d.Position.X > 13f, $"went to {d.Position}");
+        Assert.Equal(5f, d.Position.Z, 0.01f);
+    }
+
+    [Fact]
     public void Input_off_leaves_it_standing()
     {
         using var d = new DragonWorld();
