@@ -97,6 +97,29 @@ public class MovementTests
         Assert.InRange(before.Y - d.Position.Y, 1f, 2f * d.Controller.Tuning.GlideSinkSpeed + 0.5f);
     }
 
+    [Theory]
+    [InlineData(-1f)]
+    [InlineData(1f)]
+    public void In_a_turn_it_banks_the_inside_wing_down_and_levels_out_after(float horizontal)
+    {
+        using var d = new DragonWorld(scene => DragonWorld.MainCamera(scene, 0f));
+        d.TakeOffAndClimb(2);
+        d.Axis("Vertical", 1f);
+        d.RunFor(1);
+        // Straight across the camera's view: a quarter turn.
+        d.Axis("Vertical", 0f);
+        d.Axis("Horizontal", horizontal);
+        d.RunFor(0.5);
+        // Steering left (negative) turns towards +X, where the left wing is.
+        var left = d.Rig.WingLeftOuter.Transform.Position.Y;
+        var right = d.Rig.WingRightOuter.Transform.Position.Y;
+        Assert.True(horizontal < 0 ? left < right - 1f : right < left - 1f, $"left wing {left}, right wing {right}");
+        Assert.True(MathF.Abs(d.Controller.Bank) > 15f);
+        d.Axis("Horizontal", 0f);
+        d.RunFor(3);
+        Assert.True(MathF.Abs(d.Controller.Bank) < 2f, $"still banked {d.Controller.Bank}");
+    }
+
     [Fact]
     public void It_never_leaves_the_bound_nor_dives_into_the_ground()
     {
