@@ -68,8 +68,10 @@ internal sealed unsafe class SpriteRenderer : IDisposable
             Raylib.SetShaderValue(shader, additive, glow ? 1f : 0f, ShaderUniformDataType.Float);
             Rlgl.SetTexture(soft.Id);
             Rlgl.Begin(Quads);
-            foreach (var ps in particles)
+            // Index loops: foreach over an interface would allocate an enumerator every frame.
+            for (var i = 0; i < particles.Count; i++)
             {
+                var ps = particles[i];
                 if (ps.Emissive == glow)
                 {
                     DrawParticles(ps, camRight, camUp, glow ? Vector3.One : light);
@@ -78,8 +80,9 @@ internal sealed unsafe class SpriteRenderer : IDisposable
             Rlgl.End();
             Rlgl.SetTexture(ribbon.Id);
             Rlgl.Begin(Quads);
-            foreach (var line in lines)
+            for (var i = 0; i < lines.Count; i++)
             {
+                var line = lines[i];
                 if (line.Visible && line.IsEmissive == glow && line.PointCount >= 2)
                 {
                     DrawLine(line, camPos, glow, light);

@@ -206,8 +206,10 @@ public sealed unsafe class WorldRenderer : IDisposable
             AddPoint(l.Transform.Position, RenderConvert.Rgb(l.Color) * l.Intensity, Math.Max(0.01f, l.Range), camPos);
             nearLights[i] = null!;
         }
-        foreach (var line in registry.Lines)
+        var lines = registry.Lines;
+        for (var i = 0; i < lines.Count; i++)
         {
+            var line = lines[i];
             if (line.GlowRange > 0 && line.Visible && line.PointCount > 0)
             {
                 var mid = (line.GetWorldPoint(0) + line.GetWorldPoint(line.PointCount - 1)) * 0.5f;
@@ -388,8 +390,10 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     private void DrawSkinned(RenderRegistry registry, Frustum? frustum)
     {
-        foreach (var r in registry.SkinnedRenderers)
+        var renderers = registry.SkinnedRenderers;
+        for (var i = 0; i < renderers.Count; i++)
         {
+            var r = renderers[i];
             if (!r.Visible || r.SharedMesh is not { } mesh)
             {
                 continue;
