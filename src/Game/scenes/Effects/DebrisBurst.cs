@@ -1,0 +1,48 @@
+using System.Numerics;
+using Skyreaver.Engine;
+
+namespace Skyreaver.Game;
+
+/// <summary>
+/// Throws the rigidbodies under its object outwards and upwards from its position as it starts,
+/// tumbling. Their colliders wake a moment later, once the building they came out of is gone.
+/// </summary>
+public sealed class DebrisBurst : Component
+{
+    /// <summary>Metres per second each piece leaves at (give or take a fifth).</summary>
+    public float Speed = 11f;
+
+    /// <summary>How far below the centre the push seems to come from, so pieces fly up as well as out.</summary>
+    public float Upwards = 3f;
+
+    /// <summary>Radians per second of tumble, at most, about each axis.</summary>
+    public float Spin = 4f;
+
+    public float ColliderDelay = 0.3f;
+
+    public int Seed = 1;
+
+    protected override void OnStart()
+    {
+        var rng = new CityRandom(Seed, 91);
+        var centre = Transform.Position;
+        foreach (var body in Object.GetAllInChildren<Rigidbody>(includeInactive: true))
+        {
+            if (body.Object == Object)
+            {
+                continue;
+            }
+            body.AddExplosionForce(Speed * rng.Range(0.8f, 1.2f), centre, 0f, Upwards, ForceMode.VelocityChange);
+            body.AngularVelocity = new Vector3(rng.Range(-Spin, Spin), rng.Range(-Spin, Spin), rng.Range(-Spin, Spin));
+        }
+        CallLater(WakeColliders, ColliderDelay);
+    }
+
+    private void WakeColliders()
+    {
+        foreach (var collider in Object.GetAllInChildren<Collider>(includeInactive: true))
+        {
+            collider.Enabled = true;
+        }
+    }
+}

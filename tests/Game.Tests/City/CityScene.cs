@@ -1,0 +1,45 @@
+using Skyreaver.Engine;
+
+namespace Skyreaver.Game.Tests;
+
+/// <summary>A loaded scene holding one district (or nothing but a ground slab), stepped on the engine's fixed clock.</summary>
+public sealed class CityScene
+{
+    // Building the sounds takes a moment; every world reads the same finished bank.
+    private static readonly Lazy<SoundBank> SharedSounds = new(() => new SoundBank());
+
+    private CityScene(Func<Scene, CityDistrict?> build)
+    {
+        World = new World();
+        World.Audio.Sounds = SharedSounds.Value;
+        World.Scenes.Register("City", scene =>
+        {
+            District = build(scene);
+            return Array.Empty<float>();
+        });
+        World.Scenes.LoadNow("City");
+    }
+
+    public World World { get; }
+
+    public CityDistrict? District { get; private set; }
+
+    public static CityScene Of(CityPlan plan) => new(scene => CityGenerator.Build(scene, plan));
+
+    /// <summary>An empty scene with a ground slab whose top is y = 0, for effects on their own.</summary>
+    public static CityScene Flat() => new(scene =>
+    {
+        scene.Add("Ground", o => o.Add(new BoxCollider { Size = new System.Numerics.Vector3(400, 1, 400), Center = new System.Numerics.Vector3(0, -0.5f, 0) }));
+        return null;
+    });
+
+    /// <summary>A small district that is all towers, quick to build.</summary>
+    public static CityPlan SmallTowers(int seed = 5) => CityPlan.Downtown with
+    {
+        Seed = seed, BlocksX = 2, BlocksZ = 2, Density = 1f, TowerShare = 1f, ParkShare = 0f, Helicopters = 1,
+    };
+
+    public int LiveObjects => World.AllObjects().Count(o => o.IsAlive);
+
+    public void Run(double seconds) => World.RunFor(seconds);
+}
