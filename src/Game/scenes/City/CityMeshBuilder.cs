@@ -110,15 +110,6 @@ public sealed class CityMeshBuilder
         }
     }
 
-    /// <summary>A box of the given size centred on a point, turned about Y by the angle in radians.</summary>
-    public void TurnedBox(Vector3 center, Vector3 size, float yaw, Rgba color, bool bottom = false)
-    {
-        var saved = transform;
-        Transform = Matrix4x4.CreateRotationY(yaw) * Matrix4x4.CreateTranslation(center) * saved;
-        Box(-size * 0.5f, size * 0.5f, color, bottom);
-        Transform = saved;
-    }
-
     /// <summary>A box of the given size centred on the pose's origin, turned and placed by the pose.</summary>
     public void Box(Matrix4x4 pose, Vector3 size, Rgba color, bool bottom = true)
     {

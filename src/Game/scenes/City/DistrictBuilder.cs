@@ -7,7 +7,7 @@ namespace Skyreaver.Game;
 /// The work of one <see cref="CityGenerator.Build"/>: the grid of streets and blocks, what each
 /// block holds, the props, vehicles and helicopters, with meshes cached so similar things share.
 /// </summary>
-public sealed class DistrictBuilder
+internal sealed class DistrictBuilder
 {
     /// <summary>Metres of sidewalk round each block, from the kerb to the first lot.</summary>
     public const float SidewalkWidth = 3f;
@@ -199,6 +199,7 @@ public sealed class DistrictBuilder
         var central = 1f - Math.Clamp(new Vector2(centre.X, centre.Z).Length() / MathF.Max(1f, maxDistance), 0f, 1f);
         var docks = plan.WaterRows > 0 && j == landRows - 1;
         var park = !docks && r.Chance(plan.ParkShare);
+        // Dense districts pave their open squares; leafy ones plant them.
         var plaza = park && r.Chance(plan.TowerShare);
         var slabObject = Child("Block", slab, [plaza ? palette.Pavers : palette.Sidewalk], centre, 0);
         slabObject.Add(new BoxCollider { Size = new Vector3(plan.BlockSize, KerbHeight, plan.BlockSize), Center = new Vector3(0, KerbHeight * 0.5f, 0) });

@@ -18,14 +18,7 @@ public sealed record TowerDesign(IReadOnlyList<(int WidthBays, int DepthBays, in
 
     public int DepthBays => Tiers[0].DepthBays;
 
-    public float Width => WidthBays * Bay;
-
-    public float Depth => DepthBays * Bay;
-
     public int TotalStoreys => Tiers.Sum(t => t.Storeys);
-
-    /// <summary>Metres from the ground to the top of the last tier's roof.</summary>
-    public float RoofHeight => GroundFloor + Storey * (TotalStoreys - 1);
 
     /// <summary>The top of tier i; the first tier's first storey is the ground floor.</summary>
     public float TierTop(int i)
