@@ -59,9 +59,10 @@ try
     const int rounds = 3;
     for (var round = 0; round < rounds; round++)
     {
-        foreach (var mode in modes)
+        // Each round starts with a different mode: the first after a switch runs a little slow.
+        for (var k = 0; k < modes.Length; k++)
         {
-            Measure(renderer, world, flight!, mode, Math.Max(1, frames / rounds));
+            Measure(renderer, world, flight!, modes[(round + k) % modes.Length], Math.Max(1, frames / rounds));
         }
     }
     if (shots is not null)
@@ -88,7 +89,7 @@ static void Measure(WorldRenderer renderer, World world, CameraFlight flight, Mo
     renderer.Culling = mode.Culling;
     flight.Restart();
     // Warm up: uploads, batch building, shader first use.
-    for (var i = 0; i < 20; i++)
+    for (var i = 0; i < 60; i++)
     {
         Frame(renderer, world);
     }
