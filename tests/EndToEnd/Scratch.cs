@@ -23,6 +23,9 @@ public sealed class Scratch : IDisposable
         return ["--headless", "--data-dir", DataDir, "--script", file];
     }
 
+    /// <summary>The same, starting in the given scene.</summary>
+    public string[] Script(string[] lines, string scene) => [.. Script(lines), "--scene", scene];
+
     public void Dispose()
     {
         try

@@ -28,7 +28,10 @@ public static class GameCommand
             HelpName = "FILE",
         }.AcceptExistingOnly();
 
-        var root = new RootCommand("Skyreaver: fly a dragon over a city and wreck it.") { headless, dataDir, scene, script };
+        var bench = new Command("bench", "Play the densest level headless for 3,600 frames and print what a frame costs, ending with one JSON line");
+        bench.SetAction(_ => FrameBench.Run());
+
+        var root = new RootCommand("Skyreaver: fly a dragon over a city and wreck it.") { headless, dataDir, scene, script, bench };
         root.SetAction(result => GameLauncher.Run(new LaunchOptions(
             result.GetValue(headless),
             result.GetValue(dataDir) ?? DataDirectory.Default(),

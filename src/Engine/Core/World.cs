@@ -17,6 +17,7 @@ public sealed class World : IDisposable
     private readonly List<Component> pendingComponentRemovals = new();
     private readonly List<(SceneObject Target, double At)> timedRemovals = new();
     private readonly List<IDisposable> owned = new();
+    private readonly Dictionary<Type, List<Component>> woken = new();
     private bool routinesDirty;
     private bool callsDirty;
 
@@ -179,10 +180,42 @@ public sealed class World : IDisposable
         }
     }
 
-    public T? Find<T>(bool includeInactive = false) where T : class => FindAll<T>(includeInactive).FirstOrDefault();
+    /// <summary>
+    /// The first component of the type on an active object. For a sealed type this is a look-up
+    /// among woken components (in the order they woke) rather than a walk over the scene, so it
+    /// is cheap enough for a frame hook.
+    /// </summary>
+    public T? Find<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && typeof(T).IsSealed)
+        {
+            if (woken.TryGetValue(typeof(T), out var list))
+            {
+                for (var i = 0; i < list.Count; i++)
+                {
+                    var c = list[i];
+                    if (!c.IsRemoved && c.Object.IsAlive && c.Object.ActiveInHierarchy)
+                    {
+                        return (T)(object)c;
+                    }
+                }
+            }
+            return null;
+        }
+        return FindAll<T>(includeInactive).FirstOrDefault();
+    }
 
-    public IEnumerable<T> FindAll<T>(bool includeInactive = false) where T : class =>
-        AllObjects(includeInactive).SelectMany(o => o.GetAll<T>());
+    /// <summary>Every component of the type; scene order, or for a sealed type active-only in wake order.</summary>
+    public IEnumerable<T> FindAll<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && typeof(T).IsSealed)
+        {
+            return woken.TryGetValue(typeof(T), out var list)
+                ? list.Where(static c => !c.IsRemoved && c.Object.IsAlive && c.Object.ActiveInHierarchy).Cast<T>().ToList()
+                : Enumerable.Empty<T>();
+        }
+        return AllObjects(includeInactive).SelectMany(o => o.GetAll<T>());
+    }
 
     public SceneObject? FindWithTag(string tag) => FindAllWithTag(tag).FirstOrDefault();
 
@@ -282,6 +315,11 @@ public sealed class World : IDisposable
         if (!c.IsWoken)
         {
             c.IsWoken = true;
+            if (!woken.TryGetValue(c.GetType(), out var sameType))
+            {
+                woken[c.GetType()] = sameType = new List<Component>();
+            }
+            sameType.Add(c);
             var hooks = HookTable.For(c.GetType());
             if ((hooks & HookTable.Hooks.Frame) != 0)
             {
@@ -538,6 +576,10 @@ public sealed class World : IDisposable
             c.Invoke(nameof(Component.OnRemoved), static x => x.OnRemoved());
         }
         c.IsRemoved = true;
+        if (c.IsWoken && woken.TryGetValue(c.GetType(), out var sameType))
+        {
+            sameType.Remove(c);
+        }
         frameHooks.MarkRemoved();
         afterFrameHooks.MarkRemoved();
     }

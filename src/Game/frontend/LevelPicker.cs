@@ -35,6 +35,14 @@ public sealed class LevelPicker : Component
         Show();
     }
 
+    protected override void OnStart()
+    {
+        if (SoundManager.Instance is { } sound)
+        {
+            sound.PlayMusic(sound.MainMenuBG);
+        }
+    }
+
     public void SelectMode(int mode)
     {
         Mode = Math.Clamp(mode, 1, 2);

@@ -1,36 +1,143 @@
+using System.Numerics;
 using Skyreaver.Engine;
+using Skyreaver.Platform;
 
 namespace Skyreaver.Game;
 
+/// <summary>
+/// The gameplay scene: the chosen level's district, the dragon in the chosen skin, the orbit
+/// camera, the HUD, and every level of both modes as templates for the loader.
+/// </summary>
 public static class GamePlayScene
 {
-    public const int LevelsPerMode = 8;
+    public const int LevelsPerMode = LevelCatalog.LevelsPerMode;
 
     public static IEnumerable<float> Build(Scene scene)
     {
+        var world = scene.World;
+        var settings = world.Settings;
+        // The backdrop follows the stored choice; out-of-range values fall back to the nearest level.
+        var design = LevelCatalog.For(settings.GetInt(SettingKeys.Mode, 1), settings.GetInt(SettingKeys.SelectedLevel, 0));
+        Environment(scene);
+        SoundManagerBuilder.Add(scene);
+        yield return 0.1f;
+
+        var district = CityGenerator.Build(scene, design.Plan);
+        ArmTheGround(district, design);
+        yield return 0.5f;
+
+        var skin = settings.GetInt(SettingKeys.SelectedPlayer, 0);
+        var dragon = scene.Add(DragonFactory.Build(DragonSkins.Get(Math.Max(0, skin))));
+        var rig = dragon.Get<DragonRig>()!;
+        dragon.Transform.Position = district.SpawnPoints.Count > 0 ? district.SpawnPoints[0] : Vector3.Zero;
+        var b = district.Bounds;
+        var reach = new[] { b.Min.X, b.Max.X, b.Min.Z, b.Max.Z }.Max(MathF.Abs) + 30f;
+        rig.Controller.Tuning = rig.Controller.Tuning with { BoundHalfExtent = reach, MaxAltitude = Math.Max(160f, b.Max.Y + 40f) };
+        DressDragon(dragon, rig, district.Effects);
+        if (design.OpensWithCutScene)
+        {
+            dragon.SetActive(false); // the opening flight shows it at the end
+        }
+        yield return 0.7f;
+
+        var camera = scene.Add("MainCamera", o =>
+        {
+            o.Tag = Tags.MainCamera;
+            o.Transform.Position = dragon.Transform.Position + new Vector3(0, 8, -16);
+            o.Add(new Camera { FieldOfView = 60, NearClip = 0.3f, FarClip = 1400 });
+            o.Add(new CameraRotate
+            {
+                targetObject = rig.CameraTarget,
+                averageDistance = 16f,
+                minDistance = 6f,
+                maxDistance = 40f,
+                yDeg = 14f,
+                xSpeed = 120f,
+                ySpeed = 90f,
+                yMinLimit = -20,
+                yMaxLimit = 70,
+            });
+            o.Add(new AlignBehindPlayer { Player = dragon });
+        });
+
+        var hudObject = scene.Add("GamePlayHud");
+        var hud = hudObject.Add(new GamePlayHud
+        {
+            Player = dragon,
+            PlayerStats = rig.Stats,
+            LevelRewards = LevelCatalog.Rewards.ToList(),
+            playerCam = camera,
+            MainCam = camera,
+        });
+        GamePlayHudBuilder.Build(scene, hud, dragon, camera, design.Goal);
+        yield return 0.85f;
+
         var mode1 = new List<Template>();
         var mode2 = new List<Template>();
         for (var i = 0; i < LevelsPerMode; i++)
         {
-            mode1.Add(LevelTemplate(1, i));
-            mode2.Add(LevelTemplate(2, i));
+            mode1.Add(LevelTemplates.Build(LevelCatalog.For(1, i), district));
+            mode2.Add(LevelTemplates.Build(LevelCatalog.For(2, i), district));
         }
         scene.Add("LevelsLoader", o => o.Add(new LevelsLoader { Mode01Levels = mode1, Mode02Levels = mode2 }));
-        yield return 0.5f;
+    }
 
-        var canvas = scene.Add("Canvas");
-        var loading = canvas.AddChild("Loading", o => o.Add(new Label { Text = "Loading..." }));
-        loading.SetActive(false);
-        var next = canvas.AddChild("NextButton", o => o.Add(new Label { Text = "Next" }));
-        var hudObject = scene.Add("GamePlayHud");
-        hudObject.Add(new GamePlayHud { loading = loading, nextbtn = next });
-        next.Add(new Button()).onClick.Add(hudObject, "Next");
-        foreach (var name in new[] { "Restart", "Home", "LoadMenu" })
+    private static void Environment(Scene scene)
+    {
+        var r = scene.World.Render;
+        r.Skybox = SkyboxMaterial.Day();
+        r.Fog = true;
+        r.FogStart = 120;
+        r.FogEnd = 700;
+        r.FogColor = r.Skybox.HorizonColor;
+        scene.Add("Sun", o =>
         {
-            canvas.AddChild($"{name}Button", o => o.Add(new Label { Text = name })).Add(new Button()).onClick.Add(hudObject, name);
+            o.Transform.LocalRotation = Transform.LookRotation(Vector3.Normalize(new Vector3(-0.45f, -0.62f, -0.64f)), Vector3.UnitY);
+            o.Add(new Light { Kind = LightKind.Directional, Color = new Rgba(1f, 0.95f, 0.86f), Intensity = 1.05f });
+        });
+    }
+
+    /// <summary>Puts flak on some of the district's ground props; harder levels get more.</summary>
+    private static void ArmTheGround(CityDistrict district, LevelDesign design)
+    {
+        var armed = 0;
+        foreach (var prop in district.Props)
+        {
+            if (armed >= design.AntiAirGuns)
+            {
+                break;
+            }
+            if (prop.Tag == Tags.EnemyObj)
+            {
+                prop.Add(new AntiAirGun { Damage = design.GunDamage });
+                armed++;
+            }
         }
     }
 
-    private static Template LevelTemplate(int mode, int index) =>
-        new($"Mode{mode}Level{index}", level => level.AddChild("Objective", o => o.Add(new Label { Text = $"Mode {mode}, level {index + 1}" })));
+    /// <summary>What the dragon's attacks do to the city, and its skin, fire sound and landing dust.</summary>
+    private static void DressDragon(SceneObject dragon, DragonRig rig, CityEffects effects)
+    {
+        var breath = rig.FireBreathVolume;
+        breath.Add(new DeductBuildingHealth());
+        effects.Wire(breath.Add(new collisionEffects { is_heli = true }));
+
+        var claw = rig.ClawVolume;
+        claw.Add(new DeductBuildingHealth());
+        var clawEffects = claw.Add(new collisionEffects { armhitpos = rig.Mouth });
+        effects.Wire(clawEffects);
+        rig.Special.onSpecialAttack.Add(claw, "collisionEffects.destroybuildingforspecielattack");
+
+        effects.Wire(rig.GroundSlamVolume.Add(new collisionEffects { is_groundhiteffect = true }));
+
+        dragon.Add(new PlayerSelector
+        {
+            DragonMesh = rig.Body,
+            dragonMaterials = DragonSkins.All.Select(look => new PlayerSelector.DragonMaterial { Materials = look.Materials.ToList() }).ToList(),
+        });
+        dragon.Add(new FireDragon { fireSound = dragon.Scene!.World.Audio.Sounds[SoundNames.Whoosh] });
+        rig.FireBreath.onBreathStarted.Add(dragon, "FireDragon.FireDragonAttack");
+        dragon.Add(new DragonLandVFX { LandEffect = effects.LandingDust, PointOfLanding = rig.LandingPoint });
+        rig.Controller.onLanded.Add(dragon, "DragonLandVFX.InstantiateLandEffect");
+    }
 }

@@ -9,6 +9,7 @@ public static class GameSetup
 
     public static void Register(World world)
     {
+        Skyreaver.Platform.DragonControls.Bind(world.Input.Map);
         world.Scenes.Register(SceneNames.Initialization, InitializationScene.Build);
         world.Scenes.Register(SceneNames.Loading, LoadingScene.Build);
         world.Scenes.Register(SceneNames.MainMenu, MainMenuScene.Build);

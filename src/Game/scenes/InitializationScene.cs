@@ -6,6 +6,7 @@ public static class InitializationScene
 {
     public static IEnumerable<float> Build(Scene scene)
     {
+        SoundManagerBuilder.Add(scene);
         scene.Add("Initialize", o => o.Add(new Initialize()));
         yield break;
     }

@@ -48,7 +48,7 @@ public class SceneFlowTests
         world.Frames(1);
         var hud = GamePlayHud.instance!;
         hud.Restart();
-        Assert.True(world.Find("Canvas/Loading")!.ActiveSelf);
+        Assert.True(hud.loading!.ActiveSelf);
 
         world.RunFor(3.9);
         Assert.Same(hud, GamePlayHud.instance);
@@ -109,7 +109,7 @@ public class SceneFlowTests
             s.SetInt(SettingKeys.SelectedLevel, level);
         });
         world.Frames(1);
-        Assert.Equal(shown, world.Find("Canvas/NextButton")!.ActiveSelf);
+        Assert.Equal(shown, GamePlayHud.instance!.nextbtn!.ActiveSelf);
     }
 
     [Fact]

@@ -1,0 +1,94 @@
+using System.Diagnostics;
+using System.Globalization;
+using Skyreaver.Desktop.AudioOut;
+using Skyreaver.Engine;
+using Skyreaver.Game;
+using Skyreaver.Platform;
+
+namespace Skyreaver.Desktop.Cli;
+
+/// <summary>
+/// Plays the densest level headless with a dragon that flies circles breathing fire and
+/// clawing, and reports what a frame costs. The last line printed is one JSON object.
+/// </summary>
+public static class FrameBench
+{
+    public const int Frames = 3600;
+    public const int WarmUpFrames = 120;
+    private const double Step = 1.0 / 60.0;
+
+    public static int Run()
+    {
+        using var world = new World();
+        var densest = LevelCatalog.Densest;
+        world.Settings.SetInt(SettingKeys.Mode, densest.Mode);
+        world.Settings.SetInt(SettingKeys.SelectedLevel, densest.Index);
+        GameSetup.Register(world);
+        var build = Stopwatch.StartNew();
+        if (!world.Scenes.LoadNow(SceneNames.GamePlay))
+        {
+            Console.Error.WriteLine("The gameplay scene could not be built.");
+            return ExitCodes.CouldNotStart;
+        }
+        build.Stop();
+        using var audio = new SilentAudioOut();
+        var input = world.Input;
+        var pilot = new BenchPilot(input);
+
+        for (var i = 0; i < WarmUpFrames; i++)
+        {
+            pilot.Drive(i);
+            world.Step(Step);
+            audio.Pump(world, (float)Step);
+        }
+
+        var times = new double[Frames];
+        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        var gcBefore = GC.CollectionCount(0);
+        for (var i = 0; i < Frames; i++)
+        {
+            pilot.Drive(WarmUpFrames + i);
+            var start = Stopwatch.GetTimestamp();
+            world.Step(Step);
+            audio.Pump(world, (float)Step);
+            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        var collections = GC.CollectionCount(0) - gcBefore;
+
+        var mean = times.Average();
+        var sorted = times.Order().ToArray();
+        var p99 = sorted[(int)Math.Ceiling(sorted.Length * 0.99) - 1];
+        var hud = GamePlayHud.instance;
+        var objects = world.AllObjects().Count();
+        var inv = CultureInfo.InvariantCulture;
+        Console.WriteLine(string.Format(inv, "level: mode {0}, index {1}; scene built in {2:F0} ms; {3} objects", densest.Mode, densest.Index, build.Elapsed.TotalMilliseconds, objects));
+        Console.WriteLine(string.Format(inv, "frames: {0} after {1} warm-up; destroyed {2}; gen0 collections {3}; max {4:F3} ms", Frames, WarmUpFrames, hud?.totaldestroy ?? 0, collections, sorted[^1]));
+        Console.WriteLine(string.Format(inv, "{{\"fps\": {0:F1}, \"mean_ms\": {1:F4}, \"p99_ms\": {2:F4}, \"alloc_bytes_per_frame\": {3:F1}}}",
+            1000.0 / mean, mean, p99, (double)allocated / Frames));
+        return ExitCodes.Ok;
+    }
+
+    /// <summary>Plays like a restless player: take off, circle, breathe fire, claw now and then.</summary>
+    private sealed class BenchPilot(Input input)
+    {
+        public void Drive(int frame)
+        {
+            if (frame == 10)
+            {
+                input.SetKey(DragonControls.Fly, true);
+            }
+            else if (frame == 11)
+            {
+                input.SetKey(DragonControls.Fly, false);
+            }
+            input.SetAxis("Vertical", 1f);
+            input.SetAxis("Horizontal", (frame / 600) % 2 == 0 ? 0.35f : -0.35f);
+            // Breathe for three seconds, rest for one, so the volume keeps entering new targets.
+            input.SetKey(DragonControls.Fire, frame % 240 < 180);
+            input.SetKey(DragonControls.Descend, frame % 600 is > 300 and < 360);
+            input.SetKey(DragonControls.Claw, frame % 45 == 0);
+            input.SetKey(DragonControls.Special, frame % 300 == 0);
+        }
+    }
+}

@@ -1,0 +1,108 @@
+using System.Numerics;
+using Skyreaver.Engine;
+
+namespace Skyreaver.Game;
+
+/// <summary>
+/// Builds each level's template: its handler with the objective and goal, the start point, the
+/// goal watcher that ends it, and the opening and closing camera flights.
+/// </summary>
+public static class LevelTemplates
+{
+    public const double OpeningSeconds = 6;
+    public const double EndingSeconds = 5;
+
+    public static Template Build(LevelDesign design, CityDistrict district)
+    {
+        var (start, facing) = StartPoint(district, design);
+        return new Template($"Mode{design.Mode}Level{design.Index}", level =>
+        {
+            var startPoint = level.AddChild("Start");
+            startPoint.Transform.LocalPosition = start;
+            startPoint.Transform.LocalRotation = Transform.LookRotation(facing, Vector3.UnitY);
+
+            var handler = level.Add(new LevelHandler
+            {
+                charpos = startPoint,
+                obj = design.Objective,
+                time = 0.03f,
+                No_Ofdestroybuggy = design.Goal,
+            });
+            handler.EndCutCam = EndingFlight(level, district);
+            if (design.OpensWithCutScene)
+            {
+                handler.playableDirector = OpeningFlight(level, district, start);
+            }
+            var watcher = level.Add(new DestroyCountWatcher { Goal = design.Goal, EveryChange = design.UsesCountRule });
+            watcher.onReached.Add(level, design.UsesCountRule ? "LevelHandler.levelupdate" : "LevelHandler.EndCutScene");
+        });
+    }
+
+    /// <summary>
+    /// An open spot on a street, facing the nearest thing to wreck. The first level starts the
+    /// dragon right by a house so a new player has something to claw at once; later ones start
+    /// out at the district's edge.
+    /// </summary>
+    private static (Vector3 Position, Vector3 Facing) StartPoint(CityDistrict district, LevelDesign design)
+    {
+        if (district.SpawnPoints.Count == 0)
+        {
+            return (new Vector3(0, 0.5f, 0), Vector3.UnitZ);
+        }
+        var targets = district.SmallBuildings.Concat(district.Buildings).Select(o => o.Transform.Position).ToList();
+        float Nearest(Vector3 p) => targets.Count == 0 ? 0 : targets.Min(t => Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(t.X, t.Z)));
+        Vector3 pick;
+        if (design.Index == 0 && district.SmallBuildings.Count > 0)
+        {
+            pick = district.SpawnPoints.OrderBy(Nearest).First();
+        }
+        else
+        {
+            var centre = district.Bounds.Center;
+            var ordered = district.SpawnPoints.OrderByDescending(p => Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(centre.X, centre.Z))).ToList();
+            pick = ordered[(design.Index * 3) % Math.Max(1, Math.Min(ordered.Count, 6))];
+        }
+        var near = design.Index == 0 && district.SmallBuildings.Count > 0
+            ? district.SmallBuildings.Select(o => o.Transform.Position).OrderBy(t => Vector3.DistanceSquared(t, pick)).First()
+            : district.Bounds.Center;
+        var facing = new Vector3(near.X - pick.X, 0, near.Z - pick.Z);
+        return (pick + new Vector3(0, 0.5f, 0), facing.LengthSquared() > 0.01f ? Vector3.Normalize(facing) : Vector3.UnitZ);
+    }
+
+    private static Timeline OpeningFlight(SceneObject level, CityDistrict district, Vector3 start)
+    {
+        var cut = level.AddChild("OpeningCutScene");
+        var camera = cut.AddChild("CutCamera", c =>
+        {
+            c.Tag = Tags.MainCamera;
+            c.Add(new Camera { FieldOfView = 55, FarClip = 1200 });
+        });
+        var timeline = cut.Add(new Timeline { Duration = OpeningSeconds });
+        var centre = district.Bounds.Center;
+        var radius = Math.Max(district.Bounds.Size.X, district.Bounds.Size.Z) * 0.6f;
+        timeline.Track(camera)
+            .KeyLookingAt(0, centre + new Vector3(-radius, 140, -radius), centre)
+            .KeyLookingAt(OpeningSeconds * 0.55, centre + new Vector3(radius * 0.4f, 90, -radius * 0.8f), centre)
+            .KeyLookingAt(OpeningSeconds, start + new Vector3(0, 12, -22), start + new Vector3(0, 4, 0));
+        return timeline;
+    }
+
+    private static Timeline EndingFlight(SceneObject level, CityDistrict district)
+    {
+        var cut = level.AddChild("EndCutScene");
+        var camera = cut.AddChild("CutCamera", c =>
+        {
+            c.Tag = Tags.MainCamera;
+            c.Add(new Camera { FieldOfView = 55, FarClip = 1200 });
+        });
+        var timeline = cut.Add(new Timeline { Duration = EndingSeconds, PlayOnEnable = false });
+        var centre = district.Bounds.Center;
+        var radius = Math.Max(district.Bounds.Size.X, district.Bounds.Size.Z) * 0.45f;
+        timeline.Track(camera)
+            .KeyLookingAt(0, centre + new Vector3(radius, 60, 0), centre)
+            .KeyLookingAt(EndingSeconds * 0.5, centre + new Vector3(0, 80, radius), centre)
+            .KeyLookingAt(EndingSeconds, centre + new Vector3(-radius, 100, 0), centre);
+        cut.SetActive(false);
+        return timeline;
+    }
+}
