@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyreaver.Engine;
+using Skyreaver.Platform;
 
 namespace Skyreaver.Game;
 
@@ -27,9 +28,9 @@ public static class ShowcaseScene
         scene.Add("Camera", o =>
         {
             o.Tag = Tags.MainCamera;
-            var position = new Vector3(-3, 13, -24);
+            var position = new Vector3(-4, 9, -16);
             o.Transform.LocalPosition = position;
-            o.Transform.LocalRotation = Transform.LookRotation(new Vector3(3, 9, 10) - position, Vector3.UnitY);
+            o.Transform.LocalRotation = Transform.LookRotation(new Vector3(1, 4, 8) - position, Vector3.UnitY);
             o.Add(new Camera { FieldOfView = 55, FarClip = 800 });
         });
         yield return 0.2f;
@@ -37,27 +38,16 @@ public static class ShowcaseScene
         CityBlock(scene);
         yield return 0.5f;
 
-        var dragon = scene.Add("Dragon", o =>
-        {
-            o.Tag = Tags.Player;
-            o.Transform.LocalPosition = new Vector3(-1, 10, 2);
-            o.Transform.LocalRotation = Transform.FromEulerDegrees(new Vector3(-8, 35, 0));
-            o.Add(new MeshRenderer(DragonShape(), new Material(new Rgba(0.22f, 0.55f, 0.34f))));
-        });
-        dragon.AddChild("Breath", o =>
-        {
-            o.Transform.LocalPosition = new Vector3(0, 0.6f, 4.6f);
-            o.Add(new ParticleSystem
-            {
-                EmissionRate = 90, Lifetime = 0.9f, StartSpeed = 14, StartSize = 1.1f, SizeOverLife = (0.6f, 2.6f), ConeAngle = 12,
-                ColorOverLife = (new Rgba(1f, 0.85f, 0.35f, 0.95f), new Rgba(0.9f, 0.2f, 0.05f, 0f)), Emissive = true, Seed = 3,
-            });
-            o.Add(new Light { Kind = LightKind.Point, Color = new Rgba(1f, 0.6f, 0.25f), Intensity = 1.4f, Range = 26 });
-        });
+        var dragon = scene.Add(DragonFactory.Build(DragonSkins.Crimson()));
+        dragon.Transform.LocalPosition = new Vector3(-1, 0, 6);
+        dragon.Transform.LocalRotation = Transform.FromEulerDegrees(new Vector3(0, 150, 0));
+        var rig = dragon.Get<DragonRig>()!;
+        rig.Controller.InputEnabled = false;
+        rig.FireBreath.StartBreathing();
         scene.Add("Laser", o =>
         {
             var line = o.Add(new LineRenderer { Width = 0.3f, Color = new Rgba(1f, 0.3f, 0.3f), Emission = new Rgba(1f, 0.15f, 0.1f), GlowRange = 14 });
-            line.SetPoints([new Vector3(18, 26, 40), new Vector3(0, 10.5f, 3)]);
+            line.SetPoints([new Vector3(18, 26, 40), new Vector3(2, 3f, 6)]);
         });
         yield return 0.8f;
 
@@ -101,34 +91,6 @@ public static class ShowcaseScene
                 o.Add(new MeshRenderer(tower, materials[i % materials.Length], isStatic: true));
             });
         }
-    }
-
-    /// <summary>A plain stand-in dragon: body, neck, head, wings and tail.</summary>
-    private static Mesh DragonShape()
-    {
-        var green = new Rgba(1f, 1f, 1f);
-        var belly = new Rgba(0.95f, 0.85f, 0.55f);
-        var horn = new Rgba(0.95f, 0.92f, 0.85f);
-        var b = new MeshBuilder()
-            .AddMesh(Meshes.Sphere(1f, 10, 16, green), Matrix4x4.CreateScale(1.3f, 1.1f, 2.4f))
-            .AddMesh(Meshes.Sphere(1f, 8, 12, belly), Matrix4x4.CreateScale(1f, 0.7f, 2f) * Matrix4x4.CreateTranslation(0, -0.45f, 0))
-            .AddMesh(Meshes.Cylinder(0.45f, 2.4f, 10, green), Matrix4x4.CreateRotationX(1.0f) * Matrix4x4.CreateTranslation(0, 1.1f, 2.6f))
-            .AddMesh(Meshes.Sphere(0.7f, 8, 12, green), Matrix4x4.CreateScale(0.9f, 0.8f, 1.4f) * Matrix4x4.CreateTranslation(0, 1.9f, 3.8f))
-            .AddMesh(Meshes.Cone(0.15f, 0.8f, 8, horn), Matrix4x4.CreateRotationX(-0.9f) * Matrix4x4.CreateTranslation(0.3f, 2.4f, 3.4f))
-            .AddMesh(Meshes.Cone(0.15f, 0.8f, 8, horn), Matrix4x4.CreateRotationX(-0.9f) * Matrix4x4.CreateTranslation(-0.3f, 2.4f, 3.4f))
-            .AddMesh(Meshes.Cone(0.6f, 5f, 10, green), Matrix4x4.CreateRotationX(-MathF.PI / 2 - 0.15f) * Matrix4x4.CreateTranslation(0, 0, -2.2f));
-        foreach (var side in new[] { -1f, 1f })
-        {
-            var root = new Vector3(side * 0.9f, 0.6f, 0.6f);
-            var elbow = new Vector3(side * 4.5f, 2.2f, 0.2f);
-            var tip = new Vector3(side * 8f, 1.2f, -1.2f);
-            var trail = new Vector3(side * 3f, 0.5f, -2.2f);
-            b.AddTriangle(root, elbow, trail, new Rgba(0.85f, 0.45f, 0.3f));
-            b.AddTriangle(elbow, tip, trail, new Rgba(0.85f, 0.45f, 0.3f));
-            b.AddTriangle(root, trail, elbow, new Rgba(0.85f, 0.45f, 0.3f));
-            b.AddTriangle(elbow, trail, tip, new Rgba(0.85f, 0.45f, 0.3f));
-        }
-        return b.Build("ShowcaseDragon");
     }
 
     private static void Widgets(Scene scene)
