@@ -75,4 +75,22 @@ public sealed class GameplayOutcomeTests : IDisposable
         Assert.True(paused.RootElement.GetProperty("timeScale").GetDouble() < 0.001);
         Assert.Contains("Loading progress: ", run.Stdout);
     }
+
+    [Fact]
+    public void A_level_that_opens_with_a_camera_flight_shows_the_dragon_when_it_ends()
+    {
+        var run = GameProcess.Run(scratch.Script([
+            "set int Mode 2",
+            "set int SelectedLevel 0",
+            "call GamePlayHud GamePlayHud.SceneLoad",
+            "frames 60",
+            "expect Dragon inactive",
+            "expect Canvas/Info/Objective inactive",
+            "wait 6.2",
+            "expect Dragon active",
+            "expect Canvas/Info/Objective active",
+            "quit"], "GamePlay"));
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+    }
 }
