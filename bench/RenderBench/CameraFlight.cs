@@ -1,4 +1,3 @@
-#if RENDER_BENCH
 using System.Numerics;
 using Skyreaver.Engine;
 
@@ -27,4 +26,3 @@ public sealed class CameraFlight : Component
         Transform.LocalRotation = Transform.LookRotation(ahead - p, Vector3.UnitY);
     }
 }
-#endif

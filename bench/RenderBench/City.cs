@@ -1,4 +1,3 @@
-#if RENDER_BENCH
 using System.Numerics;
 using Skyreaver.Engine;
 
@@ -109,4 +108,3 @@ public static class City
         }).ToArray();
     }
 }
-#endif

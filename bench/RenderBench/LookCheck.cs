@@ -1,4 +1,3 @@
-#if RENDER_BENCH
 using System.Numerics;
 using Raylib = Raylib_cs.Raylib;
 using Rlgl = Raylib_cs.Rlgl;
@@ -170,4 +169,3 @@ public static class LookCheck
         City.AddCamera(scene, new Vector3(0, 14, -28), new Vector3(0, 9, 30));
     }
 }
-#endif

@@ -1,4 +1,3 @@
-#if RENDER_BENCH
 using Skyreaver.Desktop.Render;
 
 namespace Skyreaver.RenderBench;
@@ -31,4 +30,3 @@ public sealed class Mode(string name, bool instancing, bool culling)
         Last = last;
     }
 }
-#endif

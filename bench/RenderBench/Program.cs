@@ -1,4 +1,3 @@
-#if RENDER_BENCH
 using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
@@ -125,4 +124,3 @@ string? StringArg(string name)
     var i = Array.IndexOf(args, name);
     return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
 }
-#endif
