@@ -7,6 +7,8 @@ public static class InitializationScene
     public static IEnumerable<float> Build(Scene scene)
     {
         SoundManagerBuilder.Add(scene);
+        var canvas = scene.Add("Canvas", o => o.Add(new Canvas()));
+        SplashScreen.Title(canvas, "Splash", "A GAME OF FIRE AND RUBBLE");
         scene.Add("Initialize", o => o.Add(new Initialize()));
         yield break;
     }

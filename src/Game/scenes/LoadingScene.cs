@@ -6,9 +6,9 @@ public static class LoadingScene
 {
     public static IEnumerable<float> Build(Scene scene)
     {
-        var canvas = scene.Add("Canvas");
-        var splash = canvas.AddChild("Splash", o => o.Add(new Label { Text = "Skyreaver", FontSize = 72 }));
-        var panel = canvas.AddChild("LoadingPanel", o => o.Add(new Label { Text = "Loading...", FontSize = 36 }));
+        var canvas = scene.Add("Canvas", o => o.Add(new Canvas()));
+        var splash = SplashScreen.Title(canvas, "Splash", "A GAME OF FIRE AND RUBBLE");
+        var panel = SplashScreen.Loading(canvas, "LoadingPanel", "Loading…");
         panel.SetActive(false);
         scene.Add("LoadingHandler", o => o.Add(new LoadingHandler { splashvideo = splash, LoadingPanel = panel }));
         yield break;
