@@ -120,6 +120,7 @@ public static class GamePlayScene
     {
         var breath = rig.FireBreathVolume;
         breath.Add(new DeductBuildingHealth());
+        breath.Add(new SustainedBurn());
         effects.Wire(breath.Add(new collisionEffects { is_heli = true }));
 
         var claw = rig.ClawVolume;
