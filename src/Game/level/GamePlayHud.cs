@@ -121,7 +121,7 @@ public sealed class GamePlayHud : Component
         var settings = World.Settings;
         if (currentLevel >= 0 && currentLevel < LevelRewards.Count)
         {
-            settings.SetInt(SettingKeys.Coins, settings.GetInt(SettingKeys.Coins, 0) + LevelRewards[currentLevel]);
+            AddCoins(LevelRewards[currentLevel]);
             Log.Info("coins added");
         }
         if (currentLevel <= 6 && currentLevel == clearedLevels)
@@ -138,8 +138,7 @@ public sealed class GamePlayHud : Component
 
     public void DoubleRewardSuccessful()
     {
-        var settings = World.Settings;
-        settings.SetInt(SettingKeys.Coins, settings.GetInt(SettingKeys.Coins, 0) + Reward());
+        AddCoins(Reward());
         if (LevelRewardText is not null)
         {
             LevelRewardText.Text = (Reward() * 2).ToString(CultureInfo.InvariantCulture);
@@ -150,10 +149,13 @@ public sealed class GamePlayHud : Component
         }
     }
 
-    public void WatchVideoToGet500CoinsSuccessful()
+    public void WatchVideoToGet500CoinsSuccessful() => AddCoins(CoinVideoReward);
+
+    /// <summary>Every coin change reads the stored balance afresh and writes the sum back.</summary>
+    private void AddCoins(int amount)
     {
         var settings = World.Settings;
-        settings.SetInt(SettingKeys.Coins, settings.GetInt(SettingKeys.Coins, 0) + CoinVideoReward);
+        settings.SetInt(SettingKeys.Coins, settings.GetInt(SettingKeys.Coins, 0) + amount);
     }
 
     public void boolfunctrue() => ishealthReduce = true;

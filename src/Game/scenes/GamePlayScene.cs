@@ -10,8 +10,6 @@ namespace Skyreaver.Game;
 /// </summary>
 public static class GamePlayScene
 {
-    public const int LevelsPerMode = LevelCatalog.LevelsPerMode;
-
     public static IEnumerable<float> Build(Scene scene)
     {
         var world = scene.World;
@@ -74,7 +72,7 @@ public static class GamePlayScene
 
         var mode1 = new List<Template>();
         var mode2 = new List<Template>();
-        for (var i = 0; i < LevelsPerMode; i++)
+        for (var i = 0; i < LevelCatalog.LevelsPerMode; i++)
         {
             mode1.Add(LevelTemplates.Build(LevelCatalog.For(1, i), district));
             mode2.Add(LevelTemplates.Build(LevelCatalog.For(2, i), district));
@@ -90,11 +88,7 @@ public static class GamePlayScene
         r.FogStart = 120;
         r.FogEnd = 700;
         r.FogColor = r.Skybox.HorizonColor;
-        scene.Add("Sun", o =>
-        {
-            o.Transform.LocalRotation = Transform.LookRotation(Vector3.Normalize(new Vector3(-0.45f, -0.62f, -0.64f)), Vector3.UnitY);
-            o.Add(new Light { Kind = LightKind.Directional, Color = new Rgba(1f, 0.95f, 0.86f), Intensity = 1.05f });
-        });
+        Sunlight.Add(scene);
     }
 
     /// <summary>Puts flak on some of the district's ground props; harder levels get more.</summary>

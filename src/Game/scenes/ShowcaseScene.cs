@@ -20,11 +20,7 @@ public static class ShowcaseScene
     public static IEnumerable<float> Build(Scene scene)
     {
         Environment(scene.World);
-        scene.Add("Sun", o =>
-        {
-            o.Transform.LocalRotation = Transform.LookRotation(Vector3.Normalize(new Vector3(-0.45f, -0.62f, -0.64f)), Vector3.UnitY);
-            o.Add(new Light { Kind = LightKind.Directional, Color = new Rgba(1f, 0.95f, 0.86f), Intensity = 1.05f });
-        });
+        Sunlight.Add(scene);
         scene.Add("Camera", o =>
         {
             o.Tag = Tags.MainCamera;

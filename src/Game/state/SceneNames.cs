@@ -6,6 +6,4 @@ public static class SceneNames
     public const string Loading = "Loading";
     public const string MainMenu = "MainMenu";
     public const string GamePlay = "GamePlay";
-
-    public static readonly IReadOnlyList<string> All = new[] { Initialization, Loading, MainMenu, GamePlay };
 }

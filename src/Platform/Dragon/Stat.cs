@@ -15,6 +15,4 @@ public sealed class Stat
     public float Value { get; set; }
 
     public float Max { get; set; }
-
-    public float Fraction => Max > 0 ? Math.Clamp(Value / Max, 0f, 1f) : 0f;
 }

@@ -72,11 +72,7 @@ public static class LevelTemplates
     private static Timeline OpeningFlight(SceneObject level, CityDistrict district, Vector3 start)
     {
         var cut = level.AddChild("OpeningCutScene");
-        var camera = cut.AddChild("CutCamera", c =>
-        {
-            c.Tag = Tags.MainCamera;
-            c.Add(new Camera { FieldOfView = 55, FarClip = 1200 });
-        });
+        var camera = CutCamera(cut);
         var timeline = cut.Add(new Timeline { Duration = OpeningSeconds });
         var centre = district.Bounds.Center;
         var radius = Math.Max(district.Bounds.Size.X, district.Bounds.Size.Z) * 0.6f;
@@ -90,11 +86,7 @@ public static class LevelTemplates
     private static Timeline EndingFlight(SceneObject level, CityDistrict district)
     {
         var cut = level.AddChild("EndCutScene");
-        var camera = cut.AddChild("CutCamera", c =>
-        {
-            c.Tag = Tags.MainCamera;
-            c.Add(new Camera { FieldOfView = 55, FarClip = 1200 });
-        });
+        var camera = CutCamera(cut);
         var timeline = cut.Add(new Timeline { Duration = EndingSeconds, PlayOnEnable = false });
         var centre = district.Bounds.Center;
         var radius = Math.Max(district.Bounds.Size.X, district.Bounds.Size.Z) * 0.45f;
@@ -105,4 +97,11 @@ public static class LevelTemplates
         cut.SetActive(false);
         return timeline;
     }
+
+    /// <summary>A camera that takes over while its cut-scene's object is shown.</summary>
+    private static SceneObject CutCamera(SceneObject cut) => cut.AddChild("CutCamera", c =>
+    {
+        c.Tag = Tags.MainCamera;
+        c.Add(new Camera { FieldOfView = 55, FarClip = 1200 });
+    });
 }
