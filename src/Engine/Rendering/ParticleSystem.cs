@@ -15,7 +15,7 @@ public sealed class ParticleSystem : Component
     private float duration = 5f;
     private float cycleTime;
     private float emitDebt;
-    private ParticleRandom random;
+    private readonly SeededRandom random = new(1);
     private RenderRegistry? registry;
 
     public ParticleSystem()
@@ -105,7 +105,7 @@ public sealed class ParticleSystem : Component
         }
         if (!IsPlaying)
         {
-            random = new ParticleRandom(Seed != 0 ? (uint)Seed : PickSeed());
+            random.Reseed(Seed != 0 ? Seed : (int)PickSeed());
         }
         cycleTime = 0;
         emitDebt = 0;

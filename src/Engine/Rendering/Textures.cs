@@ -10,7 +10,7 @@ public static class Textures
     public static Texture WindowGrid(int columns, int rows, Rgba wall, Rgba window, Rgba litWindow, float litFraction, int seed, int cellPixels = 16)
     {
         var tex = new Texture(columns * cellPixels, rows * cellPixels);
-        var rng = new ParticleRandom((uint)seed);
+        var rng = new SeededRandom(seed);
         for (var r = 0; r < rows; r++)
         {
             for (var c = 0; c < columns; c++)

@@ -11,7 +11,7 @@ internal static class EffectRecipes
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Click(int seed)
     {
-        var rng = new SynthRandom(seed);
+        var rng = new SeededRandom(seed);
         var x = new float[Pcm.Samples(0.06f)];
         var noise = new StateVariableFilter();
         for (var i = 0; i < x.Length; i++)
@@ -28,7 +28,7 @@ internal static class EffectRecipes
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Whoosh(int seed)
     {
-        var rng = new SynthRandom(seed);
+        var rng = new SeededRandom(seed);
         const float length = 0.65f;
         var x = new float[Pcm.Samples(length)];
         var filter = new StateVariableFilter();
@@ -46,7 +46,7 @@ internal static class EffectRecipes
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] WingBeat(int seed)
     {
-        var rng = new SynthRandom(seed);
+        var rng = new SeededRandom(seed);
         var x = new float[Pcm.Samples(0.45f)];
         var air = new StateVariableFilter();
         var phase = 0.0;
@@ -68,7 +68,7 @@ internal static class EffectRecipes
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Roar(int seed)
     {
-        var rng = new SynthRandom(seed);
+        var rng = new SeededRandom(seed);
         const float length = 1.8f;
         var x = new float[Pcm.Samples(length)];
         var mouth = new StateVariableFilter();
@@ -102,7 +102,7 @@ internal static class EffectRecipes
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] FireBreath(int seed)
     {
-        var rng = new SynthRandom(seed);
+        var rng = new SeededRandom(seed);
         var loop = Pcm.Samples(2.0f);
         var fade = Pcm.Samples(0.2f);
         var x = new float[loop + fade];
@@ -134,7 +134,7 @@ internal static class EffectRecipes
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Explosion(int seed)
     {
-        var rng = new SynthRandom(seed);
+        var rng = new SeededRandom(seed);
         var x = new float[Pcm.Samples(2.8f)];
         var blast = new StateVariableFilter();
         var rumble = new StateVariableFilter();
@@ -159,7 +159,7 @@ internal static class EffectRecipes
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Crumble(int seed)
     {
-        var rng = new SynthRandom(seed);
+        var rng = new SeededRandom(seed);
         const float length = 2.2f;
         var x = new float[Pcm.Samples(length)];
         for (var g = 0; g < 140; g++)

@@ -11,7 +11,7 @@ internal static class MusicRecipes
     /// <summary>Unhurried A minor: Am F C G | Am F G E, the E leading back round to the start.</summary>
     public static float[] Menu(int seed)
     {
-        var rng = new SynthRandom(seed);
+        var rng = new SeededRandom(seed);
         var music = new MusicRenderer(126f, 8 * BeatsPerBar, seed);
         int[][] chords =
         [
@@ -44,7 +44,7 @@ internal static class MusicRecipes
     /// <summary>Driving D minor: Dm Bb F C | Dm Bb C A, with kick, snare and hats.</summary>
     public static float[] Gameplay(int seed)
     {
-        var rng = new SynthRandom(seed);
+        var rng = new SeededRandom(seed);
         var music = new MusicRenderer(140f, 8 * BeatsPerBar, seed);
         int[][] chords =
         [
@@ -86,7 +86,7 @@ internal static class MusicRecipes
     }
 
     /// <summary>Eighth-note chord tones an octave up, in an order the seed picks per bar.</summary>
-    private static void Arpeggio(MusicRenderer music, Instrument pluck, ref SynthRandom rng, int[] chord, double at)
+    private static void Arpeggio(MusicRenderer music, Instrument pluck, ref SeededRandom rng, int[] chord, double at)
     {
         int[][] orders = [[0, 1, 2, 1], [0, 2, 1, 2], [2, 1, 0, 1]];
         var order = orders[rng.Next(orders.Length)];
@@ -100,7 +100,7 @@ internal static class MusicRecipes
     /// A melody that walks the scale in small steps and lands on a chord tone at each bar,
     /// ending on a long chord tone so the loop resolves.
     /// </summary>
-    private static void Lead(MusicRenderer music, Instrument lead, ref SynthRandom rng, int[][] chords, int[] pentatonic,
+    private static void Lead(MusicRenderer music, Instrument lead, ref SeededRandom rng, int[][] chords, int[] pentatonic,
         int low, int high, double[] lengths, float restChance)
     {
         var scale = new List<int>();

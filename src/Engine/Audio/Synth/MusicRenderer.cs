@@ -11,13 +11,13 @@ internal sealed class MusicRenderer
     private const float Rate = AudioSystem.SampleRate;
 
     private readonly double samplesPerBeat;
-    private SynthRandom noise;
+    private SeededRandom noise;
 
     public MusicRenderer(float beatsPerMinute, int beats, int seed)
     {
         samplesPerBeat = Rate * 60.0 / beatsPerMinute;
         Buffer = new float[(int)Math.Round(samplesPerBeat * beats)];
-        noise = new SynthRandom(seed ^ 0x5EED);
+        noise = new SeededRandom(seed ^ 0x5EED);
     }
 
     public float[] Buffer { get; }

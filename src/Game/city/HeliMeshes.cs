@@ -98,7 +98,7 @@ public static class HeliMeshes
         }
         b.Part = 0;
         var burnt = new Rgba(0.12f, 0.1f, 0.09f);
-        var rng = new CityRandom(left ? 7 : 8, 71);
+        var rng = new SeededRandom(left ? 7 : 8, 71);
         // Jagged outline of the cut through the cabin, tail and fin.
         var outline = new List<Vector3>();
         for (var i = 0; i < 14; i++)

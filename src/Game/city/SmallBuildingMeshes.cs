@@ -30,7 +30,7 @@ public static class SmallBuildingMeshes
     public static Mesh House(float width, float depth, int storeys, Rgba wall, Rgba roof, int seed)
     {
         var b = new CityMeshBuilder(BuildingParts.Count);
-        var rng = new CityRandom(seed, 51);
+        var rng = new SeededRandom(seed, 51);
         float hx = width * 0.5f, hz = depth * 0.5f, h = storeys * Storey;
         b.Part = BuildingParts.Facade;
         foreach (var f in WallFace.Around(hx, hz))
@@ -64,7 +64,7 @@ public static class SmallBuildingMeshes
     public static Mesh Shop(float width, float depth, int storeys, Rgba wall, Rgba awning, int seed)
     {
         var b = new CityMeshBuilder(BuildingParts.Count);
-        var rng = new CityRandom(seed, 52);
+        var rng = new SeededRandom(seed, 52);
         float hx = width * 0.5f, hz = depth * 0.5f;
         var h = ShopFloor + (storeys - 1) * Storey;
         foreach (var f in WallFace.Around(hx, hz))
@@ -97,7 +97,7 @@ public static class SmallBuildingMeshes
     public static Mesh Kiosk(Rgba color, int seed)
     {
         var b = new CityMeshBuilder(BuildingParts.Count);
-        var rng = new CityRandom(seed, 53);
+        var rng = new SeededRandom(seed, 53);
         b.Part = BuildingParts.Painted;
         b.Box(new Vector3(-1.6f, 0, -1.3f), new Vector3(1.6f, 2.6f, 1.3f), color);
         b.Quad(new Vector3(-1.2f, 1f, 1.36f), new Vector3(1.2f, 1f, 1.36f), new Vector3(1.2f, 2.1f, 1.36f), new Vector3(-1.2f, 2.1f, 1.36f), new Rgba(0.2f, 0.22f, 0.25f));
@@ -113,7 +113,7 @@ public static class SmallBuildingMeshes
     public static Mesh Warehouse(float width, float depth, float height, Rgba wall, int seed)
     {
         var b = new CityMeshBuilder(BuildingParts.Count);
-        var rng = new CityRandom(seed, 54);
+        var rng = new SeededRandom(seed, 54);
         float hx = width * 0.5f, hz = depth * 0.5f;
         b.Part = BuildingParts.Painted;
         foreach (var f in WallFace.Around(hx, hz))

@@ -22,7 +22,7 @@ public static class RuinMeshes
         Rgba? plainWalls = null)
     {
         var b = new CityMeshBuilder(BuildingParts.Count);
-        var rng = new CityRandom(seed, 41);
+        var rng = new SeededRandom(seed, 41);
         float hx = width * 0.5f, hz = depth * 0.5f;
         var faces = WallFace.Around(hx, hz);
         var columns = faces.Select(f => Math.Max(1, (int)MathF.Round(f.Length / cellWidth))).ToArray();
@@ -56,7 +56,7 @@ public static class RuinMeshes
         return b.Build($"Ruin{width:0}x{depth:0}");
     }
 
-    private static void Column(CityMeshBuilder b, CityRandom rng, WallFace f, float x0, float x1, float hl, float hr,
+    private static void Column(CityMeshBuilder b, SeededRandom rng, WallFace f, float x0, float x1, float hl, float hr,
         float cellWidth, float groundFloor, float storey, float maxHeight, Rgba? plainWalls)
     {
         var clean = plainWalls ?? new Rgba(0.9f, 0.88f, 0.86f);
@@ -116,7 +116,7 @@ public static class RuinMeshes
         b.Quad(f.At(x0, hl), f.At(x1, hr), ic, id, Cap);
     }
 
-    private static void Heap(CityMeshBuilder b, CityRandom rng, float hx, float hz, float minHeight)
+    private static void Heap(CityMeshBuilder b, SeededRandom rng, float hx, float hz, float minHeight)
     {
         b.Part = BuildingParts.Painted;
         var height = MathF.Max(1.5f, minHeight * rng.Range(0.45f, 0.7f));

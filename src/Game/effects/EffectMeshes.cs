@@ -15,7 +15,7 @@ public static class EffectMeshes
     public static Mesh Pile(float radius, float height, int seed)
     {
         var b = new CityMeshBuilder(2);
-        var rng = new CityRandom(seed, 81);
+        var rng = new SeededRandom(seed, 81);
         const int rings = 6, segments = 14;
         var bumps = new float[(rings + 1) * segments];
         for (var i = 0; i < bumps.Length; i++)
@@ -60,7 +60,7 @@ public static class EffectMeshes
     public static Mesh Chunk(int seed)
     {
         var b = new CityMeshBuilder(2);
-        var rng = new CityRandom(seed, 82);
+        var rng = new SeededRandom(seed, 82);
         var corners = new Vector3[8];
         for (var i = 0; i < 8; i++)
         {

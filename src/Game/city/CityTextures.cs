@@ -18,7 +18,7 @@ public static class CityTextures
 
     public static FacadeStyle Glass(int seed)
     {
-        var rng = new CityRandom(seed, 11);
+        var rng = new SeededRandom(seed, 11);
         var c = new PixelCanvas(Cell * FacadeCells, Cell * FacadeCells);
         var mullion = new Rgba(0.3f, 0.33f, 0.37f);
         var spandrel = new Rgba(0.5f, 0.55f, 0.6f);
@@ -38,7 +38,7 @@ public static class CityTextures
 
     public static FacadeStyle Stone(int seed)
     {
-        var rng = new CityRandom(seed, 12);
+        var rng = new SeededRandom(seed, 12);
         var c = new PixelCanvas(Cell * FacadeCells, Cell * FacadeCells);
         var wall = new Rgba(0.86f, 0.8f, 0.7f);
         c.Fill(wall);
@@ -63,7 +63,7 @@ public static class CityTextures
 
     public static FacadeStyle Brick(int seed)
     {
-        var rng = new CityRandom(seed, 13);
+        var rng = new SeededRandom(seed, 13);
         var c = new PixelCanvas(Cell * FacadeCells, Cell * FacadeCells);
         var mortar = new Rgba(0.74f, 0.68f, 0.62f);
         c.Fill(mortar);
@@ -91,7 +91,7 @@ public static class CityTextures
 
     public static FacadeStyle Concrete(int seed)
     {
-        var rng = new CityRandom(seed, 14);
+        var rng = new SeededRandom(seed, 14);
         var c = new PixelCanvas(Cell * FacadeCells, Cell * FacadeCells);
         c.Fill(new Rgba(0.82f, 0.82f, 0.8f));
         const float l = 0f, r = 1f, t = 0.28f, b = 0.76f;
@@ -112,7 +112,7 @@ public static class CityTextures
     /// <summary>Shop windows and doors under coloured sign bands, one storey tall.</summary>
     public static Texture Storefront(int seed)
     {
-        var rng = new CityRandom(seed, 15);
+        var rng = new SeededRandom(seed, 15);
         const int h = 48;
         var c = new PixelCanvas(Cell * StorefrontCells, h);
         c.Fill(new Rgba(0.36f, 0.34f, 0.33f));
@@ -157,7 +157,7 @@ public static class CityTextures
     /// <summary>White walls with framed windows; vertex colours tint the walls per house.</summary>
     public static Texture HouseFacade(int seed)
     {
-        var rng = new CityRandom(seed, 16);
+        var rng = new SeededRandom(seed, 16);
         var c = new PixelCanvas(Cell * FacadeCells, Cell * 2);
         c.Fill(new Rgba(0.95f, 0.94f, 0.91f));
         const float l = 0.3f, r = 0.7f, t = 0.25f, b = 0.7f;
@@ -176,7 +176,7 @@ public static class CityTextures
     /// <summary>Across: the full carriageway (u 0..1); along: <see cref="AsphaltTileLength"/> metres.</summary>
     public static Texture Asphalt(int seed, float streetWidth)
     {
-        var rng = new CityRandom(seed, 17);
+        var rng = new SeededRandom(seed, 17);
         const int w = 128, h = 128;
         var c = new PixelCanvas(w, h);
         AsphaltBase(c, rng);
@@ -203,7 +203,7 @@ public static class CityTextures
     /// <summary>An intersection square: asphalt with a zebra crossing inside each edge.</summary>
     public static Texture Crossing(int seed, float streetWidth)
     {
-        var rng = new CityRandom(seed, 18);
+        var rng = new SeededRandom(seed, 18);
         const int n = 128;
         var c = new PixelCanvas(n, n);
         AsphaltBase(c, rng);
@@ -225,7 +225,7 @@ public static class CityTextures
     /// <summary>Concrete slabs, a metre square: 64 pixels cover two metres.</summary>
     public static Texture Sidewalk(int seed)
     {
-        var rng = new CityRandom(seed, 19);
+        var rng = new SeededRandom(seed, 19);
         var c = new PixelCanvas(64, 64);
         c.Fill(new Rgba(0.56f, 0.55f, 0.53f));
         Grain(c, rng, 0.06f);
@@ -236,7 +236,7 @@ public static class CityTextures
     /// <summary>Warm stone pavers for plazas: 64 pixels cover two metres.</summary>
     public static Texture Pavers(int seed)
     {
-        var rng = new CityRandom(seed, 20);
+        var rng = new SeededRandom(seed, 20);
         var c = new PixelCanvas(64, 64);
         for (var y = 0; y < 64; y += 8)
         {
@@ -256,7 +256,7 @@ public static class CityTextures
     /// <summary>Lawn: 64 pixels cover four metres.</summary>
     public static Texture Grass(int seed)
     {
-        var rng = new CityRandom(seed, 21);
+        var rng = new SeededRandom(seed, 21);
         var c = new PixelCanvas(64, 64);
         for (var y = 0; y < 64; y++)
         {
@@ -272,7 +272,7 @@ public static class CityTextures
     /// <summary>Open land around the district: dry grass and dirt, 64 pixels cover sixteen metres.</summary>
     public static Texture Field(int seed)
     {
-        var rng = new CityRandom(seed, 22);
+        var rng = new SeededRandom(seed, 22);
         var c = new PixelCanvas(64, 64);
         for (var y = 0; y < 64; y++)
         {
@@ -331,7 +331,7 @@ public static class CityTextures
         c.Fill(x0 + (int)(l * Cell) - width, y0 + (int)(t * Cell) - width, x0 + (int)MathF.Ceiling(r * Cell) + width, y0 + (int)MathF.Ceiling(b * Cell) + width, color);
 
     // Some panes have blinds or curtains part way down.
-    private static void Blinds(PixelCanvas c, CityRandom rng, int x0, int y0, float l, float r, float t, float b)
+    private static void Blinds(PixelCanvas c, SeededRandom rng, int x0, int y0, float l, float r, float t, float b)
     {
         if (!rng.Chance(0.3f))
         {
@@ -342,7 +342,7 @@ public static class CityTextures
         c.Fill(x0 + (int)(l * Cell) + 1, y0 + (int)(t * Cell) + 1, x0 + (int)(r * Cell) - 1, y0 + (int)((t + (b - t) * depth) * Cell), tone);
     }
 
-    private static void AsphaltBase(PixelCanvas c, CityRandom rng)
+    private static void AsphaltBase(PixelCanvas c, SeededRandom rng)
     {
         for (var y = 0; y < c.Height; y++)
         {
@@ -354,7 +354,7 @@ public static class CityTextures
         }
     }
 
-    private static void Grain(PixelCanvas c, CityRandom rng, float amount) =>
+    private static void Grain(PixelCanvas c, SeededRandom rng, float amount) =>
         c.Shade((_, _) => 1f - amount * 0.5f + rng.NextFloat() * amount);
 
     private static float Hash(int x, int y, int seed)

@@ -18,7 +18,7 @@ public static class TowerMeshes
     public static Mesh Build(TowerDesign d, FacadeStyle style)
     {
         var b = new CityMeshBuilder(BuildingParts.Count);
-        var rng = new CityRandom(d.Seed, 31);
+        var rng = new SeededRandom(d.Seed, 31);
         var y0 = 0f;
         for (var i = 0; i < d.Tiers.Count; i++)
         {
@@ -83,7 +83,7 @@ public static class TowerMeshes
     }
 
     // Offices light up a floor at a time: most floors have a few lit panes, some have many.
-    private static void LitPanes(CityMeshBuilder b, CityRandom rng, WallFace f, FacadeStyle style, float from, float top)
+    private static void LitPanes(CityMeshBuilder b, SeededRandom rng, WallFace f, FacadeStyle style, float from, float top)
     {
         var part = b.Part;
         b.Part = BuildingParts.Glow;
@@ -112,7 +112,7 @@ public static class TowerMeshes
         b.Part = part;
     }
 
-    private static void Crown(CityMeshBuilder b, CityRandom rng, TowerCrown crown, float hx, float hz, float roof, FacadeStyle style)
+    private static void Crown(CityMeshBuilder b, SeededRandom rng, TowerCrown crown, float hx, float hz, float roof, FacadeStyle style)
     {
         b.Part = BuildingParts.Painted;
         switch (crown)
@@ -154,7 +154,7 @@ public static class TowerMeshes
     }
 
     /// <summary>Stair housings, water tanks, plant boxes and small masts on free spots of a flat roof.</summary>
-    public static void RoofGear(CityMeshBuilder b, CityRandom rng, float hx, float hz, float roof, float avoidCentre)
+    public static void RoofGear(CityMeshBuilder b, SeededRandom rng, float hx, float hz, float roof, float avoidCentre)
     {
         const float slot = 2.5f;
         var free = new List<Vector3>();

@@ -25,7 +25,7 @@ internal sealed class DistrictBuilder
 
     private readonly Scene scene;
     private readonly CityPlan plan;
-    private readonly CityRandom rng;
+    private readonly SeededRandom rng;
     private readonly CityPalette palette;
     private readonly CityEffects effects;
     private readonly SceneObject root;
@@ -53,7 +53,7 @@ internal sealed class DistrictBuilder
     {
         this.scene = scene;
         this.plan = plan;
-        rng = new CityRandom(plan.Seed);
+        rng = new SeededRandom(plan.Seed);
         palette = new CityPalette(plan.Seed, plan.StreetWidth);
         effects = new CityEffects(plan.Seed);
         smallMaterials = palette.SmallMaterials();
@@ -183,7 +183,7 @@ internal sealed class DistrictBuilder
         }
     }
 
-    private void Block(int i, int j, CityRandom r)
+    private void Block(int i, int j, SeededRandom r)
     {
         var area = new AreaRect(xs[i] + HalfStreet, zs[j] + HalfStreet, xs[i + 1] - HalfStreet, zs[j + 1] - HalfStreet);
         blocks.Add(area);
@@ -222,7 +222,7 @@ internal sealed class DistrictBuilder
         }
     }
 
-    private void Built(AreaRect inner, float central, CityRandom r)
+    private void Built(AreaRect inner, float central, SeededRandom r)
     {
         var suburban = plan.TowerShare < 0.2f;
         if (suburban)
@@ -258,7 +258,7 @@ internal sealed class DistrictBuilder
     }
 
     /// <summary>Cuts the rectangle into lots no longer than maxLot a side where it can, on a 3 m grid.</summary>
-    private static void Split(AreaRect a, float maxLot, float minLot, CityRandom r, List<AreaRect> into)
+    private static void Split(AreaRect a, float maxLot, float minLot, SeededRandom r, List<AreaRect> into)
     {
         var canX = a.Width > maxLot && a.Width >= minLot * 2;
         var canZ = a.Depth > maxLot && a.Depth >= minLot * 2;
@@ -285,7 +285,7 @@ internal sealed class DistrictBuilder
 
     // ---- buildings -------------------------------------------------------------------------
 
-    private bool Tower(AreaRect lot, AreaRect inner, float central, CityRandom r)
+    private bool Tower(AreaRect lot, AreaRect inner, float central, SeededRandom r)
     {
         var maxX = (int)MathF.Floor((lot.Width - LotGap * 2) / TowerDesign.Bay);
         var maxZ = (int)MathF.Floor((lot.Depth - LotGap * 2) / TowerDesign.Bay);
@@ -325,7 +325,7 @@ internal sealed class DistrictBuilder
         return true;
     }
 
-    private static int Footprint(int max, CityRandom r)
+    private static int Footprint(int max, SeededRandom r)
     {
         var size = max >= 10 ? 10 : max >= 8 ? 8 : max >= 6 ? 6 : 4;
         // Now and then a step smaller, for gaps and variety.
@@ -339,7 +339,7 @@ internal sealed class DistrictBuilder
         {
             return found;
         }
-        var r = new CityRandom(plan.Seed * 7919 + w * 613 + d * 409 + storeys * 31 + variant, 77);
+        var r = new SeededRandom(plan.Seed * 7919 + w * 613 + d * 409 + storeys * 31 + variant, 77);
         var tiers = new List<(int, int, int)>();
         if (storeys >= 12 && Math.Min(w, d) >= 6 && r.Chance(0.55f))
         {
@@ -383,7 +383,7 @@ internal sealed class DistrictBuilder
         return result;
     }
 
-    private void Small(AreaRect lot, AreaRect inner, CityRandom r, SmallKind kind)
+    private void Small(AreaRect lot, AreaRect inner, SeededRandom r, SmallKind kind)
     {
         var room = new Vector2(lot.Width - LotGap * 2, lot.Depth - LotGap * 2);
         var front = FrontOf(lot, inner);
@@ -502,7 +502,7 @@ internal sealed class DistrictBuilder
     }
 
     /// <summary>A lot left unbuilt: a few trees and maybe a bench, standing on the ground at that height.</summary>
-    private void OpenLot(AreaRect lot, CityRandom r, float ground)
+    private void OpenLot(AreaRect lot, SeededRandom r, float ground)
     {
         var trees = r.Range(1, 4);
         for (var k = 0; k < trees; k++)
@@ -518,7 +518,7 @@ internal sealed class DistrictBuilder
 
     // ---- parks, plazas, docks ------------------------------------------------------------
 
-    private void Park(AreaRect inner, CityRandom r)
+    private void Park(AreaRect inner, SeededRandom r)
     {
         const float path = 3f;
         var half = inner.Width * 0.5f;
@@ -554,7 +554,7 @@ internal sealed class DistrictBuilder
         spawnPoints.Add(centre with { Y = KerbHeight });
     }
 
-    private void Plaza(AreaRect inner, CityRandom r)
+    private void Plaza(AreaRect inner, SeededRandom r)
     {
         var centre = inner.Center;
         var fountain = Decor("Fountain", Shared("Fountain", PropMeshes.Fountain), centre with { Y = KerbHeight }, 0);
@@ -586,7 +586,7 @@ internal sealed class DistrictBuilder
         LampLight(centre + new Vector3(0, 4f, 0), new Rgba(1f, 0.85f, 0.6f));
     }
 
-    private void Docks(AreaRect inner, CityRandom r)
+    private void Docks(AreaRect inner, SeededRandom r)
     {
         var lots = new List<AreaRect>();
         Split(inner, 26f, 14f, r, lots);
@@ -603,7 +603,7 @@ internal sealed class DistrictBuilder
         }
     }
 
-    private void Containers(AreaRect lot, CityRandom r)
+    private void Containers(AreaRect lot, SeededRandom r)
     {
         Rgba[] paints = [new(0.7f, 0.2f, 0.15f), new(0.15f, 0.35f, 0.6f), new(0.2f, 0.5f, 0.3f), new(0.85f, 0.55f, 0.15f), new(0.55f, 0.57f, 0.6f)];
         var alongX = lot.Width >= lot.Depth;
@@ -626,7 +626,7 @@ internal sealed class DistrictBuilder
         }
     }
 
-    private void Harbour(CityRandom r)
+    private void Harbour(SeededRandom r)
     {
         var land = Land;
         var shore = land.MaxZ;
@@ -676,7 +676,7 @@ internal sealed class DistrictBuilder
 
     // ---- along the streets -----------------------------------------------------------------
 
-    private void StreetSides(CityRandom r)
+    private void StreetSides(SeededRandom r)
     {
         var lamp = Shared("StreetLamp", PropMeshes.StreetLamp);
         foreach (var s in streets)
@@ -719,7 +719,7 @@ internal sealed class DistrictBuilder
     }
 
     /// <summary>Parked cars along one kerb, facing the way traffic goes on that side.</summary>
-    private void Parking(StreetLine s, Vector3 dir, Vector3 outward, CityRandom r)
+    private void Parking(StreetLine s, Vector3 dir, Vector3 outward, SeededRandom r)
     {
         Rgba[] paints = [new(0.75f, 0.12f, 0.1f), new(0.12f, 0.25f, 0.55f), new(0.9f, 0.9f, 0.88f), new(0.15f, 0.15f, 0.16f), new(0.55f, 0.57f, 0.6f), new(0.2f, 0.45f, 0.3f), new(0.85f, 0.65f, 0.2f)];
         var lane = HalfStreet - 1.2f;
@@ -757,7 +757,7 @@ internal sealed class DistrictBuilder
         }
     }
 
-    private void Crossings(CityRandom r)
+    private void Crossings(SeededRandom r)
     {
         for (var j = 0; j <= landRows; j++)
         {
@@ -794,7 +794,7 @@ internal sealed class DistrictBuilder
     }
 
     /// <summary>Barriers across one street leading out of the crossing, with two police cars behind them.</summary>
-    private void Roadblock(Vector3 c, int i, int j, CityRandom r)
+    private void Roadblock(Vector3 c, int i, int j, SeededRandom r)
     {
         var ways = new List<Vector3>();
         if (i < plan.BlocksX)
@@ -835,7 +835,7 @@ internal sealed class DistrictBuilder
 
     // ---- helicopters -------------------------------------------------------------------------
 
-    private void Helicopters(CityRandom r, Bounds bounds)
+    private void Helicopters(SeededRandom r, Bounds bounds)
     {
         var body = Shared("HeliBody", () => HeliMeshes.Body(CityEffects.HeliPaint, CityEffects.HeliStripe));
         var rotor = Shared("HeliRotor", HeliMeshes.MainRotor);
@@ -886,7 +886,7 @@ internal sealed class DistrictBuilder
 
     // ---- small pieces --------------------------------------------------------------------------
 
-    private void Tree(Vector3 p, CityRandom r, bool small)
+    private void Tree(Vector3 p, SeededRandom r, bool small)
     {
         var kind = r.Range(0, 3);
         var scale = small ? r.Pick(new[] { 0.7f, 0.85f }) : r.Pick(new[] { 0.9f, 1.1f, 1.3f });

@@ -338,7 +338,7 @@ public sealed class CityEffects
             c.Add(new MeshRenderer { Mesh = pile, Materials = [painted, glow] });
             c.Add(new VanishOverTime { Delay = 17f, Seconds = 4.5f, Sink = height + 0.5f });
         });
-        var rng = new CityRandom(seed, 83);
+        var rng = new SeededRandom(seed, 83);
         for (var k = 0; k < pieces; k++)
         {
             var angle = MathF.Tau * (k + rng.Range(-0.3f, 0.3f)) / pieces;
@@ -393,7 +393,7 @@ public sealed class CityEffects
     /// </summary>
     private static void Fire(SceneObject o, float radius, float heapHeight, int seed)
     {
-        var rng = new CityRandom(seed, 84);
+        var rng = new SeededRandom(seed, 84);
         var spots = Math.Clamp(1 + (int)(radius / 2.5f), 1, 5);
         for (var k = 0; k < spots; k++)
         {

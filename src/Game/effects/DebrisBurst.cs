@@ -24,7 +24,7 @@ public sealed class DebrisBurst : Component
 
     protected override void OnStart()
     {
-        var rng = new CityRandom(Seed, 91);
+        var rng = new SeededRandom(Seed, 91);
         var centre = Transform.Position;
         foreach (var body in Object.GetAllInChildren<Rigidbody>(includeInactive: true))
         {

@@ -175,7 +175,7 @@ public static class PropMeshes
     public static Mesh RoundTree(Rgba leaves, float scale, int seed)
     {
         var b = new CityMeshBuilder(2);
-        var rng = new CityRandom(seed, 61);
+        var rng = new SeededRandom(seed, 61);
         b.Transform = Matrix4x4.CreateScale(scale);
         b.Cylinder(Vector3.Zero, 0.24f, 2.4f, 6, new Rgba(0.4f, 0.3f, 0.2f));
         var bumps = new float[7 * 9];
