@@ -9,6 +9,10 @@ public static class GameProcess
     public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
 
     private static readonly Lazy<string> Dll = new(LocateDll);
+    private static readonly Lazy<string> Root = new(LocateRoot);
+
+    /// <summary>The checkout the tests run from, for the shipped content files.</summary>
+    public static string RepositoryRoot => Root.Value;
 
     public static GameRun Run(IEnumerable<string> arguments, IReadOnlyDictionary<string, string>? environment = null) =>
         Run(arguments, environment, launcher: null);
@@ -63,12 +67,17 @@ public static class GameProcess
     private static string LocateDll()
     {
         var configuration = typeof(GameProcess).Assembly.GetCustomAttribute<AssemblyConfigurationAttribute>()?.Configuration ?? "Debug";
+        var dll = Path.Combine(RepositoryRoot, "src", "Desktop", "bin", configuration, "net10.0", "skyreaver.dll");
+        return File.Exists(dll) ? dll : throw new FileNotFoundException($"the game is not built at {dll}; build the solution first", dll);
+    }
+
+    private static string LocateRoot()
+    {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {
             if (File.Exists(Path.Combine(dir.FullName, "Skyreaver.slnx")))
             {
-                var dll = Path.Combine(dir.FullName, "src", "Desktop", "bin", configuration, "net10.0", "skyreaver.dll");
-                return File.Exists(dll) ? dll : throw new FileNotFoundException($"the game is not built at {dll}; build the solution first", dll);
+                return dir.FullName;
             }
         }
         throw new DirectoryNotFoundException($"no folder above {AppContext.BaseDirectory} holds Skyreaver.slnx");

@@ -20,10 +20,9 @@ public static class FrameBench
     public static int Run()
     {
         using var world = new World();
-        var densest = LevelCatalog.Densest;
+        var densest = GameSetup.Register(world).Levels.Densest;
         world.Settings.SetInt(SettingKeys.Mode, densest.Mode);
         world.Settings.SetInt(SettingKeys.SelectedLevel, densest.Index);
-        GameSetup.Register(world);
         var build = Stopwatch.StartNew();
         if (!world.Scenes.LoadNow(SceneNames.GamePlay))
         {

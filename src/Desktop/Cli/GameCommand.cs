@@ -28,15 +28,22 @@ public static class GameCommand
             HelpName = "FILE",
         }.AcceptExistingOnly();
 
+        var content = new Option<DirectoryInfo>("--content")
+        {
+            Description = "Read the game's data files (levels, districts, fonts) from this folder instead of the content/ shipped with the game",
+            HelpName = "DIR",
+        }.AcceptExistingOnly();
+
         var bench = new Command("bench", "Play the densest level headless for 3,600 frames and print what a frame costs, ending with one JSON line");
         bench.SetAction(_ => FrameBench.Run());
 
-        var root = new RootCommand("Skyreaver: fly a dragon over a city and wreck it.") { headless, dataDir, scene, script, bench };
+        var root = new RootCommand("Skyreaver: fly a dragon over a city and wreck it.") { headless, dataDir, scene, script, content, bench };
         root.SetAction(result => GameLauncher.Run(new LaunchOptions(
             result.GetValue(headless),
             result.GetValue(dataDir) ?? DataDirectory.Default(),
             result.GetValue(scene),
-            result.GetValue(script))));
+            result.GetValue(script),
+            result.GetValue(content)?.FullName)));
         return root;
     }
 

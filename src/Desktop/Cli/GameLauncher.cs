@@ -38,9 +38,23 @@ public static class GameLauncher
         {
             DataDirectory = dataDir,
             LogToConsole = options.Headless,
+            ContentRoot = options.ContentDirectory,
             OpenSettings = log => StoredSettings.Open(Path.Combine(dataDir, "settings.db"), log),
         });
-        GameSetup.Register(world);
+        try
+        {
+            GameSetup.Register(world);
+        }
+        catch (DataError e)
+        {
+            // Starting on half-read levels would lose the player's time; say what to fix instead.
+            world.Log.Error($"The game cannot start: {e.Message}");
+            if (!options.Headless)
+            {
+                Console.Error.WriteLine($"The game cannot start: {e.Message}"); // headless runs already log to the console
+            }
+            return ExitCodes.CouldNotStart;
+        }
 
         var first = options.Scene ?? GameSetup.FirstScene;
         if (!world.Scenes.IsRegistered(first))

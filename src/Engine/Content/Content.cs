@@ -62,6 +62,35 @@ public sealed class Content
         return null;
     }
 
+    /// <summary>
+    /// A JSON data file that the game cannot start without, as a record to read and validate.
+    /// Unlike <see cref="Load{T}"/> it never falls back: a missing or broken file throws a
+    /// <see cref="DataError"/> naming it.
+    /// </summary>
+    public DataRecord LoadData(string name)
+    {
+        var shown = "content/" + name;
+        var path = Locate(name) ?? throw new DataError(shown, "", "", $"is missing (looked under {Root})");
+        try
+        {
+            using var document = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions
+            {
+                CommentHandling = JsonCommentHandling.Skip,
+                AllowTrailingCommas = true,
+            });
+            // The record outlives the document, so it keeps a copy of the root.
+            return new DataRecord(shown, "", document.RootElement.Clone());
+        }
+        catch (JsonException e)
+        {
+            throw new DataError(shown, "", "", $"is not valid JSON at line {(e.LineNumber ?? 0) + 1}: {e.Message}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new DataError(shown, "", "", $"cannot be read: {e.Message}");
+        }
+    }
+
     /// <summary>Text as a string, bytes as a byte array, anything else read from JSON.</summary>
     public T? Load<T>(string name) where T : class
     {

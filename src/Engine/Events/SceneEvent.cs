@@ -16,6 +16,14 @@ public class SceneEvent
         return this;
     }
 
+    /// <summary>
+    /// Binds an operation of a component on the target. Name it with nameof, so renaming the
+    /// operation or the type breaks the build instead of the binding.
+    /// </summary>
+    public SceneEvent Add<TComponent>(SceneObject target, string operation, SceneEventArgument argument = default)
+        where TComponent : Component =>
+        Add(target, typeof(TComponent).Name + "." + operation, argument);
+
     /// <summary>Code listeners run after the scene's calls.</summary>
     public event Action? Listeners;
 

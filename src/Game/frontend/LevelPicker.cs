@@ -10,7 +10,8 @@ namespace Skyreaver.Game;
 /// </summary>
 public sealed class LevelPicker : Component
 {
-    public const int LevelCount = 8;
+    /// <summary>How many levels each mode has, from the level table.</summary>
+    public int LevelCount { get; init; } = 1;
 
     public Label? SelectionLabel { get; init; }
 

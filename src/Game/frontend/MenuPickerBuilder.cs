@@ -7,7 +7,7 @@ namespace Skyreaver.Game;
 
 /// <summary>
 /// Builds the stand-in main menu on a root "Canvas": the title, the coin balance, the two mode
-/// toggles, the eight level buttons (locked ones disabled) and Play, wired to a
+/// toggles, a button for each level (locked ones disabled) and Play, wired to a
 /// <see cref="LevelPicker"/>, with keyboard and gamepad navigation.
 /// </summary>
 public static class MenuPickerBuilder
@@ -16,7 +16,10 @@ public static class MenuPickerBuilder
     private const float TileHeight = 112f;
     private const float Gap = 20f;
 
-    public static MenuPicker Build(Scene scene)
+    /// <summary>The level tiles always sit in two rows, as many columns as the mode's levels need.</summary>
+    private const int Rows = 2;
+
+    public static MenuPicker Build(Scene scene, LevelCatalog levels)
     {
         var root = scene.Add("Canvas", o => o.Add(new Canvas()));
         root.Add(new Panel { Color = HudColors.Backdrop, CornerRadius = 0 });
@@ -27,15 +30,19 @@ public static class MenuPickerBuilder
 
         var levelButtons = new List<Button>();
         var captions = new List<Label>();
-        var grid = Node(root, "Levels", UiRect.At(new Vector2(0.5f, 0), new Vector2(0, 296), new Vector2(4 * TileWidth + 3 * Gap, 2 * TileHeight + Gap), new Vector2(0.5f, 0)));
-        for (var i = 0; i < LevelPicker.LevelCount; i++)
+        var count = levels.LevelsPerMode;
+        var columns = (count + Rows - 1) / Rows;
+        var rows = Math.Min(count, Rows);
+        var gridSize = new Vector2(columns * TileWidth + (columns - 1) * Gap, rows * TileHeight + (rows - 1) * Gap);
+        var grid = Node(root, "Levels", UiRect.At(new Vector2(0.5f, 0), new Vector2(0, 296), gridSize, new Vector2(0.5f, 0)));
+        for (var i = 0; i < count; i++)
         {
-            var (button, caption) = Tile(grid, i);
+            var (button, caption) = Tile(grid, i, columns);
             levelButtons.Add(button);
             captions.Add(caption);
         }
         var selection = Text(root, "Selection", UiRect.At(new Vector2(0.5f, 1), new Vector2(0, -128), new Vector2(600, 28), new Vector2(0.5f, 1)), "", 20, UiPalette.InkMuted);
-        var picker = root.Add(new LevelPicker { SelectionLabel = selection, LevelButtons = levelButtons });
+        var picker = root.Add(new LevelPicker { SelectionLabel = selection, LevelButtons = levelButtons, LevelCount = count });
 
         var modes = Node(root, "Modes", UiRect.At(new Vector2(0.5f, 0), new Vector2(0, 206), new Vector2(452, 64), new Vector2(0.5f, 0)));
         modes.Add(new Panel { Color = UiPalette.Field, CornerRadius = 32f, BorderColor = HudColors.CardBorder, BorderWidth = 1.5f });
@@ -45,17 +52,17 @@ public static class MenuPickerBuilder
             var button = Secondary(modes, $"Mode{mode}", UiRect.At(new Vector2(mode == 1 ? 0 : 1, 0.5f), new Vector2(mode == 1 ? 6 : -6, 0), new Vector2(216, 52)),
                 string.Create(CultureInfo.InvariantCulture, $"MODE {mode}"), 22);
             button.CornerRadius = 26f;
-            button.onClick.Add(root, "LevelPicker.SelectMode", mode);
+            button.onClick.Add<LevelPicker>(root, nameof(LevelPicker.SelectMode), mode);
             modeButtons.Add(button);
         }
         for (var i = 0; i < levelButtons.Count; i++)
         {
-            levelButtons[i].onClick.Add(root, "LevelPicker.SelectLevel", i);
+            levelButtons[i].onClick.Add<LevelPicker>(root, nameof(LevelPicker.SelectLevel), i);
         }
 
         var play = Primary(root, "PlayButton", UiRect.At(new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(340, 76), new Vector2(0.5f, 1)), "PLAY", 34);
         play.CornerRadius = 38f;
-        play.onClick.Add(root, "LevelPicker.Play");
+        play.onClick.Add<LevelPicker>(root, nameof(LevelPicker.Play));
 
         var navigation = root.Add(new Navigation());
         var view = root.Add(new MenuPickerView
@@ -79,10 +86,10 @@ public static class MenuPickerBuilder
         return Text(pill, "Amount", UiRect.At(new Vector2(0, 0.5f), new Vector2(58, 0), new Vector2(136, 40), new Vector2(0, 0.5f)), "0", 26, HudColors.Gold, bold: true, align: TextAlign.Left);
     }
 
-    private static (Button Button, Label Caption) Tile(SceneObject grid, int index)
+    private static (Button Button, Label Caption) Tile(SceneObject grid, int index, int columns)
     {
-        var x = index % 4 * (TileWidth + Gap);
-        var y = index / 4 * (TileHeight + Gap);
+        var x = index % columns * (TileWidth + Gap);
+        var y = index / columns * (TileHeight + Gap);
         var button = Secondary(grid, string.Create(CultureInfo.InvariantCulture, $"Level{index}"), UiRect.At(Vector2.Zero, new Vector2(x, y), new Vector2(TileWidth, TileHeight)),
             (index + 1).ToString(CultureInfo.InvariantCulture), 46);
         button.CornerRadius = 20f;

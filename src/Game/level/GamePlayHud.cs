@@ -77,7 +77,8 @@ public sealed class GamePlayHud : Component
 
     protected override void OnStart()
     {
-        if (mode == 2 && currentLevel == 7)
+        // The mode's last level has no next one; the rewards list has one entry per level.
+        if (mode == 2 && currentLevel == LevelRewards.Count - 1)
         {
             nextbtn?.SetActive(false);
         }

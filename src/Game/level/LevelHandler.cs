@@ -16,6 +16,9 @@ public sealed class LevelHandler : Component
     public const double DelayedRemoval = 5;
     public const float FullHealth = 1000f;
 
+    /// <summary>The level index whose end comes from <see cref="levelupdate"/>'s destroyed-count check.</summary>
+    public const int CountRuleLevel = 4;
+
     public SoundManager? soundManager;
     public GamePlayHud? gamePlayHud;
     public SceneObject? charpos;
@@ -54,7 +57,7 @@ public sealed class LevelHandler : Component
         }
         if (Mode == 1)
         {
-            if (Level == 4)
+            if (OpensWithCutScene(Mode, Level))
             {
                 StartcutScene();
             }
@@ -66,8 +69,7 @@ public sealed class LevelHandler : Component
         World.Settings.SetInt(SettingKeys.OncePlay, 0);
         if (Mode == 2)
         {
-            // Levels 0, 1, 3, 5 and 7 of the second mode open with a cut-scene.
-            if (Level is >= 0 and <= 7 && ((0xAB >> Level) & 1) == 1)
+            if (OpensWithCutScene(Mode, Level))
             {
                 StartcutScene();
             }
@@ -77,6 +79,17 @@ public sealed class LevelHandler : Component
             }
         }
     }
+
+    /// <summary>
+    /// Which levels open with a cut-scene instead of placing the dragon: level 4 of the first mode
+    /// and levels 0, 1, 3, 5 and 7 of the second. The level table must agree, and is checked at load.
+    /// </summary>
+    public static bool OpensWithCutScene(int mode, int level) => mode switch
+    {
+        1 => level == 4,
+        2 => level is >= 0 and <= 7 && ((0xAB >> level) & 1) == 1,
+        _ => false,
+    };
 
     private void PlaceDragon()
     {
@@ -158,7 +171,7 @@ public sealed class LevelHandler : Component
 
     public void levelupdate()
     {
-        if (Level != 4 || World.Settings.GetInt(SettingKeys.OncePlay, 0) != 0 || gamePlayHud?.totaldestroy != No_Ofdestroybuggy)
+        if (Level != CountRuleLevel || World.Settings.GetInt(SettingKeys.OncePlay, 0) != 0 || gamePlayHud?.totaldestroy != No_Ofdestroybuggy)
         {
             return;
         }

@@ -10,18 +10,19 @@ namespace Skyreaver.Game;
 /// </summary>
 public static class GamePlayScene
 {
-    public static IEnumerable<float> Build(Scene scene)
+    public static IEnumerable<float> Build(Scene scene, GameData data)
     {
         var world = scene.World;
         var settings = world.Settings;
         // The backdrop follows the stored choice; out-of-range values fall back to the nearest level.
-        var design = LevelCatalog.For(settings.GetInt(SettingKeys.Mode, 1), settings.GetInt(SettingKeys.SelectedLevel, 0));
+        var levels = data.Levels;
+        var design = levels.For(settings.GetInt(SettingKeys.Mode, 1), settings.GetInt(SettingKeys.SelectedLevel, 0));
         Environment(scene);
         SoundManagerBuilder.Add(scene);
         yield return 0.1f;
 
         var district = CityGenerator.Build(scene, design.Plan);
-        ArmTheGround(district, design);
+        FlakPlacement.Arm(district, design.Opponents);
         yield return 0.5f;
 
         var skin = settings.GetInt(SettingKeys.SelectedPlayer, 0);
@@ -31,7 +32,8 @@ public static class GamePlayScene
         var b = district.Bounds;
         var reach = new[] { b.Min.X, b.Max.X, b.Min.Z, b.Max.Z }.Max(MathF.Abs) + 30f;
         rig.Controller.Tuning = rig.Controller.Tuning with { BoundHalfExtent = reach, MaxAltitude = Math.Max(160f, b.Max.Y + 40f) };
-        DressDragon(dragon, rig, district.Effects);
+        DragonAttackWiring.Wire(rig, district.Effects);
+        DragonDressing.Dress(dragon, rig, district.Effects);
         if (design.OpensWithCutScene)
         {
             dragon.SetActive(false); // the opening flight shows it at the end
@@ -63,7 +65,7 @@ public static class GamePlayScene
         {
             Player = dragon,
             PlayerStats = rig.Stats,
-            LevelRewards = LevelCatalog.Rewards.ToList(),
+            LevelRewards = levels.Rewards(design.Mode).ToList(),
             playerCam = camera,
             MainCam = camera,
         });
@@ -72,10 +74,10 @@ public static class GamePlayScene
 
         var mode1 = new List<Template>();
         var mode2 = new List<Template>();
-        for (var i = 0; i < LevelCatalog.LevelsPerMode; i++)
+        for (var i = 0; i < levels.LevelsPerMode; i++)
         {
-            mode1.Add(LevelTemplates.Build(LevelCatalog.For(1, i), district));
-            mode2.Add(LevelTemplates.Build(LevelCatalog.For(2, i), district));
+            mode1.Add(LevelTemplates.Build(levels.For(1, i), district));
+            mode2.Add(LevelTemplates.Build(levels.For(2, i), district));
         }
         scene.Add("LevelsLoader", o => o.Add(new LevelsLoader { Mode01Levels = mode1, Mode02Levels = mode2 }));
     }
@@ -89,50 +91,5 @@ public static class GamePlayScene
         r.FogEnd = 700;
         r.FogColor = r.Skybox.HorizonColor;
         Sunlight.Add(scene);
-    }
-
-    /// <summary>Puts flak on some of the district's ground props; harder levels get more.</summary>
-    private static void ArmTheGround(CityDistrict district, LevelDesign design)
-    {
-        var armed = 0;
-        foreach (var prop in district.Props)
-        {
-            if (armed >= design.AntiAirGuns)
-            {
-                break;
-            }
-            if (prop.Tag == Tags.EnemyObj)
-            {
-                prop.Add(new AntiAirGun { Damage = design.GunDamage });
-                armed++;
-            }
-        }
-    }
-
-    /// <summary>What the dragon's attacks do to the city, and its skin, fire sound and landing dust.</summary>
-    private static void DressDragon(SceneObject dragon, DragonRig rig, CityEffects effects)
-    {
-        var breath = rig.FireBreathVolume;
-        breath.Add(new DeductBuildingHealth());
-        breath.Add(new SustainedBurn());
-        effects.Wire(breath.Add(new collisionEffects { is_heli = true }));
-
-        var claw = rig.ClawVolume;
-        claw.Add(new DeductBuildingHealth());
-        var clawEffects = claw.Add(new collisionEffects { armhitpos = rig.Mouth });
-        effects.Wire(clawEffects);
-        rig.Special.onSpecialAttack.Add(claw, "collisionEffects.destroybuildingforspecielattack");
-
-        effects.Wire(rig.GroundSlamVolume.Add(new collisionEffects { is_groundhiteffect = true }));
-
-        dragon.Add(new PlayerSelector
-        {
-            DragonMesh = rig.Body,
-            dragonMaterials = DragonSkins.All.Select(look => new PlayerSelector.DragonMaterial { Materials = look.Materials.ToList() }).ToList(),
-        });
-        dragon.Add(new FireDragon { fireSound = dragon.Scene!.World.Audio.Sounds[SoundNames.Whoosh] });
-        rig.FireBreath.onBreathStarted.Add(dragon, "FireDragon.FireDragonAttack");
-        dragon.Add(new DragonLandVFX { LandEffect = effects.LandingDust, PointOfLanding = rig.LandingPoint });
-        rig.Controller.onLanded.Add(dragon, "DragonLandVFX.InstantiateLandEffect");
     }
 }

@@ -7,14 +7,17 @@ public static class GameSetup
 {
     public const string FirstScene = SceneNames.Initialization;
 
-    public static void Register(World world)
+    /// <summary>Loads the game's data and registers its scenes; throws a <see cref="DataError"/> when the data is unusable.</summary>
+    public static GameData Register(World world)
     {
+        var data = GameData.Load(world.Content);
         Skyreaver.Platform.DragonControls.Bind(world.Input.Map);
         world.Scenes.Register(SceneNames.Initialization, InitializationScene.Build);
         world.Scenes.Register(SceneNames.Loading, LoadingScene.Build);
-        world.Scenes.Register(SceneNames.MainMenu, MainMenuScene.Build);
-        world.Scenes.Register(SceneNames.GamePlay, GamePlayScene.Build);
+        world.Scenes.Register(SceneNames.MainMenu, scene => MainMenuScene.Build(scene, data.Levels));
+        world.Scenes.Register(SceneNames.GamePlay, scene => GamePlayScene.Build(scene, data));
         // For development and the windowed smoke test; no game flow leads here.
         world.Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
+        return data;
     }
 }

@@ -4,10 +4,10 @@ namespace Skyreaver.Game;
 
 public static class MainMenuScene
 {
-    public static IEnumerable<float> Build(Scene scene)
+    public static IEnumerable<float> Build(Scene scene, LevelCatalog levels)
     {
         SoundManagerBuilder.Add(scene);
-        MenuPickerBuilder.Build(scene);
+        MenuPickerBuilder.Build(scene, levels);
         yield return 0.5f;
     }
 }

@@ -9,11 +9,11 @@ public class MenuPickerTests
     {
         var world = new World();
         settings?.Invoke(world.Settings);
-        GameSetup.Register(world);
+        var levels = GameSetup.Register(world).Levels;
         MenuPicker menu = null!;
         world.Scenes.Register("Menu", scene =>
         {
-            menu = MenuPickerBuilder.Build(scene);
+            menu = MenuPickerBuilder.Build(scene, levels);
             return Array.Empty<float>();
         });
         world.Scenes.LoadNow("Menu");

@@ -1,43 +1,44 @@
-using System.Globalization;
-
 namespace Skyreaver.Game;
 
 /// <summary>
-/// The sixteen levels. The first mode teaches and escalates over the downtown grid; the second
-/// moves to the harbour and the suburbs with more guns on the ground.
+/// Every level of both modes, as the level table in content/levels.json describes them. It is the
+/// one place that knows how many levels a mode has, their goals, rewards and openings.
 /// </summary>
-public static class LevelCatalog
+public sealed class LevelCatalog
 {
-    public const int LevelsPerMode = 8;
+    public const string File = "levels.json";
+    public static readonly IReadOnlyList<int> Modes = [1, 2];
 
-    /// <summary>Coins paid for each level index; the same list serves both modes.</summary>
-    public static readonly IReadOnlyList<int> Rewards = [100, 150, 200, 250, 300, 350, 400, 500];
+    /// <summary>As many as the menu's two rows of level tiles hold across the window.</summary>
+    public const int MaxLevelsPerMode = 12;
 
-    private static readonly string[] Objectives =
-    [
-        "Smash {0} targets. Claw them with F, breathe fire with the left mouse button.",
-        "Take off with E and burn {0} targets from the air.",
-        "The army is here. Destroy {0} targets and dodge the flak.",
-        "Wreck {0} targets before the city recovers.",
-        "Raze {0} targets. Every one counts.",
-        "Downtown is fighting back. Destroy {0} targets.",
-        "Tear through {0} targets in the old quarter.",
-        "Leave nothing standing: {0} targets.",
-    ];
+    private readonly IReadOnlyDictionary<(int Mode, int Index), LevelDesign> levels;
 
-    public static LevelDesign For(int mode, int index)
+    public LevelCatalog(IReadOnlyList<LevelDesign> levels)
     {
-        mode = Math.Clamp(mode, 1, 2);
-        index = Math.Clamp(index, 0, LevelsPerMode - 1);
-        var basePlan = mode == 1 ? (index < 4 ? CityPlan.Suburb : CityPlan.Downtown) : (index % 2 == 0 ? CityPlan.Harbour : CityPlan.Downtown);
-        var plan = basePlan with { Seed = mode * 100 + index + 1, Name = $"Mode{mode}Level{index}" };
-        var goal = 3 + index * (mode == 1 ? 1 : 2);
-        var guns = mode == 1 ? Math.Max(0, index - 1) : 2 + index;
-        var damage = mode == 1 ? 40f : 55f;
-        var objective = string.Format(CultureInfo.InvariantCulture, Objectives[index], goal);
-        return new LevelDesign(mode, index, plan, objective, goal, guns, damage);
+        this.levels = levels.ToDictionary(l => (l.Mode, l.Index));
+        LevelsPerMode = levels.Count / Modes.Count;
+        All = levels.OrderBy(l => l.Mode).ThenBy(l => l.Index).ToList();
     }
 
-    /// <summary>The level a benchmark should play: the one with the most to draw and simulate.</summary>
-    public static LevelDesign Densest => For(1, 7);
+    /// <summary>Every mode has this many levels, so the menu shows one grid for either.</summary>
+    public int LevelsPerMode { get; }
+
+    public IReadOnlyList<LevelDesign> All { get; }
+
+    /// <summary>A level; a mode or index out of range falls back to the nearest one, as a stored value may be anything.</summary>
+    public LevelDesign For(int mode, int index) =>
+        levels[(Math.Clamp(mode, Modes[0], Modes[^1]), Math.Clamp(index, 0, LevelsPerMode - 1))];
+
+    /// <summary>The coins each level of a mode pays, by level index.</summary>
+    public IReadOnlyList<int> Rewards(int mode) => Enumerable.Range(0, LevelsPerMode).Select(i => For(mode, i).Reward).ToList();
+
+    /// <summary>
+    /// The level a benchmark should play: the biggest, densest district, opening in play rather
+    /// than in a camera flight, with the most guns.
+    /// </summary>
+    public LevelDesign Densest => All.MaxBy(l => (
+        l.Plan.BlocksX * l.Plan.BlocksZ * l.Plan.Density * l.Plan.TowerShare,
+        l.OpensWithCutScene ? 0 : 1,
+        l.Opponents.FlakGuns))!;
 }

@@ -15,7 +15,7 @@ public static class LevelTemplates
     public static Template Build(LevelDesign design, CityDistrict district)
     {
         var (start, facing) = StartPoint(district, design);
-        return new Template($"Mode{design.Mode}Level{design.Index}", level =>
+        return new Template(design.TemplateName, level =>
         {
             var startPoint = level.AddChild("Start");
             startPoint.Transform.LocalPosition = start;
@@ -34,14 +34,14 @@ public static class LevelTemplates
                 handler.playableDirector = OpeningFlight(level, district, start);
             }
             var watcher = level.Add(new DestroyCountWatcher { Goal = design.Goal, EveryChange = design.UsesCountRule });
-            watcher.onReached.Add(level, design.UsesCountRule ? "LevelHandler.levelupdate" : "LevelHandler.EndCutScene");
+            watcher.onReached.Add<LevelHandler>(level, design.UsesCountRule ? nameof(LevelHandler.levelupdate) : nameof(LevelHandler.EndCutScene));
         });
     }
 
     /// <summary>
-    /// An open spot on a street, facing the nearest thing to wreck. The first level starts the
-    /// dragon right by a house so a new player has something to claw at once; later ones start
-    /// out at the district's edge.
+    /// An open spot on a street, facing the nearest thing to wreck. A near-target start puts the
+    /// dragon right by a house so a new player has something to claw at once; an edge start puts
+    /// it out at the district's edge. The level table says which.
     /// </summary>
     private static (Vector3 Position, Vector3 Facing) StartPoint(CityDistrict district, LevelDesign design)
     {
@@ -52,7 +52,8 @@ public static class LevelTemplates
         var targets = district.SmallBuildings.Concat(district.Buildings).Select(o => o.Transform.Position).ToList();
         float Nearest(Vector3 p) => targets.Count == 0 ? 0 : targets.Min(t => Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(t.X, t.Z)));
         Vector3 pick;
-        if (design.Index == 0 && district.SmallBuildings.Count > 0)
+        var nearTarget = design.Start.Kind == StartKind.NearTarget && district.SmallBuildings.Count > 0;
+        if (nearTarget)
         {
             pick = district.SpawnPoints.OrderBy(Nearest).First();
         }
@@ -60,9 +61,9 @@ public static class LevelTemplates
         {
             var centre = district.Bounds.Center;
             var ordered = district.SpawnPoints.OrderByDescending(p => Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(centre.X, centre.Z))).ToList();
-            pick = ordered[(design.Index * 3) % Math.Max(1, Math.Min(ordered.Count, 6))];
+            pick = ordered[design.Start.Slot % Math.Max(1, Math.Min(ordered.Count, StartPose.EdgeSlots))];
         }
-        var near = design.Index == 0 && district.SmallBuildings.Count > 0
+        var near = nearTarget
             ? district.SmallBuildings.Select(o => o.Transform.Position).OrderBy(t => Vector3.DistanceSquared(t, pick)).First()
             : district.Bounds.Center;
         var facing = new Vector3(near.X - pick.X, 0, near.Z - pick.Z);

@@ -38,7 +38,7 @@ public static class GamePlayHudBuilder
         var touchRoot = Node(play, "TouchControls", UiRect.Fill());
         var touch = TouchControlsBuilder.Build(touchRoot, dragon ?? hud.Player, camera);
         var pause = BuildPauseButton(play);
-        pause.onClick.Add(target, "GamePlayHud.Pause");
+        pause.onClick.Add<GamePlayHud>(target, nameof(GamePlayHud.Pause));
 
         var (pausePanel, resume, pauseRestart, pauseHome) = BuildPausePanel(root, target);
         var win = BuildWinPanel(root, target, hud);
@@ -47,7 +47,7 @@ public static class GamePlayHudBuilder
 
         var navigation = root.Add(new Navigation());
         var keys = root.Add(new HudKeys { Hud = hud, Navigation = navigation, PlayControls = play, Preferred = new[] { resume, win.Next, win.Restart, failRestart } });
-        navigation.BackPressed.Add(root, "HudKeys.TogglePause");
+        navigation.BackPressed.Add<HudKeys>(root, nameof(HudKeys.TogglePause));
 
         hud.PausePanel = pausePanel;
         hud.WinPanel = win.Panel;
@@ -150,9 +150,9 @@ public static class GamePlayHudBuilder
         var resume = Primary(card, "Resume", Row(148, 320, 66), "RESUME", 28);
         var restart = Secondary(card, "Restart", Row(232, 320, 54), "RESTART");
         var home = Secondary(card, "Home", Row(302, 320, 54), "MAIN MENU");
-        resume.onClick.Add(target, "GamePlayHud.Resume");
-        restart.onClick.Add(target, "GamePlayHud.Restart");
-        home.onClick.Add(target, "GamePlayHud.Home");
+        resume.onClick.Add<GamePlayHud>(target, nameof(GamePlayHud.Resume));
+        restart.onClick.Add<GamePlayHud>(target, nameof(GamePlayHud.Restart));
+        home.onClick.Add<GamePlayHud>(target, nameof(GamePlayHud.Home));
         return (panel, resume, restart, home);
     }
 
@@ -183,17 +183,17 @@ public static class GamePlayHudBuilder
 
         var doubleReward = Bonus(card, "DoubleReward", Row(304, 400, 52), "×2  DOUBLE THE REWARD", 20);
         // A rewarded video will sit between this press and the payout; for now it pays at once.
-        doubleReward.onClick.Add(target, "GamePlayHud.DoubleRewardSuccessful");
+        doubleReward.onClick.Add<GamePlayHud>(target, nameof(GamePlayHud.DoubleRewardSuccessful));
         hud.DoubleRewardButton = doubleReward.Object;
         doubleReward.DisabledColor = HudColors.Bonus.WithAlpha(0.14f);
         doubleReward.Object.Add(new SpentButtonText { Button = doubleReward, Label = doubleReward.Object.Get<Label>(), Text = "REWARD DOUBLED!", Color = HudColors.BonusHover });
 
         var next = Primary(card, "Next", Row(372, 400, 68), "NEXT LEVEL  →", 28);
-        next.onClick.Add(target, "GamePlayHud.Next");
+        next.onClick.Add<GamePlayHud>(target, nameof(GamePlayHud.Next));
         var restart = Secondary(card, "Restart", Row(458, 194, 54, -103), "RESTART");
-        restart.onClick.Add(target, "GamePlayHud.Restart");
+        restart.onClick.Add<GamePlayHud>(target, nameof(GamePlayHud.Restart));
         var home = Secondary(card, "Home", Row(458, 194, 54, 103), "MAIN MENU");
-        home.onClick.Add(target, "GamePlayHud.Home");
+        home.onClick.Add<GamePlayHud>(target, nameof(GamePlayHud.Home));
         return new WinParts(panel, next, doubleReward, restart, home);
     }
 
@@ -207,8 +207,8 @@ public static class GamePlayHudBuilder
         subtitle.Wrap = true;
         var restart = Primary(card, "Restart", Row(176, 320, 66), "TRY AGAIN", 28);
         var home = Secondary(card, "Home", Row(258, 320, 54), "MAIN MENU");
-        restart.onClick.Add(target, "GamePlayHud.Restart");
-        home.onClick.Add(target, "GamePlayHud.Home");
+        restart.onClick.Add<GamePlayHud>(target, nameof(GamePlayHud.Restart));
+        home.onClick.Add<GamePlayHud>(target, nameof(GamePlayHud.Home));
         return (panel, restart, home);
     }
 

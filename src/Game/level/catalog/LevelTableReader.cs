@@ -1,0 +1,123 @@
+using System.Text.RegularExpressions;
+using Skyreaver.Engine;
+
+namespace Skyreaver.Game;
+
+/// <summary>
+/// Reads and checks content/levels.json. Nothing is half-loaded: the first fault throws a
+/// <see cref="DataError"/> naming the file, the level and the field.
+/// </summary>
+public static partial class LevelTableReader
+{
+    private static readonly string[] Openings = ["placed", "cameraFlight"];
+    private static readonly string[] StartKinds = ["nearTarget", "edge"];
+    private static readonly string[] TimesOfDay = ["day", "night"];
+    private static readonly string[] Weathers = ["clear", "rain", "snow"];
+
+    public static LevelCatalog Read(DataRecord file, IReadOnlyDictionary<string, CityPlan> districts)
+    {
+        var records = file.Records("levels", i => $"levels[{i}]");
+        file.RejectUnknownFields();
+        var levels = new List<LevelDesign>();
+        foreach (var record in records)
+        {
+            var level = ReadLevel(record, districts);
+            if (levels.Any(l => l.Mode == level.Mode && l.Index == level.Index))
+            {
+                throw new DataError(file.File, Name(level.Mode, level.Index), "index", "appears twice; each level of a mode needs its own index");
+            }
+            levels.Add(level);
+        }
+        CheckEveryModeComplete(file, levels);
+        return new LevelCatalog(levels);
+    }
+
+    private static LevelDesign ReadLevel(DataRecord raw, IReadOnlyDictionary<string, CityPlan> districts)
+    {
+        var mode = raw.Int("mode", LevelCatalog.Modes[0], LevelCatalog.Modes[^1]);
+        var index = raw.Int("index", 0, LevelCatalog.MaxLevelsPerMode - 1);
+        var r = raw.Named(Name(mode, index));
+        r.Int("mode");
+        r.Int("index");
+
+        var districtName = r.Text("district");
+        if (!districts.TryGetValue(districtName, out var district))
+        {
+            throw r.Error("district", $"names no district; the districts are {string.Join(", ", districts.Keys.Select(k => $"\"{k}\""))}");
+        }
+        var plan = district with { Seed = r.Int("seed"), Name = $"Mode{mode}Level{index}" };
+        var goal = r.Int("goal", 1, 10_000);
+        var objective = Objective(r, goal);
+        var reward = r.Int("reward", 0, 1_000_000);
+        var opening = r.Choice("opening", Openings) == "cameraFlight" ? LevelOpening.CameraFlight : LevelOpening.Placed;
+        var handlerFlies = LevelHandler.OpensWithCutScene(mode, index);
+        if ((opening == LevelOpening.CameraFlight) != handlerFlies)
+        {
+            throw r.Error("opening", $"says \"{Openings[(int)opening]}\" but the level handler opens mode {mode} level {index} "
+                + (handlerFlies ? "with a camera flight (\"cameraFlight\")" : "at its start point (\"placed\")"));
+        }
+        var start = Start(r.Record("start"));
+        var opponents = Opponents(r.Record("opponents"));
+        var time = r.Choice("timeOfDay", TimesOfDay) == "night" ? TimeOfDay.Night : TimeOfDay.Day;
+        var weather = Array.IndexOf(Weathers, r.Choice("weather", Weathers));
+        r.RejectUnknownFields();
+        return new LevelDesign(mode, index, plan, objective, goal, reward, opening, start, opponents, time, (Weather)weather);
+    }
+
+    /// <summary>The objective text with "{goal}" filled in; any other placeholder is a mistake.</summary>
+    private static string Objective(DataRecord r, int goal)
+    {
+        var text = r.Text("objective");
+        var unknown = Placeholder().Matches(text).Select(m => m.Value).FirstOrDefault(p => p != "{goal}");
+        if (unknown is not null)
+        {
+            throw r.Error("objective", $"has the placeholder {unknown}; only {{goal}} is filled in");
+        }
+        return text.Replace("{goal}", goal.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
+    }
+
+    private static StartPose Start(DataRecord r)
+    {
+        var kind = r.Choice("kind", StartKinds) == "edge" ? StartKind.Edge : StartKind.NearTarget;
+        var slot = kind == StartKind.Edge ? r.Int("slot", 0, StartPose.EdgeSlots - 1) : 0;
+        r.RejectUnknownFields();
+        return new StartPose(kind, slot);
+    }
+
+    private static LevelOpponents Opponents(DataRecord r)
+    {
+        var opponents = new LevelOpponents(r.Int("flakGuns", 0, 100), r.Float("gunDamage", 0f, 1000f));
+        r.RejectUnknownFields();
+        return opponents;
+    }
+
+    /// <summary>Both modes have the same levels 0 to n-1, so the menu's one grid and the level loader see no gaps.</summary>
+    private static void CheckEveryModeComplete(DataRecord file, List<LevelDesign> levels)
+    {
+        if (levels.Count == 0)
+        {
+            throw file.Error("levels", "is empty; the game needs at least one level in each mode");
+        }
+        var count = levels.Where(l => l.Mode == LevelCatalog.Modes[0]).Select(l => l.Index + 1).DefaultIfEmpty(0).Max();
+        foreach (var mode in LevelCatalog.Modes)
+        {
+            for (var index = 0; index < Math.Max(count, 1); index++)
+            {
+                if (!levels.Any(l => l.Mode == mode && l.Index == index))
+                {
+                    throw new DataError(file.File, Name(mode, index), "", $"is missing; every mode needs levels 0 to {count - 1}, as many as mode {LevelCatalog.Modes[0]} has");
+                }
+            }
+            if (levels.Any(l => l.Mode == mode && l.Index >= count))
+            {
+                var extra = levels.First(l => l.Mode == mode && l.Index >= count);
+                throw new DataError(file.File, Name(mode, extra.Index), "index", $"is beyond the {count} levels mode {LevelCatalog.Modes[0]} has; every mode needs the same levels");
+            }
+        }
+    }
+
+    private static string Name(int mode, int index) => $"mode {mode} level {index}";
+
+    [GeneratedRegex(@"\{[^}]*\}")]
+    private static partial Regex Placeholder();
+}

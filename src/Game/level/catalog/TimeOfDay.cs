@@ -1,0 +1,7 @@
+namespace Skyreaver.Game;
+
+public enum TimeOfDay
+{
+    Day,
+    Night,
+}

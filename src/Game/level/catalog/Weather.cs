@@ -1,0 +1,8 @@
+namespace Skyreaver.Game;
+
+public enum Weather
+{
+    Clear,
+    Rain,
+    Snow,
+}
