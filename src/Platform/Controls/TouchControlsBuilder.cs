@@ -27,15 +27,10 @@ public static class TouchControlsBuilder
 
     /// <param name="canvas">The UI object to fill; the controls become its children.</param>
     /// <param name="dragon">Gets the switch's ToggleFly call, when given.</param>
-    /// <param name="camera">Gets the look area's CameraRotate drag calls, when given.</param>
-    public static TouchControls Build(SceneObject canvas, SceneObject? dragon = null, SceneObject? camera = null)
+    /// <remarks>The look area is left unbound: the game hooks its camera to <see cref="TouchControls.LookArea"/>.</remarks>
+    public static TouchControls Build(SceneObject canvas, SceneObject? dragon = null)
     {
         var look = canvas.AddChild("LookArea", o => o.Add(UiRect.Fill())).Add(new DragArea());
-        if (camera is not null)
-        {
-            look.onBeginDrag.Add(camera, "CameraRotate.OnBeginDrag");
-            look.onEndDrag.Add(camera, "CameraRotate.OnEndrag");
-        }
 
         var joystick = BuildJoystick(canvas);
 
@@ -48,7 +43,7 @@ public static class TouchControlsBuilder
         var (button, flySwitch, flyIcon, landIcon) = BuildFlyLand(canvas);
         if (dragon is not null)
         {
-            flySwitch.onToggle.Add(dragon, "ToggleFly");
+            flySwitch.onToggle.Add(dragon, nameof(DragonController.ToggleFly));
         }
         return new TouchControls(look, joystick, fire, claw, slam, special, button, flySwitch, flyIcon, landIcon);
     }
@@ -161,7 +156,7 @@ public static class TouchControlsBuilder
         var land = Icon("LandIcon", "↓", "LAND", Rgba.FromBytes(255, 214, 150));
         var flySwitch = root.Add(new FlyLandSwitch { FlyIcon = fly, LandIcon = land });
         land.SetActive(false);
-        button.onClick.Add(root, "FlyLandSwitch.Toggle");
+        button.onClick.Add(root, nameof(FlyLandSwitch) + "." + nameof(FlyLandSwitch.Toggle));
         return (button, flySwitch, fly, land);
     }
 

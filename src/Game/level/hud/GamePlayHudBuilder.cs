@@ -36,7 +36,12 @@ public static class GamePlayHudBuilder
 
         var play = Node(root, "Play", UiRect.Fill());
         var touchRoot = Node(play, "TouchControls", UiRect.Fill());
-        var touch = TouchControlsBuilder.Build(touchRoot, dragon ?? hud.Player, camera);
+        var touch = TouchControlsBuilder.Build(touchRoot, dragon ?? hud.Player);
+        if (camera is not null)
+        {
+            touch.LookArea.onBeginDrag.Add(camera, nameof(CameraRotate) + "." + nameof(CameraRotate.OnBeginDrag));
+            touch.LookArea.onEndDrag.Add(camera, nameof(CameraRotate) + "." + nameof(CameraRotate.OnEndrag));
+        }
         var pause = BuildPauseButton(play);
         pause.onClick.Add<GamePlayHud>(target, nameof(GamePlayHud.Pause));
 
