@@ -31,6 +31,7 @@ public static class GamePlayScene
         dragon.Transform.Position = district.SpawnPoints.Count > 0 ? district.SpawnPoints[0] : Vector3.Zero;
         var b = district.Bounds;
         var reach = new[] { b.Min.X, b.Max.X, b.Min.Z, b.Max.Z }.Max(MathF.Abs) + 30f;
+        data.Dragon.ApplyTo(rig);
         rig.Controller.Tuning = rig.Controller.Tuning with { BoundHalfExtent = reach, MaxAltitude = Math.Max(160f, b.Max.Y + 40f) };
         DragonAttackWiring.Wire(rig, district.Effects);
         DragonDressing.Dress(dragon, rig, district.Effects);

@@ -6,12 +6,13 @@ namespace Skyreaver.Game;
 /// The game's data files, loaded and checked once at start-up. A fault in any of them throws a
 /// <see cref="DataError"/> before a single scene is registered, so nothing runs half-loaded.
 /// </summary>
-public sealed record GameData(LevelCatalog Levels, IReadOnlyDictionary<string, CityPlan> Districts)
+public sealed record GameData(LevelCatalog Levels, IReadOnlyDictionary<string, CityPlan> Districts, DragonTable Dragon)
 {
     public static GameData Load(Content content)
     {
         var districts = CityPlan.Presets.ToDictionary(p => p.Name, StringComparer.Ordinal);
         var levels = LevelTableReader.Read(content.LoadData(LevelCatalog.File), districts);
-        return new GameData(levels, districts);
+        var dragon = DragonTable.Read(content.LoadData(DragonTable.File));
+        return new GameData(levels, districts, dragon);
     }
 }

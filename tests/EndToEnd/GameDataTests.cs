@@ -2,8 +2,8 @@ using System.Text.Json.Nodes;
 
 namespace Skyreaver.EndToEnd;
 
-/// <summary>A broken level table stops the game at start-up with exit code 3 and a message that says where to look.</summary>
-public sealed class LevelDataTests : IDisposable
+/// <summary>A broken data file stops the game at start-up with exit code 3 and a message that says where to look.</summary>
+public sealed class GameDataTests : IDisposable
 {
     private readonly Scratch scratch = new();
 
@@ -20,18 +20,20 @@ public sealed class LevelDataTests : IDisposable
         { "misspelt field", ["mode 2 level 6", "'rewrad'", "is not a field"] },
         { "not JSON", ["is not valid JSON at line"] },
         { "no file", ["is missing"] },
+        { "dragon: missing field", ["content/dragon.json", "'flight.flySpeed'", "is missing"] },
+        { "dragon: negative", ["content/dragon.json", "'attacks.claw.cooldown'", "must be at least 0"] },
     };
 
     [Theory]
     [MemberData(nameof(BrokenTables))]
-    public void A_broken_level_table_stops_start_up_naming_file_level_and_field(string fault, string[] expected)
+    public void A_broken_data_file_stops_start_up_naming_file_record_and_field(string fault, string[] expected)
     {
         var content = ContentWith(fault);
 
         var run = GameProcess.Run(["--headless", "--data-dir", scratch.DataDir, "--content", content, "--scene", "MainMenu"]);
 
         Assert.True(run.ExitCode == 3, run.ToString());
-        Assert.Contains("content/levels.json", run.Stderr);
+        Assert.Contains(fault.StartsWith("dragon", StringComparison.Ordinal) ? "content/dragon.json" : "content/levels.json", run.Stderr);
         Assert.All(expected, text => Assert.Contains(text, run.Stderr));
         Assert.DoesNotContain("Loading progress", run.Stdout); // no scene was started on half-read data
     }
@@ -44,17 +46,37 @@ public sealed class LevelDataTests : IDisposable
         Assert.True(run.ExitCode == 0, run.ToString());
     }
 
-    /// <summary>A content folder holding a copy of the shipped level table with one fault planted.</summary>
+    /// <summary>A content folder holding copies of the shipped data files with one fault planted.</summary>
     private string ContentWith(string fault)
     {
         var folder = scratch.PathOf("content");
         Directory.CreateDirectory(folder);
+        foreach (var data in Directory.GetFiles(Path.Combine(GameProcess.RepositoryRoot, "content"), "*.json"))
+        {
+            File.Copy(data, Path.Combine(folder, Path.GetFileName(data)));
+        }
         var file = Path.Combine(folder, "levels.json");
         if (fault == "no file")
         {
+            File.Delete(file);
             return folder;
         }
-        var table = JsonNode.Parse(File.ReadAllText(Path.Combine(GameProcess.RepositoryRoot, "content", "levels.json")))!;
+        if (fault.StartsWith("dragon", StringComparison.Ordinal))
+        {
+            var dragonFile = Path.Combine(folder, "dragon.json");
+            var dragon = JsonNode.Parse(File.ReadAllText(dragonFile), documentOptions: new() { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!;
+            if (fault == "dragon: missing field")
+            {
+                dragon["flight"]!.AsObject().Remove("flySpeed");
+            }
+            else
+            {
+                dragon["attacks"]!["claw"]!["cooldown"] = -1;
+            }
+            File.WriteAllText(dragonFile, dragon.ToJsonString());
+            return folder;
+        }
+        var table = JsonNode.Parse(File.ReadAllText(file))!;
         JsonObject Level(int mode, int index) =>
             table["levels"]!.AsArray().Select(l => l!.AsObject()).Single(l => (int)l["mode"]! == mode && (int)l["index"]! == index);
         switch (fault)
