@@ -112,6 +112,17 @@ public sealed class DataRecord
         return (min, max);
     }
 
+    /// <summary>A [min, max] pair of whole numbers with min no greater than max.</summary>
+    public (int Min, int Max) IntRange(string field, int lowest = int.MinValue, int highest = int.MaxValue)
+    {
+        var (min, max) = Range(field, lowest, highest);
+        if (min != MathF.Floor(min) || max != MathF.Floor(max))
+        {
+            throw Error(field, $"must be a [min, max] pair of whole numbers, not [{min.ToString(CultureInfo.InvariantCulture)}, {max.ToString(CultureInfo.InvariantCulture)}]");
+        }
+        return ((int)min, (int)max);
+    }
+
     public DataRecord Record(string field) => new(File, Label, Field(field, JsonValueKind.Object, "an object"), Path(field) + ".");
 
     /// <summary>The objects of an array field; each is named by the function from its position.</summary>

@@ -10,7 +10,7 @@ public sealed record GameData(LevelCatalog Levels, IReadOnlyDictionary<string, C
 {
     public static GameData Load(Content content)
     {
-        var districts = CityPlan.Presets.ToDictionary(p => p.Name, StringComparer.Ordinal);
+        var districts = DistrictTableReader.Read(content.LoadData(DistrictTableReader.File));
         var levels = LevelTableReader.Read(content.LoadData(LevelCatalog.File), districts);
         var dragon = DragonTable.Read(content.LoadData(DragonTable.File));
         return new GameData(levels, districts, dragon);
