@@ -97,7 +97,7 @@ public static class City
             new(0.86f, 0.82f, 0.74f), new(0.72f, 0.74f, 0.78f), new(0.8f, 0.66f, 0.56f),
             new(0.62f, 0.68f, 0.72f), new(0.9f, 0.88f, 0.84f), new(0.7f, 0.6f, 0.52f),
         ];
-        var windows = Textures.WindowGrid(4, 4, new Rgba(0.94f, 0.93f, 0.91f), new Rgba(0.46f, 0.55f, 0.66f), new Rgba(0.7f, 0.78f, 0.86f), 0.3f, seed, cellPixels: 32);
+        var windows = Skyreaver.Game.WindowGrid.Paint(4, 4, new Rgba(0.94f, 0.93f, 0.91f), new Rgba(0.46f, 0.55f, 0.66f), new Rgba(0.7f, 0.78f, 0.86f), 0.3f, seed, cellPixels: 32);
         return tones.Select((t, i) => new Material(t)
         {
             Name = $"Building{i}",

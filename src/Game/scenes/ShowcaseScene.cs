@@ -70,7 +70,7 @@ public static class ShowcaseScene
         });
         var tower = new MeshBuilder().AddMesh(Meshes.Box(1f), Matrix4x4.CreateTranslation(0, 0.5f, 0)).Build("Tower");
         Rgba[] tones = [new(0.86f, 0.82f, 0.74f), new(0.72f, 0.74f, 0.78f), new(0.8f, 0.66f, 0.56f), new(0.62f, 0.68f, 0.72f)];
-        var windows = Textures.WindowGrid(4, 4, new Rgba(0.92f, 0.92f, 0.92f), new Rgba(0.36f, 0.44f, 0.54f), new Rgba(0.62f, 0.68f, 0.74f), 0.2f, 7);
+        var windows = WindowGrid.Paint(4, 4, new Rgba(0.92f, 0.92f, 0.92f), new Rgba(0.36f, 0.44f, 0.54f), new Rgba(0.62f, 0.68f, 0.74f), 0.2f, 7);
         var materials = tones.Select((t, i) => new Material(t) { Name = $"Facade{i}", Texture = windows, WorldSpaceUv = true, TextureTiling = new Vector2(1f / 14f) }).ToArray();
         var random = new Random(11);
         for (var i = 0; i < 16; i++)

@@ -1,13 +1,15 @@
-namespace Skyreaver.Engine;
+using Skyreaver.Engine;
 
-/// <summary>Textures drawn in code.</summary>
-public static class Textures
+namespace Skyreaver.Game;
+
+/// <summary>A plain building facade painted in code: rows of windows in a wall, some of them lit.</summary>
+public static class WindowGrid
 {
     /// <summary>
     /// One storey-and-bay of a facade per tile: a window pane inside a wall frame. Lit windows
     /// (picked from the seed) are brighter; multiply by the material colour for the wall tone.
     /// </summary>
-    public static Texture WindowGrid(int columns, int rows, Rgba wall, Rgba window, Rgba litWindow, float litFraction, int seed, int cellPixels = 16)
+    public static Texture Paint(int columns, int rows, Rgba wall, Rgba window, Rgba litWindow, float litFraction, int seed, int cellPixels = 16)
     {
         var tex = new Texture(columns * cellPixels, rows * cellPixels);
         var rng = new SeededRandom(seed);
