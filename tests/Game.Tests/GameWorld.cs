@@ -2,11 +2,13 @@ using Skyreaver.Engine;
 
 namespace Skyreaver.Game.Tests;
 
-/// <summary>A headless world with the game's scenes, stepped at a fixed 60 frames a second.</summary>
+/// <summary>
+/// Headless worlds for the game's tests, on the shared <see cref="TestWorld"/> helper: each one
+/// hears the game's shared sound bank, as every world the game sets up does.
+/// </summary>
 public static class GameWorld
 {
-    public const double Step = 1.0 / 60.0;
-
+    /// <summary>The whole game registered, its static instances cleared, started in the named scene.</summary>
     public static World Start(string scene, Action<StoredSettings>? settings = null)
     {
         CurrentSceneChangeDetails.SceneName = SceneNames.MainMenu;
@@ -19,35 +21,11 @@ public static class GameWorld
         return world;
     }
 
-    public static void Frames(this World world, int count)
-    {
-        for (var i = 0; i < count; i++)
+    /// <summary>One scene built by the test, with the game's sounds and any stored settings it needs first.</summary>
+    public static World With(Action<Scene> build, string sceneName = "Test", Action<StoredSettings>? settings = null) =>
+        TestWorld.With(build, sceneName, world =>
         {
-            world.Step(Step);
-        }
-    }
-
-    public static void RunFor(this World world, double realSeconds)
-    {
-        var end = world.Time.RealNow + realSeconds;
-        while (world.Time.RealNow < end - 1e-9)
-        {
-            world.Step(Step);
-        }
-    }
-
-    /// <summary>Real seconds until the named scene is active, or null if it never came within the limit.</summary>
-    public static double? SecondsUntil(this World world, string scene, double limit = 60)
-    {
-        var start = world.Time.RealNow;
-        while (world.Time.RealNow - start < limit)
-        {
-            world.Step(Step);
-            if (world.Scenes.ActiveName == scene)
-            {
-                return world.Time.RealNow - start;
-            }
-        }
-        return null;
-    }
+            world.Audio.Sounds = GameSoundBank.Shared;
+            settings?.Invoke(world.Settings);
+        });
 }

@@ -55,6 +55,8 @@ public static class GameLauncher
             }
             return ExitCodes.CouldNotStart;
         }
+        var sounds = world.Audio.Sounds;
+        world.Log.Info($"Made {sounds.Count} sounds in {sounds.BuildTime.TotalMilliseconds:0} ms");
 
         var first = options.Scene ?? GameSetup.FirstScene;
         if (!world.Scenes.IsRegistered(first))

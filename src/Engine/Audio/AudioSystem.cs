@@ -23,19 +23,14 @@ public sealed class AudioSystem
     private long serial;
     private double advanceCarry;
     private int liveOneShots;
-    private SoundBank? sounds;
 
     public AudioListener Listener { get; } = new();
 
     /// <summary>
-    /// The game's sounds, made the first time they are asked for (a few hundred milliseconds, so
-    /// touch it during loading). A host or test may hand in a bank it already has.
+    /// The clips components look up by name. Empty until the game (or a test) hands in its bank;
+    /// banks never change, so one may serve every world in the process.
     /// </summary>
-    public SoundBank Sounds
-    {
-        get => sounds ??= new SoundBank();
-        set => sounds = value;
-    }
+    public SoundBank Sounds { get; set; } = SoundBank.Empty;
 
     /// <summary>Main voices and one-shots sounding now, paused ones included.</summary>
     public int PlayingVoices

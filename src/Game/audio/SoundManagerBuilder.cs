@@ -12,7 +12,7 @@ public static class SoundManagerBuilder
     {
         if (SoundManager.Instance is { Object.IsAlive: true } existing && existing.Object.Scene?.World == scene.World)
         {
-            return; // no need to build clips for a copy that would remove itself
+            return; // no need to wire clips into a copy that would remove itself
         }
         var bank = scene.World.Audio.Sounds;
         scene.Add("SoundManager", o =>
@@ -23,19 +23,19 @@ public static class SoundManagerBuilder
                 MusicSource = o.AddChild("Music").Add(new AudioSource { Loop = true }),
                 fireSource = o.AddChild("Fire").Add(new AudioSource { Volume = 0.8f }),
                 fire1Source = o.AddChild("Fire1").Add(new AudioSource { Volume = 0.8f }),
-                MainMenuBG = bank[SoundNames.MenuMusic],
-                GamePlayBG = bank[SoundNames.GameplayMusic],
-                ButtonSound = bank[SoundNames.Click],
-                backbtnsound = bank[SoundNames.Click],
-                levelbtnsound = bank[SoundNames.Click],
-                modebtnsound = bank[SoundNames.Click],
-                playbtnsound = bank[SoundNames.Whoosh],
-                priavcybtnsound = bank[SoundNames.Click],
-                EffectSound = bank[SoundNames.Whoosh],
-                WinSound = bank[SoundNames.Roar],
-                FailSound = bank[SoundNames.Crumble],
-                Firebtnsound = bank[SoundNames.FireBreath],
-                Fire1btnsound = bank[SoundNames.FireBreath],
+                MainMenuBG = bank[GameSounds.MenuMusic],
+                GamePlayBG = bank[GameSounds.GameplayMusic],
+                ButtonSound = bank[GameSounds.Click],
+                backbtnsound = bank[GameSounds.Click],
+                levelbtnsound = bank[GameSounds.Click],
+                modebtnsound = bank[GameSounds.Click],
+                playbtnsound = bank[GameSounds.Whoosh],
+                priavcybtnsound = bank[GameSounds.Click],
+                EffectSound = bank[GameSounds.Whoosh],
+                WinSound = bank[GameSounds.Roar],
+                FailSound = bank[GameSounds.Crumble],
+                Firebtnsound = bank[GameSounds.FireBreath],
+                Fire1btnsound = bank[GameSounds.FireBreath],
             });
         });
     }

@@ -23,11 +23,11 @@ public sealed class CityEffects
     public CityEffects(int seed = 1)
     {
         chunks = [EffectMeshes.Chunk(seed), EffectMeshes.Chunk(seed + 1), EffectMeshes.Chunk(seed + 2), EffectMeshes.Chunk(seed + 3)];
-        Explosion = Make("Explosion", 3.2f, o => Blast(o, 1f, SoundNames.Explosion));
+        Explosion = Make("Explosion", 3.2f, o => Blast(o, 1f, GameSounds.Explosion));
         BuildingExplosion = Make("BuildingExplosion", 5f, o =>
         {
-            Blast(o, 2.3f, SoundNames.Explosion);
-            o.AddChild("Rumble", c => c.Add(new EffectSound { Clip = SoundNames.Crumble, Volume = 0.8f }));
+            Blast(o, 2.3f, GameSounds.Explosion);
+            o.AddChild("Rumble", c => c.Add(new EffectSound { Clip = GameSounds.Crumble, Volume = 0.8f }));
             DustRing(o, 2f);
         });
         ElectricExplosion = Make("ElectricExplosion", 2.5f, Electric);
@@ -242,7 +242,7 @@ public sealed class CityEffects
 
     private static void Electric(SceneObject o)
     {
-        o.Add(new EffectSound { Clip = SoundNames.Explosion, Volume = 0.6f, Pitch = 1.8f });
+        o.Add(new EffectSound { Clip = GameSounds.Explosion, Volume = 0.6f, Pitch = 1.8f });
         o.AddChild("Flash", c =>
         {
             c.Add(new Light { Kind = LightKind.Point, Color = new Rgba(0.45f, 0.65f, 1f), Range = 25f });
@@ -290,7 +290,7 @@ public sealed class CityEffects
 
     private static void Frag(SceneObject o)
     {
-        o.Add(new EffectSound { Clip = SoundNames.Explosion, Volume = 0.35f, Pitch = 2.2f });
+        o.Add(new EffectSound { Clip = GameSounds.Explosion, Volume = 0.35f, Pitch = 2.2f });
         o.AddChild("Burst", c => Particles(c, p =>
         {
             p.Shape = ParticleShape.Sphere;
@@ -331,7 +331,7 @@ public sealed class CityEffects
 
     private void RubbleHeap(SceneObject o, Mesh pile, float radius, float height, int pieces, float minSize, float maxSize, int seed)
     {
-        o.Add(new EffectSound { Clip = SoundNames.Crumble, Volume = 0.9f });
+        o.Add(new EffectSound { Clip = GameSounds.Crumble, Volume = 0.9f });
         o.Add(new DebrisBurst { Speed = 9f + radius * 0.3f, Upwards = 1.5f, Seed = seed });
         o.AddChild("Pile", c =>
         {

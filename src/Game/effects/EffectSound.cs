@@ -5,7 +5,7 @@ namespace Skyreaver.Game;
 /// <summary>Plays one clip from the world's sound bank as its effect starts, through a source of its own.</summary>
 public sealed class EffectSound : Component
 {
-    public string Clip = SoundNames.Explosion;
+    public string Clip = GameSounds.Explosion;
     public float Volume = 1f;
     public float Pitch = 1f;
 

@@ -13,7 +13,7 @@ public static class DragonDressing
             DragonMesh = rig.Body,
             dragonMaterials = DragonSkins.All.Select(look => new PlayerSelector.DragonMaterial { Materials = look.Materials.ToList() }).ToList(),
         });
-        dragon.Add(new FireDragon { fireSound = dragon.Scene!.World.Audio.Sounds[SoundNames.Whoosh] });
+        dragon.Add(new FireDragon { fireSound = dragon.Scene!.World.Audio.Sounds[GameSounds.Whoosh] });
         rig.FireBreath.onBreathStarted.Add<FireDragon>(dragon, nameof(FireDragon.FireDragonAttack));
         dragon.Add(new DragonLandVFX { LandEffect = effects.LandingDust, PointOfLanding = rig.LandingPoint });
         rig.Controller.onLanded.Add<DragonLandVFX>(dragon, nameof(DragonLandVFX.InstantiateLandEffect));

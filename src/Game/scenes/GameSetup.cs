@@ -11,6 +11,7 @@ public static class GameSetup
     public static GameData Register(World world)
     {
         var data = GameData.Load(world.Content);
+        world.Audio.Sounds = GameSoundBank.Shared;
         Skyreaver.Platform.DragonControls.Bind(world.Input.Map);
         world.Scenes.Register(SceneNames.Initialization, InitializationScene.Build);
         world.Scenes.Register(SceneNames.Loading, LoadingScene.Build);

@@ -55,7 +55,7 @@ public sealed class ClawStrike : Component
         volume = rig?.ClawVolume.Get<AttackVolume>();
     }
 
-    protected override void OnStart() => World.Audio.Sounds.TryGet(SoundNames.Whoosh, out whoosh);
+    protected override void OnStart() => World.Audio.Sounds.TryGet(DragonSounds.Whoosh, out whoosh);
 
     protected override void OnFrame()
     {

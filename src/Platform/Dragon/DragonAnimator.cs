@@ -78,7 +78,7 @@ public sealed class DragonAnimator : Component
 
     protected override void OnStart()
     {
-        if (rig?.Voice is { } voice && voice.Clip is null && World.Audio.Sounds.TryGet(SoundNames.WingBeat, out var beat))
+        if (rig?.Voice is { } voice && voice.Clip is null && World.Audio.Sounds.TryGet(DragonSounds.WingBeat, out var beat))
         {
             voice.Clip = beat;
         }

@@ -50,7 +50,7 @@ public sealed class FireBreath : Component
 
     protected override void OnStart()
     {
-        if (rig?.BreathSound is { } sound && sound.Clip is null && World.Audio.Sounds.TryGet(SoundNames.FireBreath, out var clip))
+        if (rig?.BreathSound is { } sound && sound.Clip is null && World.Audio.Sounds.TryGet(DragonSounds.FireBreath, out var clip))
         {
             sound.Clip = clip;
             sound.Loop = true;

@@ -64,7 +64,7 @@ public sealed class GroundSlam : Component
         }
     }
 
-    protected override void OnStart() => World.Audio.Sounds.TryGet(SoundNames.Crumble, out thud);
+    protected override void OnStart() => World.Audio.Sounds.TryGet(DragonSounds.Crumble, out thud);
 
     protected override void OnFrame()
     {

@@ -104,7 +104,7 @@ public sealed class SpecialAttack : Component
         controller = Object.Get<DragonController>();
     }
 
-    protected override void OnStart() => World.Audio.Sounds.TryGet(SoundNames.Roar, out roar);
+    protected override void OnStart() => World.Audio.Sounds.TryGet(DragonSounds.Roar, out roar);
 
     protected override void OnFrame()
     {

@@ -95,14 +95,14 @@ public sealed class SceneDumpTests : IDisposable
         var drake = world.Spawn(new SceneObject("Drake"));
         world.KeepAcrossScenes(drake);
         world.Remove(world.Find("Probe")!);
-        world.Step(ScriptFixture.Step);
+        world.Step(TestWorld.Step);
 
         var paths = Paths(Dump());
         Assert.Equal(["Scoreboard", "Drake"], paths[^2..]);
         Assert.DoesNotContain("Probe", paths);
 
         world.Scenes.Load("Game");
-        world.Step(ScriptFixture.Step);
+        world.Step(TestWorld.Step);
 
         var dump = Dump();
         Assert.Equal("Game", dump.GetProperty("scene").GetString());

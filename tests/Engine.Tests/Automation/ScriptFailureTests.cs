@@ -90,7 +90,7 @@ public sealed class ScriptFailureTests : IDisposable
         Assert.Equal(ScriptStatus.Failed, runner.Status);
         Assert.Equal(1, fixture.Scoreboard.Score);
         Assert.Equal(ScriptStatus.Failed, runner.Step());
-        fixture.World.Step(ScriptFixture.Step);
+        fixture.World.Step(TestWorld.Step);
         Assert.Equal(1, fixture.Scoreboard.Score);
     }
 }

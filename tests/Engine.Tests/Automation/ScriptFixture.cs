@@ -19,15 +19,8 @@ namespace Skyreaver.Engine.Tests.Automation;
 /// </summary>
 public sealed class ScriptFixture : IDisposable
 {
-    public const double Step = 1.0 / 60.0;
-
-    public ScriptFixture()
-    {
-        World = new World();
-        World.Scenes.Register("Menu", Build);
-        World.Scenes.Register("Game", _ => Array.Empty<float>());
-        World.Scenes.LoadNow("Menu");
-    }
+    public ScriptFixture() =>
+        World = TestWorld.With(Build, "Menu", world => world.Scenes.Register("Game", _ => Array.Empty<float>()));
 
     public World World { get; }
 
@@ -53,7 +46,7 @@ public sealed class ScriptFixture : IDisposable
         var runner = Runner(script, withScreenshots);
         for (var i = 0; i < maxFrames && runner.Step() == ScriptStatus.Running; i++)
         {
-            World.Step(Step);
+            World.Step(TestWorld.Step);
         }
         Assert.NotEqual(ScriptStatus.Running, runner.Status);
         return runner;
@@ -71,7 +64,7 @@ public sealed class ScriptFixture : IDisposable
         return ScreenshotError;
     }
 
-    private IEnumerable<float> Build(Scene scene)
+    private void Build(Scene scene)
     {
         var canvas = scene.Add("Canvas");
         canvas.Transform.LocalPosition = new(1, 2, 3);
@@ -93,6 +86,5 @@ public sealed class ScriptFixture : IDisposable
         canvas.AddChild("Right", o => o.AddChild("Twin"));
         scene.Add("Scoreboard", o => o.Add<Scoreboard>());
         scene.Add("Probe", o => o.Add<KeyProbe>());
-        yield break;
     }
 }

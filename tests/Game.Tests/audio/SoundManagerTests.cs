@@ -12,9 +12,7 @@ public class SoundManagerTests
     {
         SoundManager.Instance = null;
         SoundManager sound = null!;
-        var world = new World();
-        settings?.Invoke(world.Settings);
-        world.Scenes.Register("Menu", scene =>
+        var world = GameWorld.With(scene =>
         {
             scene.Add("SoundManager", o =>
             {
@@ -26,14 +24,12 @@ public class SoundManagerTests
                     ButtonSound = Click,
                 });
             });
-            return Array.Empty<float>();
-        });
+        }, "Menu", settings);
         world.Scenes.Register("Other", scene =>
         {
             scene.Add("SoundManager", o => o.Add(new SoundManager()));
             return Array.Empty<float>();
         });
-        world.Scenes.LoadNow("Menu");
         return (world, sound);
     }
 

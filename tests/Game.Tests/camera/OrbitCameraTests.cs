@@ -9,17 +9,14 @@ public class OrbitCameraTests
     private static (World World, CameraRotate Orbit) Camera(Action<CameraRotate>? configure = null, bool withTarget = true)
     {
         CameraRotate orbit = null!;
-        var world = new World();
-        world.Scenes.Register("Cam", scene =>
+        var world = GameWorld.With(scene =>
         {
             var target = withTarget ? scene.Add("Dragon") : null;
             var cam = scene.Add("Camera", o => o.Tag = Tags.MainCamera);
             cam.Transform.Position = new Vector3(0, 0, -5);
             orbit = cam.Add(new CameraRotate { targetObject = target });
             configure?.Invoke(orbit);
-            return Array.Empty<float>();
-        });
-        world.Scenes.LoadNow("Cam");
+        }, "Cam");
         return (world, orbit);
     }
 

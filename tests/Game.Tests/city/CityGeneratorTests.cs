@@ -224,14 +224,8 @@ public class CityGeneratorTests
     [MemberData(nameof(BadPlans))]
     public void Plans_that_cannot_be_laid_out_are_refused(CityPlan plan)
     {
-        var world = new World();
         Exception? failure = null;
-        world.Scenes.Register("City", scene =>
-        {
-            failure = Record.Exception(() => CityGenerator.Build(scene, plan));
-            return Array.Empty<float>();
-        });
-        world.Scenes.LoadNow("City");
+        var world = GameWorld.With(scene => failure = Record.Exception(() => CityGenerator.Build(scene, plan)), "City");
         Assert.IsType<ArgumentException>(failure);
         Assert.DoesNotContain(world.AllObjects(), o => o.Scene == world.Scenes.Active);
     }

@@ -5,20 +5,8 @@ namespace Skyreaver.Game.Tests;
 /// <summary>A loaded scene holding one district (or nothing but a ground slab), stepped on the engine's fixed clock.</summary>
 public sealed class CityScene
 {
-    // Building the sounds takes a moment; every world reads the same finished bank.
-    private static readonly Lazy<SoundBank> SharedSounds = new(() => new SoundBank());
-
-    private CityScene(Func<Scene, CityDistrict?> build)
-    {
-        World = new World();
-        World.Audio.Sounds = SharedSounds.Value;
-        World.Scenes.Register("City", scene =>
-        {
-            District = build(scene);
-            return Array.Empty<float>();
-        });
-        World.Scenes.LoadNow("City");
-    }
+    private CityScene(Func<Scene, CityDistrict?> build) =>
+        World = GameWorld.With(scene => District = build(scene), "City");
 
     public World World { get; }
 

@@ -4,13 +4,7 @@ namespace Skyreaver.Game.Tests;
 
 public class SelfRemovalTests
 {
-    private static World Empty()
-    {
-        var world = new World();
-        world.Scenes.Register("E", _ => Array.Empty<float>());
-        world.Scenes.LoadNow("E");
-        return world;
-    }
+    private static World Empty() => GameWorld.With(_ => { }, "E");
 
     [Fact]
     public void Timed_removal_counts_from_each_enabling()

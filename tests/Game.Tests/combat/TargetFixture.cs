@@ -14,8 +14,7 @@ public sealed class TargetFixture
     public TargetFixture(Action<collisionEffects>? configure = null)
     {
         GamePlayHud.instance = null;
-        World = new World();
-        World.Scenes.Register("Targets", scene =>
+        World = GameWorld.With(scene =>
         {
             Hud = scene.Add("Hud").Add(new GamePlayHud());
             var volume = scene.Add("ArmStrike");
@@ -33,9 +32,7 @@ public sealed class TargetFixture
                 rightpos = volume.AddChild("RightHold"),
             });
             configure?.Invoke(Attack);
-            return Array.Empty<float>();
-        });
-        World.Scenes.LoadNow("Targets");
+        }, "Targets");
         World.Frames(1);
     }
 

@@ -4,17 +4,7 @@ namespace Skyreaver.Game.Tests;
 
 public class ReadoutTests
 {
-    private static World SceneWith(Action<Scene> build)
-    {
-        var world = new World();
-        world.Scenes.Register("Diag", scene =>
-        {
-            build(scene);
-            return Array.Empty<float>();
-        });
-        world.Scenes.LoadNow("Diag");
-        return world;
-    }
+    private static World SceneWith(Action<Scene> build) => GameWorld.With(build, "Diag");
 
     [Theory]
     [InlineData(29, "red")]
@@ -31,7 +21,7 @@ public class ReadoutTests
         }));
         for (var i = 0; i < frames; i++)
         {
-            world.Step(1.0 / 60);
+            world.Step(TestWorld.Step);
         }
         fps.UpdateFPS();
         var label = fps.Object.Get<Label>()!;
@@ -67,7 +57,7 @@ public class ReadoutTests
         world.Time.Scale = 0.5f;
         for (var i = 0; i < 70; i++)
         {
-            world.Step(1.0 / 60);
+            world.Step(TestWorld.Step);
         }
         Assert.Equal(":FPS = 60.00", label.Text);
     }
@@ -79,7 +69,7 @@ public class ReadoutTests
         var world = SceneWith(scene => scene.Add("Fps", o => readout = o.Add(new FPSCS())));
         for (var i = 0; i < 120; i++)
         {
-            world.Step(1.0 / 60);
+            world.Step(TestWorld.Step);
         }
         Assert.Equal(1, world.Log.Count("FramesPerSecond needs a GUIText component!"));
         Assert.False(readout.Enabled);
@@ -95,7 +85,7 @@ public class ReadoutTests
             scene.Add("Count", o => { o.Add(new Label()); o.Add(new FPS()); });
         });
         Assert.Equal(300, world.Time.TargetFrameRate);
-        world.Step(1.0 / 60);
+        world.Step(TestWorld.Step);
         Assert.Equal(60, world.Time.TargetFrameRate);
     }
 }

@@ -5,18 +5,7 @@ namespace Skyreaver.Game.Tests;
 [Collection(StaticsCollection.Name)]
 public class DragonPresentationTests
 {
-    private static World Scene(Action<Scene> build, Action<StoredSettings>? settings = null)
-    {
-        var world = new World();
-        settings?.Invoke(world.Settings);
-        world.Scenes.Register("Dragon", scene =>
-        {
-            build(scene);
-            return Array.Empty<float>();
-        });
-        world.Scenes.LoadNow("Dragon");
-        return world;
-    }
+    private static World Scene(Action<Scene> build, Action<StoredSettings>? settings = null) => GameWorld.With(build, "Dragon", settings);
 
     private static List<PlayerSelector.DragonMaterial> Skins() => Enumerable.Range(0, 3)
         .Select(i => new PlayerSelector.DragonMaterial { Materials = Enumerable.Range(0, i + 1).Select(j => new Material { Name = $"skin{i}.{j}" }).ToList() })

@@ -19,14 +19,7 @@ public sealed class RunFixture
     public RunFixture(Action<StoredSettings>? settings = null, Action<LevelHandler>? handler = null, List<int>? rewards = null)
     {
         GamePlayHud.instance = null;
-        World = new World();
-        settings?.Invoke(World.Settings);
-        World.Scenes.Register("Run", scene =>
-        {
-            Build(scene, handler, rewards ?? new List<int> { 100, 150, 200, 250, 300, 350, 400, 500 });
-            return Array.Empty<float>();
-        });
-        World.Scenes.LoadNow("Run");
+        World = GameWorld.With(scene => Build(scene, handler, rewards ?? new List<int> { 100, 150, 200, 250, 300, 350, 400, 500 }), "Run", settings);
     }
 
     public float Health

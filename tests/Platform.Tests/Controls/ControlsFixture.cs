@@ -8,21 +8,14 @@ namespace Skyreaver.Platform.Tests;
 /// </summary>
 public sealed class ControlsFixture
 {
-    public const double Step = 1.0 / 60.0;
-
-    public ControlsFixture()
-    {
-        World = new World();
-        World.Scenes.Register("Controls", scene =>
+    public ControlsFixture() =>
+        World = TestWorld.With(scene =>
         {
             Dragon = scene.Add("Dragon").Add(new ToggleCounter());
             Probe = scene.Add("Probe").Add(new KeyProbe { Key = "Fire" });
             Canvas = scene.Add("Canvas", o => o.Add(new Engine.Canvas()));
             Controls = TouchControlsBuilder.Build(Canvas, Dragon.Object);
-            return Array.Empty<float>();
-        });
-        World.Scenes.LoadNow("Controls");
-    }
+        }, "Controls");
 
     public World World { get; }
 
@@ -36,11 +29,5 @@ public sealed class ControlsFixture
 
     public Input Input => World.Input;
 
-    public void Frames(int count)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            World.Step(Step);
-        }
-    }
+    public void Frames(int count) => World.Frames(count);
 }

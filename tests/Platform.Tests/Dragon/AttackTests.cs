@@ -31,7 +31,7 @@ public class AttackTests
             Assert.True(d.Rig.FireEmitter.IsEmitting);
             Assert.True(d.Rig.FireEmitter.ParticleCount > 20);
             Assert.True(d.Rig.BreathSound.IsPlaying);
-            Assert.Equal(SoundNames.FireBreath, d.Rig.BreathSound.Clip?.Name);
+            Assert.Equal(DragonSounds.FireBreath, d.Rig.BreathSound.Clip?.Name);
 
             d.Hold(DragonControls.Fire, false);
             d.Frames(2);

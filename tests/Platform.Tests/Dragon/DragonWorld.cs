@@ -3,29 +3,26 @@ using Skyreaver.Engine;
 
 namespace Skyreaver.Platform.Tests;
 
-/// <summary>A headless world with a dragon in it, stepped at a fixed 60 frames a second and played through its input as a script would.</summary>
+/// <summary>
+/// A headless world with a dragon in it, on the shared <see cref="TestWorld"/> helper, played
+/// through its input as a script would. The dragon is heard through the game's shared bank.
+/// </summary>
 public sealed class DragonWorld : IDisposable
 {
-    public const double Step = 1.0 / 60.0;
-
-    // Making the game's sounds takes a while; the bank never changes, so every world may share it.
-    private static readonly Lazy<SoundBank> Sounds = new(() => new SoundBank());
-
     public DragonWorld(Action<Scene>? build = null, DragonLook? look = null, Vector3? at = null, float heading = 0f)
     {
-        World = new World();
-        World.Audio.Sounds = Sounds.Value;
-        DragonControls.Bind(World.Input.Map);
-        World.Scenes.Register("Test", scene =>
+        World = TestWorld.With(scene =>
         {
             build?.Invoke(scene);
             Dragon = DragonFactory.Build(look ?? DragonSkins.Emerald());
             Dragon.Transform.LocalPosition = at ?? Vector3.Zero;
             Dragon.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, float.DegreesToRadians(heading));
             scene.Add(Dragon);
-            return Array.Empty<float>();
+        }, prepare: world =>
+        {
+            world.Audio.Sounds = Game.GameSoundBank.Shared;
+            DragonControls.Bind(world.Input.Map);
         });
-        World.Scenes.LoadNow("Test");
         Rig = Dragon.Get<DragonRig>()!;
     }
 
@@ -39,39 +36,17 @@ public sealed class DragonWorld : IDisposable
 
     public Vector3 Position => Dragon.Transform.Position;
 
-    public void Frames(int count)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            World.Step(Step);
-        }
-    }
+    public void Frames(int count) => World.Frames(count);
 
-    public void RunFor(double seconds) => Frames((int)Math.Round(seconds / Step));
+    public void RunFor(double seconds) => World.RunFor(seconds);
 
     /// <summary>Runs until the condition holds; false if it never did within the time.</summary>
-    public bool RunUntil(Func<bool> condition, double seconds)
-    {
-        for (var i = 0; i < (int)Math.Round(seconds / Step); i++)
-        {
-            World.Step(Step);
-            if (condition())
-            {
-                return true;
-            }
-        }
-        return false;
-    }
+    public bool RunUntil(Func<bool> condition, double seconds) => World.RunUntil(condition, seconds);
 
     public void Hold(string key, bool down = true) => World.Input.SetKey(key, down);
 
     /// <summary>Down for one frame, then up.</summary>
-    public void Press(string key)
-    {
-        World.Input.SetKey(key, true);
-        World.Step(Step);
-        World.Input.SetKey(key, false);
-    }
+    public void Press(string key) => World.Press(key);
 
     public void Axis(string name, float value) => World.Input.SetAxis(name, value);
 

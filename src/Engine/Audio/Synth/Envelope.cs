@@ -1,7 +1,7 @@
 namespace Skyreaver.Engine;
 
 /// <summary>Attack, decay, sustain, release in seconds. Starts and ends at zero, so notes never click.</summary>
-internal readonly record struct Envelope(float Attack, float Decay, float Sustain, float Release)
+public readonly record struct Envelope(float Attack, float Decay, float Sustain, float Release)
 {
     /// <summary>Level at <paramref name="t"/> seconds after the note starts, held for <paramref name="gate"/> seconds.</summary>
     public float At(float t, float gate)

@@ -1,7 +1,7 @@
 namespace Skyreaver.Engine;
 
 /// <summary>How a music voice sounds: its wave, envelope, tone and thickness.</summary>
-internal readonly record struct Instrument(
+public readonly record struct Instrument(
     Waveform Wave,
     Envelope Envelope,
     float CutoffHz,

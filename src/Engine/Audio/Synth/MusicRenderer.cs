@@ -6,7 +6,7 @@ namespace Skyreaver.Engine;
 /// Renders notes and drum hits on a beat grid into one loop buffer. Everything is cut to end
 /// inside the buffer, so the loop starts and ends in silence and repeats on the beat.
 /// </summary>
-internal sealed class MusicRenderer
+public sealed class MusicRenderer
 {
     private const float Rate = AudioSystem.SampleRate;
 

@@ -1,7 +1,7 @@
 namespace Skyreaver.Engine;
 
 /// <summary>A gentle 6 dB/octave low-pass; the high-pass is what it takes away.</summary>
-internal struct OnePole
+public struct OnePole
 {
     private float state;
 

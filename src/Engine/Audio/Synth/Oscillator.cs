@@ -3,7 +3,7 @@ using System.Runtime.CompilerServices;
 namespace Skyreaver.Engine;
 
 /// <summary>Band-limited enough basic waves; phase is in cycles, 0..1.</summary>
-internal static class Oscillator
+public static class Oscillator
 {
     /// <param name="step">Phase advance per sample (frequency / sample rate), to smooth the saw and square edges.</param>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

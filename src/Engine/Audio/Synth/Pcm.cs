@@ -3,7 +3,7 @@ using System.Runtime.CompilerServices;
 namespace Skyreaver.Engine;
 
 /// <summary>Finishing steps every made sound goes through: no DC, clean edges, a set peak.</summary>
-internal static class Pcm
+public static class Pcm
 {
     public const float Peak = 0.8f;
 

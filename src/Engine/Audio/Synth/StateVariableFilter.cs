@@ -2,9 +2,9 @@ namespace Skyreaver.Engine;
 
 /// <summary>
 /// A 12 dB/octave filter whose cutoff can sweep every sample without blowing up
-/// (the trapezoidal form), for whooshes, roars and falling explosions.
+/// (the trapezoidal form), for sweeps and swells of filtered noise.
 /// </summary>
-internal struct StateVariableFilter
+public struct StateVariableFilter
 {
     private float ic1;
     private float ic2;

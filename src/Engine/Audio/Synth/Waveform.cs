@@ -1,6 +1,7 @@
 namespace Skyreaver.Engine;
 
-internal enum Waveform
+/// <summary>The basic waves an <see cref="Oscillator"/> makes.</summary>
+public enum Waveform
 {
     Sine,
     Triangle,

@@ -12,9 +12,7 @@ public sealed class HudFixture
     public HudFixture(Action<StoredSettings>? settings = null, int destroyGoal = 10)
     {
         GamePlayHud.instance = null;
-        World = new World();
-        settings?.Invoke(World.Settings);
-        World.Scenes.Register("Run", scene =>
+        World = GameWorld.With(scene =>
         {
             var dragon = scene.Add("Dragon");
             Stats = dragon.Add(new DragonStats());
@@ -27,9 +25,7 @@ public sealed class HudFixture
                 LevelRewards = new List<int> { 100, 150, 200, 250, 300, 350, 400, 500 },
             });
             View = GamePlayHudBuilder.Build(scene, Hud, camera: Camera.Object, destroyGoal: destroyGoal);
-            return Array.Empty<float>();
-        });
-        World.Scenes.LoadNow("Run");
+        }, "Run", settings);
     }
 
     public World World { get; }
@@ -49,9 +45,7 @@ public sealed class HudFixture
     /// <summary>Holds keys down for one frame, as a player tapping them.</summary>
     public void Tap(string key)
     {
-        World.Input.SetKey(key, true);
-        World.Frames(1);
-        World.Input.SetKey(key, false);
+        World.Press(key);
         World.Frames(1);
     }
 }

@@ -1,10 +1,12 @@
-namespace Skyreaver.Engine;
+using Skyreaver.Engine;
+
+namespace Skyreaver.Game;
 
 /// <summary>
 /// The two music loops: eight bars each of pad chords, a bass line, a soft lead the seed
 /// writes, and (in play) drums. Both are whole bars long, so they repeat on the beat.
 /// </summary>
-internal static class MusicRecipes
+public static class MusicRecipes
 {
     private const int BeatsPerBar = 4;
 
@@ -34,10 +36,10 @@ internal static class MusicRecipes
             music.Note(bassVoice, at, 1.5, bass[bar]);
             music.Note(bassVoice, at + 2, 0.9, bass[bar] + 7, 0.8f);
             music.Note(bassVoice, at + 3, 0.9, bass[bar] + 12, 0.7f);
-            Arpeggio(music, pluck, ref rng, chords[bar], at);
+            Arpeggio(music, pluck, rng, chords[bar], at);
         }
         int[] pentatonic = [57, 60, 62, 64, 67];
-        Lead(music, lead, ref rng, chords, pentatonic, 64, 84, [1.0, 1.0, 2.0, 1.5, 0.5], restChance: 0.3f);
+        Lead(music, lead, rng, chords, pentatonic, 64, 84, [1.0, 1.0, 2.0, 1.5, 0.5], restChance: 0.3f);
         return Pcm.FinishOneShot(music.Buffer, 0.002f, 0.005f);
     }
 
@@ -80,13 +82,13 @@ internal static class MusicRecipes
             music.Snare(at + 3, 0.5f);
         }
         int[] pentatonic = [62, 65, 67, 69, 72];
-        Lead(music, lead, ref rng, chords, pentatonic, 62, 81, [0.5, 0.5, 1.0, 1.0, 1.5], restChance: 0.2f);
+        Lead(music, lead, rng, chords, pentatonic, 62, 81, [0.5, 0.5, 1.0, 1.0, 1.5], restChance: 0.2f);
         Pcm.Saturate(music.Buffer, 2f);
         return Pcm.FinishOneShot(music.Buffer, 0.002f, 0.005f);
     }
 
     /// <summary>Eighth-note chord tones an octave up, in an order the seed picks per bar.</summary>
-    private static void Arpeggio(MusicRenderer music, Instrument pluck, ref SeededRandom rng, int[] chord, double at)
+    private static void Arpeggio(MusicRenderer music, Instrument pluck, SeededRandom rng, int[] chord, double at)
     {
         int[][] orders = [[0, 1, 2, 1], [0, 2, 1, 2], [2, 1, 0, 1]];
         var order = orders[rng.Next(orders.Length)];
@@ -100,7 +102,7 @@ internal static class MusicRecipes
     /// A melody that walks the scale in small steps and lands on a chord tone at each bar,
     /// ending on a long chord tone so the loop resolves.
     /// </summary>
-    private static void Lead(MusicRenderer music, Instrument lead, ref SeededRandom rng, int[][] chords, int[] pentatonic,
+    private static void Lead(MusicRenderer music, Instrument lead, SeededRandom rng, int[][] chords, int[] pentatonic,
         int low, int high, double[] lengths, float restChance)
     {
         var scale = new List<int>();

@@ -1,17 +1,16 @@
 using Skyreaver.Engine;
 
-namespace Skyreaver.Engine.Tests;
+namespace Skyreaver.Game.Tests;
 
-public class SynthTests : IClassFixture<SoundBankFixture>
+/// <summary>The clips the game ships, read from the bank every world shares.</summary>
+public class GameSoundTests
 {
-    private readonly SoundBank bank;
-
-    public SynthTests(SoundBankFixture fixture) => bank = fixture.Bank;
+    private static SoundBank Bank => GameSoundBank.Shared;
 
     private static readonly string[] Names =
     [
-        SoundNames.Click, SoundNames.Whoosh, SoundNames.WingBeat, SoundNames.Roar, SoundNames.FireBreath,
-        SoundNames.Explosion, SoundNames.Crumble, SoundNames.Siren, SoundNames.MenuMusic, SoundNames.GameplayMusic,
+        GameSounds.Click, GameSounds.Whoosh, GameSounds.WingBeat, GameSounds.Roar, GameSounds.FireBreath,
+        GameSounds.Explosion, GameSounds.Crumble, GameSounds.Siren, GameSounds.MenuMusic, GameSounds.GameplayMusic,
     ];
 
     public static TheoryData<string> AllSounds => new(Names);
@@ -20,7 +19,7 @@ public class SynthTests : IClassFixture<SoundBankFixture>
     [MemberData(nameof(AllSounds))]
     public void Every_sound_is_audible_in_range_centred_and_starts_from_silence(string name)
     {
-        var clip = bank[name];
+        var clip = Bank[name];
         var s = clip.Samples;
         double sum = 0, squares = 0;
         var peak = 0f;
@@ -43,8 +42,8 @@ public class SynthTests : IClassFixture<SoundBankFixture>
     [MemberData(nameof(AllSounds))]
     public void Sounds_end_in_silence_and_loops_meet_themselves_at_the_seam(string name)
     {
-        var s = bank[name].Samples;
-        if (!SoundNames.Loops.Contains(name))
+        var s = Bank[name].Samples;
+        if (!GameSounds.Loops.Contains(name))
         {
             Assert.True(Math.Abs(s[^1]) < 0.01, $"{name} ends at {s[^1]}");
             return;
@@ -60,23 +59,33 @@ public class SynthTests : IClassFixture<SoundBankFixture>
     }
 
     [Theory]
-    [InlineData(SoundNames.MenuMusic)]
-    [InlineData(SoundNames.GameplayMusic)]
+    [InlineData(GameSounds.MenuMusic)]
+    [InlineData(GameSounds.GameplayMusic)]
     public void Music_loops_last_8_to_16_seconds_and_the_seed_writes_the_tune(string name)
     {
-        Func<int, AudioClip> make = name == SoundNames.MenuMusic ? Synth.MenuMusic : Synth.GameplayMusic;
-        var clip = bank[name];
+        Func<int, float[]> make = name == GameSounds.MenuMusic ? MusicRecipes.Menu : MusicRecipes.Gameplay;
+        var clip = Bank[name];
 
         Assert.InRange(clip.Length, 8.0, 16.0);
-        Assert.True(make(7).Samples.SequenceEqual(clip.Samples), "same seed, different music");
-        Assert.False(make(8).Samples.SequenceEqual(clip.Samples), "the seed changed nothing");
+        // The shared bank is made with seed 1.
+        Assert.True(make(1).AsSpan().SequenceEqual(clip.Samples), "same seed, different music");
+        Assert.False(make(2).AsSpan().SequenceEqual(clip.Samples), "the seed changed nothing");
     }
 
     [Fact]
-    public void The_bank_names_every_sound_once_and_rejects_unknown_names()
+    public void The_bank_names_every_sound_once()
     {
-        Assert.Equal(Names.Order(), bank.Names.Order());
-        Assert.False(bank.TryGet("Kazoo", out _));
-        Assert.Throws<KeyNotFoundException>(() => bank["Kazoo"]);
+        Assert.Equal(Names.Order(), Bank.Names.Order());
+    }
+
+    [Fact]
+    public void Every_world_the_game_sets_up_hears_the_one_shared_bank()
+    {
+        using var first = new World();
+        using var second = new World();
+        GameSetup.Register(first);
+        GameSetup.Register(second);
+        Assert.Same(GameSoundBank.Shared, first.Audio.Sounds);
+        Assert.Same(first.Audio.Sounds, second.Audio.Sounds);
     }
 }

@@ -1,9 +1,10 @@
 using System.Runtime.CompilerServices;
+using Skyreaver.Engine;
 
-namespace Skyreaver.Engine;
+namespace Skyreaver.Game;
 
 /// <summary>The game's sound effects, each built from noise, oscillators, filters and envelopes.</summary>
-internal static class EffectRecipes
+public static class EffectRecipes
 {
     private const float Rate = AudioSystem.SampleRate;
 

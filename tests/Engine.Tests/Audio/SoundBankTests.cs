@@ -1,0 +1,54 @@
+using Skyreaver.Engine;
+
+namespace Skyreaver.Engine.Tests;
+
+public class SoundBankTests
+{
+    [Fact]
+    public void Each_recipe_runs_once_and_its_samples_are_the_clip_under_its_name()
+    {
+        var runs = 0;
+        float[] Ramp(int length)
+        {
+            Interlocked.Increment(ref runs);
+            return Enumerable.Range(0, length).Select(i => i / (float)length).ToArray();
+        }
+        var bank = new SoundBank([new("Short", () => Ramp(10)), new("Long", () => Ramp(300))]);
+
+        Assert.Equal(2, runs);
+        Assert.Equal(["Long", "Short"], bank.Names.Order());
+        Assert.Equal(Ramp(300), bank["Long"].Samples.ToArray());
+        Assert.Equal("Short", bank["Short"].Name);
+        Assert.Equal(10, bank["Short"].SampleCount);
+        Assert.False(bank.TryGet("Kazoo", out _));
+        Assert.Throws<KeyNotFoundException>(() => bank["Kazoo"]);
+    }
+
+    [Fact]
+    public void Two_recipes_with_one_name_are_refused_before_any_is_made()
+    {
+        var runs = 0;
+        float[] Make()
+        {
+            runs++;
+            return [0f];
+        }
+        var e = Assert.Throws<ArgumentException>(() => new SoundBank([new("Same", Make), new("Other", Make), new("Same", Make)]));
+        Assert.Contains("'Same'", e.Message);
+        Assert.Equal(0, runs);
+    }
+
+    [Fact]
+    public void A_world_hears_nothing_until_it_is_handed_a_bank_and_worlds_may_share_one()
+    {
+        using var first = new World();
+        using var second = new World();
+        Assert.Equal(0, first.Audio.Sounds.Count);
+        Assert.False(first.Audio.Sounds.TryGet("Beep", out _));
+
+        var bank = new SoundBank([new("Beep", () => [0.5f, 0f])]);
+        first.Audio.Sounds = bank;
+        second.Audio.Sounds = bank;
+        Assert.Same(first.Audio.Sounds["Beep"], second.Audio.Sounds["Beep"]);
+    }
+}
