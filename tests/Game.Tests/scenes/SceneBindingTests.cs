@@ -46,14 +46,9 @@ public sealed class SceneBindingTests
     [Fact]
     public void A_binding_to_a_missing_operation_is_reported_with_where_it_sits()
     {
-        using var world = new World();
         SceneObject holder = null!;
-        world.Scenes.Register("Broken", scene =>
-        {
-            holder = scene.Add("Holder", o => o.Add(new Button()).onClick.Add<GamePlayHud>(o, "NoSuchOperation"));
-            return [];
-        });
-        world.Scenes.LoadNow("Broken");
+        using var world = GameWorld.With(scene =>
+            holder = scene.Add("Holder", o => o.Add(new Button()).onClick.Add<GamePlayHud>(o, "NoSuchOperation")), "Broken");
         var bindings = new SceneBindings();
 
         bindings.Check([holder]);
