@@ -21,7 +21,8 @@ public static class GamePlayScene
         SoundManagerBuilder.Add(scene);
         yield return 0.1f;
 
-        var district = CityGenerator.Build(scene, design.Plan);
+        var effects = new CityEffects(design.Plan.Seed);
+        var district = CityGenerator.Build(scene, design.Plan, effects);
         FlakPlacement.Arm(district, design.Opponents);
         yield return 0.5f;
 
@@ -33,8 +34,8 @@ public static class GamePlayScene
         var reach = new[] { b.Min.X, b.Max.X, b.Min.Z, b.Max.Z }.Max(MathF.Abs) + 30f;
         data.Dragon.ApplyTo(rig);
         rig.Controller.Tuning = rig.Controller.Tuning with { BoundHalfExtent = reach, MaxAltitude = Math.Max(160f, b.Max.Y + 40f) };
-        DragonAttackWiring.Wire(rig, district.Effects);
-        DragonDressing.Dress(dragon, rig, district.Effects);
+        DragonAttackWiring.Wire(rig, effects);
+        DragonDressing.Dress(dragon, rig, effects);
         if (design.OpensWithCutScene)
         {
             dragon.SetActive(false); // the opening flight shows it at the end

@@ -15,7 +15,8 @@ public class CityGeneratorTests
         var r = o.Transform.LocalRotation;
         var mesh = o.Get<MeshRenderer>()?.Mesh;
         var health = o.Get<ObjectHealth>()?.Health;
-        return $"{o.Name}|{o.Tag}|{p.X:0.###},{p.Y:0.###},{p.Z:0.###}|{r.Y:0.####},{r.W:0.####}|{mesh?.Name}:{mesh?.VertexCount}|{health}";
+        var components = string.Join(",", o.GetAll<Component>().Select(c => c.GetType().Name));
+        return $"{o.Path}|{o.Tag}|{o.Layer}|{p.X:0.###},{p.Y:0.###},{p.Z:0.###}|{r.Y:0.####},{r.W:0.####}|{mesh?.Name}:{mesh?.VertexCount}|{health}|{components}";
     }).ToList();
 
     [Theory]
@@ -225,7 +226,7 @@ public class CityGeneratorTests
     public void Plans_that_cannot_be_laid_out_are_refused(CityPlan plan)
     {
         Exception? failure = null;
-        var world = GameWorld.With(scene => failure = Record.Exception(() => CityGenerator.Build(scene, plan)), "City");
+        var world = GameWorld.With(scene => failure = Record.Exception(() => CityGenerator.Build(scene, plan, new CityEffects())), "City");
         Assert.IsType<ArgumentException>(failure);
         Assert.DoesNotContain(world.AllObjects(), o => o.Scene == world.Scenes.Active);
     }

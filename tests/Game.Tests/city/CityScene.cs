@@ -12,7 +12,7 @@ public sealed class CityScene
 
     public CityDistrict? District { get; private set; }
 
-    public static CityScene Of(CityPlan plan) => new(scene => CityGenerator.Build(scene, plan));
+    public static CityScene Of(CityPlan plan) => new(scene => CityGenerator.Build(scene, plan, new CityEffects(plan.Seed)));
 
     /// <summary>An empty scene with a ground slab whose top is y = 0, for effects on their own.</summary>
     public static CityScene Flat() => new(scene =>
