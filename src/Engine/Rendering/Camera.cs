@@ -7,11 +7,9 @@ namespace Skyreaver.Engine;
 /// up. The running camera on the object tagged "MainCamera" is the one the window shows.
 /// Screen points are in pixels from the top-left corner.
 /// </summary>
-public sealed class Camera : Component
+public sealed class Camera : RenderedComponent
 {
     public const string MainCameraTag = "MainCamera";
-
-    private RenderRegistry? registry;
 
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 60f;
@@ -79,17 +77,9 @@ public sealed class Camera : Component
         return WorldToScreenPoint(point, s.ScreenWidth, s.ScreenHeight);
     }
 
-    protected internal override void OnEnabled()
-    {
-        registry = World.Render.Registry;
-        registry.Add(this);
-    }
+    private protected override void AddTo(RenderRegistry registry) => registry.Add(this);
 
-    protected internal override void OnDisabled()
-    {
-        registry?.Remove(this);
-        registry = null;
-    }
+    private protected override void RemoveFrom(RenderRegistry registry) => registry.Remove(this);
 
     private (Vector3 Forward, Vector3 Right, Vector3 Up) Basis()
     {

@@ -1,10 +1,8 @@
 namespace Skyreaver.Engine;
 
 /// <summary>A light source. Only the nearest point lights to the camera are drawn (see WorldRenderer).</summary>
-public sealed class Light : Component
+public sealed class Light : RenderedComponent
 {
-    private RenderRegistry? registry;
-
     public LightKind Kind { get; set; } = LightKind.Point;
 
     public Rgba Color { get; set; } = Rgba.White;
@@ -14,15 +12,7 @@ public sealed class Light : Component
     /// <summary>Metres a point light reaches; it fades smoothly to nothing there.</summary>
     public float Range { get; set; } = 10f;
 
-    protected internal override void OnEnabled()
-    {
-        registry = World.Render.Registry;
-        registry.Add(this);
-    }
+    private protected override void AddTo(RenderRegistry registry) => registry.Add(this);
 
-    protected internal override void OnDisabled()
-    {
-        registry?.Remove(this);
-        registry = null;
-    }
+    private protected override void RemoveFrom(RenderRegistry registry) => registry.Remove(this);
 }

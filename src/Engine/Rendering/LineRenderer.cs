@@ -6,10 +6,8 @@ namespace Skyreaver.Engine;
 /// A ribbon through a list of points that always faces the camera: lasers, tracers, cables.
 /// Points are in world space, or relative to the object with UseWorldSpace off.
 /// </summary>
-public sealed class LineRenderer : Component
+public sealed class LineRenderer : RenderedComponent
 {
-    private RenderRegistry? registry;
-
     public List<Vector3> Points { get; } = new();
 
     public bool UseWorldSpace { get; set; } = true;
@@ -55,15 +53,7 @@ public sealed class LineRenderer : Component
         }
     }
 
-    protected internal override void OnEnabled()
-    {
-        registry = World.Render.Registry;
-        registry.Add(this);
-    }
+    private protected override void AddTo(RenderRegistry registry) => registry.Add(this);
 
-    protected internal override void OnDisabled()
-    {
-        registry?.Remove(this);
-        registry = null;
-    }
+    private protected override void RemoveFrom(RenderRegistry registry) => registry.Remove(this);
 }

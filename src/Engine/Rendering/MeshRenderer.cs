@@ -5,13 +5,12 @@ namespace Skyreaver.Engine;
 /// covers them all. A Static renderer promises never to move, so the renderer can draw
 /// all copies of one mesh and material in a single instanced call.
 /// </summary>
-public sealed class MeshRenderer : Component
+public sealed class MeshRenderer : RenderedComponent
 {
     private Mesh? mesh;
     private IReadOnlyList<Material> materials = [];
     private bool isStatic;
     private bool visible = true;
-    private RenderRegistry? registry;
 
     public MeshRenderer()
     {
@@ -53,7 +52,7 @@ public sealed class MeshRenderer : Component
             {
                 return;
             }
-            var r = registry;
+            var r = Registry;
             r?.Remove(this);
             isStatic = value;
             r?.Add(this);
@@ -70,17 +69,9 @@ public sealed class MeshRenderer : Component
     public Material? MaterialFor(int subMesh) =>
         materials.Count == 0 ? null : materials[Math.Min(subMesh, materials.Count - 1)];
 
-    protected internal override void OnEnabled()
-    {
-        registry = World.Render.Registry;
-        registry.Add(this);
-    }
+    private protected override void AddTo(RenderRegistry registry) => registry.Add(this);
 
-    protected internal override void OnDisabled()
-    {
-        registry?.Remove(this);
-        registry = null;
-    }
+    private protected override void RemoveFrom(RenderRegistry registry) => registry.Remove(this);
 
     private void Change<T>(ref T field, T value)
     {
@@ -91,7 +82,7 @@ public sealed class MeshRenderer : Component
         field = value;
         if (isStatic)
         {
-            registry?.MarkStaticChanged();
+            Registry?.MarkStaticChanged();
         }
     }
 }

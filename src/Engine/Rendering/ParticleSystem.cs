@@ -8,7 +8,7 @@ namespace Skyreaver.Engine;
 /// MaxParticles: a running system allocates nothing. Emission follows a cycle of Duration
 /// seconds: a steady rate plus bursts at set times, repeating when Loop is on.
 /// </summary>
-public sealed class ParticleSystem : Component
+public sealed class ParticleSystem : RenderedComponent
 {
     private Particle[] pool;
     private int count;
@@ -16,7 +16,6 @@ public sealed class ParticleSystem : Component
     private float cycleTime;
     private float emitDebt;
     private readonly SeededRandom random = new(1);
-    private RenderRegistry? registry;
 
     public ParticleSystem()
     {
@@ -160,17 +159,9 @@ public sealed class ParticleSystem : Component
         }
     }
 
-    protected internal override void OnEnabled()
-    {
-        registry = World.Render.Registry;
-        registry.Add(this);
-    }
+    private protected override void AddTo(RenderRegistry registry) => registry.Add(this);
 
-    protected internal override void OnDisabled()
-    {
-        registry?.Remove(this);
-        registry = null;
-    }
+    private protected override void RemoveFrom(RenderRegistry registry) => registry.Remove(this);
 
     protected internal override void OnFrame() => Simulate(World.Time.Delta);
 

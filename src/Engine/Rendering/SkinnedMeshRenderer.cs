@@ -6,11 +6,10 @@ namespace Skyreaver.Engine;
 /// Draws a mesh bent by its blend shapes, each weighted 0 (rest) to 100 (full shape): a jaw
 /// opening, wings folding. The renderer re-bakes the vertices only when a weight changes.
 /// </summary>
-public sealed class SkinnedMeshRenderer : Component
+public sealed class SkinnedMeshRenderer : RenderedComponent
 {
     private Mesh? sharedMesh;
     private float[] weights = [];
-    private RenderRegistry? registry;
 
     public Mesh? SharedMesh
     {
@@ -80,17 +79,9 @@ public sealed class SkinnedMeshRenderer : Component
         sharedMesh.ApplyBlendShapes(weights, positions, normals);
     }
 
-    protected internal override void OnEnabled()
-    {
-        registry = World.Render.Registry;
-        registry.Add(this);
-    }
+    private protected override void AddTo(RenderRegistry registry) => registry.Add(this);
 
-    protected internal override void OnDisabled()
-    {
-        registry?.Remove(this);
-        registry = null;
-    }
+    private protected override void RemoveFrom(RenderRegistry registry) => registry.Remove(this);
 
     // Shapes can be added to the mesh after it was assigned.
     private void EnsureWeights()

@@ -1,8 +1,0 @@
-namespace Skyreaver.Engine;
-
-internal enum TriggerPhase
-{
-    Entered,
-    Staying,
-    Exited,
-}
