@@ -6,9 +6,22 @@ namespace Skyreaver.Engine;
 /// </summary>
 public abstract class Component
 {
+    // Above every hook's bit.
+    private const uint RunningBit = 1u << 16;
+    private const uint StartedBit = 1u << 17;
+
     private bool enabled = true;
     private List<Routine>? routines;
     private List<DelayedCall>? calls;
+
+    // Which hooks the class overrides, whether it runs and whether it started share one word,
+    // so a hook walk decides each component with a single read.
+    private uint readiness;
+
+    protected Component()
+    {
+        readiness = (uint)HookTable.For(GetType());
+    }
 
     public SceneObject Object { get; internal set; } = null!;
 
@@ -41,13 +54,28 @@ public abstract class Component
 
     internal bool IsWoken { get; set; }
 
-    internal bool IsStarted { get; set; }
+    internal bool IsStarted
+    {
+        get => (readiness & StartedBit) != 0;
+        set => readiness = value ? readiness | StartedBit : readiness & ~StartedBit;
+    }
 
-    internal bool IsRunning { get; set; }
+    internal bool IsRunning
+    {
+        get => (readiness & RunningBit) != 0;
+        set => readiness = value ? readiness | RunningBit : readiness & ~RunningBit;
+    }
 
     internal bool IsRemoved { get; set; }
 
-    internal bool IsRunningAndStarted => IsRunning && IsStarted;
+    /// <summary>The optional hooks this component's class overrides; the engine calls no others.</summary>
+    internal Hooks Overrides => (Hooks)(readiness & (RunningBit - 1));
+
+    /// <summary>What <see cref="IsReadyFor"/> asks of a component before the hook is called on it.</summary>
+    internal static uint ReadyMask(Hooks hook, bool startedOnly) => (uint)hook | RunningBit | (startedOnly ? StartedBit : 0u);
+
+    /// <summary>Running, overriding the hook, and started if the mask asks for it.</summary>
+    internal bool IsReadyFor(uint mask) => (readiness & mask) == mask;
 
     protected internal virtual void OnWake()
     {

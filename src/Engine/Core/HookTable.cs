@@ -4,41 +4,50 @@ using System.Reflection;
 namespace Skyreaver.Engine;
 
 /// <summary>
-/// Which per-frame hooks a component type overrides. The world calls only those, so a
-/// component that does nothing each frame costs nothing each frame.
+/// Which of the optional hooks (frame, after-frame, trigger and contact) a component type
+/// overrides. The engine calls only those, so a component that listens to nothing costs nothing.
 /// </summary>
 internal static class HookTable
 {
+    private static readonly (Hooks Hook, string Name, Type[] Parameters)[] Optional =
+    [
+        (Hooks.Frame, nameof(Component.OnFrame), Type.EmptyTypes),
+        (Hooks.AfterFrame, nameof(Component.OnAfterFrame), Type.EmptyTypes),
+        (Hooks.TriggerEntered, nameof(Component.OnTriggerEntered), [typeof(Collider)]),
+        (Hooks.TriggerStaying, nameof(Component.OnTriggerStaying), [typeof(Collider)]),
+        (Hooks.TriggerExited, nameof(Component.OnTriggerExited), [typeof(Collider)]),
+        (Hooks.Collided, nameof(Component.OnCollided), [typeof(Collision)]),
+    ];
+
     // Derived from types alone, never from game state, so one cache serves every world.
     private static readonly ConcurrentDictionary<Type, Hooks> Cache = new();
 
     public static Hooks For(Type type) => Cache.GetOrAdd(type, Inspect);
 
+    /// <summary>The hook's method name, for the log when it fails.</summary>
+    public static string NameOf(Hooks hook)
+    {
+        foreach (var entry in Optional)
+        {
+            if (entry.Hook == hook)
+            {
+                return entry.Name;
+            }
+        }
+        throw new ArgumentOutOfRangeException(nameof(hook), hook, "Not a single optional hook");
+    }
+
     private static Hooks Inspect(Type type)
     {
         var hooks = Hooks.None;
-        if (Overrides(type, nameof(Component.OnFrame)))
+        foreach (var (hook, name, parameters) in Optional)
         {
-            hooks |= Hooks.Frame;
-        }
-        if (Overrides(type, nameof(Component.OnAfterFrame)))
-        {
-            hooks |= Hooks.AfterFrame;
+            var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, parameters);
+            if (method is not null && method.DeclaringType != typeof(Component))
+            {
+                hooks |= hook;
+            }
         }
         return hooks;
-    }
-
-    private static bool Overrides(Type type, string name)
-    {
-        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
-        return method is not null && method.DeclaringType != typeof(Component);
-    }
-
-    [Flags]
-    public enum Hooks
-    {
-        None = 0,
-        Frame = 1,
-        AfterFrame = 2,
     }
 }

@@ -31,6 +31,9 @@ public sealed class SceneObject
 
     public IReadOnlyList<Component> Components => components;
 
+    /// <summary>The list itself, for walking hooks over it without an interface call per item.</summary>
+    internal List<Component> ComponentList => components;
+
     /// <summary>False once the object has been removed; holders should let go of it.</summary>
     public bool IsAlive { get; internal set; } = true;
 
