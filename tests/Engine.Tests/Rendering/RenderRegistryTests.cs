@@ -52,6 +52,43 @@ public class RenderRegistryTests
         Assert.Equal([car], registry.StaticRenderers);
     }
 
+    public static TheoryData<string> RenderKinds => new()
+    {
+        nameof(MeshRenderer), nameof(SkinnedMeshRenderer), nameof(Camera), nameof(Light), nameof(ParticleSystem), nameof(LineRenderer),
+    };
+
+    [Theory]
+    [MemberData(nameof(RenderKinds))]
+    public void Each_render_kind_is_in_its_list_exactly_while_it_runs(string kind)
+    {
+        (Func<RenderedComponent> Make, Func<RenderRegistry, IEnumerable<Component>> List) entry = kind switch
+        {
+            nameof(MeshRenderer) => (() => new MeshRenderer(Meshes.Box(1f), new Material(Rgba.White)), r => r.MovingRenderers),
+            nameof(SkinnedMeshRenderer) => (() => new SkinnedMeshRenderer(), r => r.SkinnedRenderers),
+            nameof(Camera) => (() => new Camera(), r => r.Cameras),
+            nameof(Light) => (() => new Light(), r => r.Lights),
+            nameof(ParticleSystem) => (() => new ParticleSystem(), r => r.ParticleSystems),
+            _ => (() => new LineRenderer(), r => r.Lines),
+        };
+        RenderedComponent component = null!;
+        SceneObject obj = null!;
+        var world = TestWorld.With(scene => obj = scene.Add("Thing", o => component = o.Add(entry.Make())));
+        var registry = world.Render.Registry;
+        int Listed() => entry.List(registry).Count(c => c == component);
+
+        Assert.Equal(1, Listed());
+        component.Enabled = false;
+        Assert.Equal(0, Listed());
+        obj.SetActive(false);
+        component.Enabled = true;
+        Assert.Equal(0, Listed());
+        obj.SetActive(true);
+        Assert.Equal(1, Listed());
+        world.Remove(obj);
+        world.Frames(1);
+        Assert.Equal(0, Listed());
+    }
+
     [Fact]
     public void The_nearest_point_lights_come_first_and_the_farthest_drop_off()
     {
