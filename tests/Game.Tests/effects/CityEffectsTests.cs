@@ -35,6 +35,37 @@ public class CityEffectsTests
         Assert.Equal(0, world.Audio.PlayingVoices);
     }
 
+    public static TheoryData<EffectRecipe> BadRecipes
+    {
+        get
+        {
+            var explosion = CityEffectRecipes.Explosion;
+            var fireball = explosion.Parts.Single(p => p.Name == "Fireball");
+            EffectRecipe WithFireball(ParticleRecipe particles) => explosion with
+            {
+                Parts = explosion.Parts.Select(p => p == fireball ? p with { Particles = particles } : p).ToList(),
+            };
+            return new(
+                explosion with { Lifetime = 0f },
+                explosion with { Lifetime = 1f },
+                explosion with { Sound = new SoundCue(GameSounds.Explosion, Volume: 2f) },
+                WithFireball(fireball.Particles! with { Bursts = [new ParticleBurst(0f, -5)] }),
+                WithFireball(fireball.Particles! with { StartSize = float.NaN }),
+                WithFireball(fireball.Particles! with { Bursts = [new ParticleBurst(0.5f, 10)] }),
+                CityEffectRecipes.SmallRubble with { Lifetime = 6f },
+                CityEffectRecipes.HeliLeftHalf with { HeliHalf = new HeliHalfRecipe(Left: true) { Vanish = (11f, 2f) } },
+                CityEffectRecipes.RuinFire with { Lifetime = 5f });
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(BadRecipes))]
+    public void A_recipe_with_a_number_that_makes_no_sense_or_outlasting_its_effect_is_refused(EffectRecipe recipe)
+    {
+        var failure = Assert.Throws<ArgumentException>(() => new EffectMaker(1).Make(recipe));
+        Assert.Contains(recipe.Name, failure.Message);
+    }
+
     [Fact]
     public void An_explosion_flashes_and_booms_then_the_flash_dies_down()
     {
