@@ -2,7 +2,7 @@ namespace Skyreaver.Game;
 
 /// <summary>
 /// Everything a district is built from. The same plan (seed included) always builds the same
-/// district; start from a preset and change what differs with <c>with</c>.
+/// district. The presets are the districts of content/cities.json; change what differs with <c>with</c>.
 /// </summary>
 public sealed record CityPlan
 {
@@ -51,69 +51,6 @@ public sealed record CityPlan
 
     /// <summary>0 to 1: how many of the sidewalk spots between lamps get a tree.</summary>
     public float StreetTrees { get; init; } = 0.2f;
-
-    /// <summary>Dense high-rises: the biggest and busiest preset.</summary>
-    public static CityPlan Downtown { get; } = new()
-    {
-        Name = "Downtown",
-        Seed = 1,
-        BlocksX = 8,
-        BlocksZ = 8,
-        BlockSize = 54f,
-        StreetWidth = 16f,
-        Density = 0.95f,
-        TowerShare = 0.85f,
-        CentreBias = 0.8f,
-        TowerHeight = (32f, 150f),
-        SmallHeight = (5f, 10f),
-        ParkShare = 0.06f,
-        Helicopters = 4,
-        PropShare = 0.35f,
-        StreetTrees = 0.15f,
-    };
-
-    /// <summary>Low warehouses and a few mid-rises along a quay, with open water beyond.</summary>
-    public static CityPlan Harbour { get; } = new()
-    {
-        Name = "Harbour",
-        Seed = 2,
-        BlocksX = 8,
-        BlocksZ = 7,
-        BlockSize = 54f,
-        StreetWidth = 16f,
-        Density = 0.8f,
-        TowerShare = 0.3f,
-        CentreBias = 0.2f,
-        TowerHeight = (18f, 48f),
-        SmallHeight = (5f, 11f),
-        ParkShare = 0.08f,
-        WaterRows = 2,
-        Helicopters = 3,
-        PropShare = 0.3f,
-        StreetTrees = 0.2f,
-    };
-
-    /// <summary>Houses, shops and trees, with a handful of low blocks of flats.</summary>
-    public static CityPlan Suburb { get; } = new()
-    {
-        Name = "Suburb",
-        Seed = 3,
-        BlocksX = 7,
-        BlocksZ = 7,
-        BlockSize = 60f,
-        StreetWidth = 13f,
-        Density = 0.85f,
-        TowerShare = 0.08f,
-        CentreBias = 0.3f,
-        TowerHeight = (16f, 30f),
-        SmallHeight = (4f, 8f),
-        ParkShare = 0.14f,
-        Helicopters = 2,
-        PropShare = 0.2f,
-        StreetTrees = 0.6f,
-    };
-
-    public static IReadOnlyList<CityPlan> Presets { get; } = [Downtown, Harbour, Suburb];
 
     /// <summary>Throws when the plan cannot be laid out.</summary>
     public void Validate()

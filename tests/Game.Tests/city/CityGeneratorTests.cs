@@ -5,9 +5,9 @@ namespace Skyreaver.Game.Tests;
 
 public class CityGeneratorTests
 {
-    public static TheoryData<string> Presets => new(CityPlan.Presets.Select(p => p.Name));
+    public static TheoryData<string> Presets => new(ShippedData.Districts.Select(p => p.Name));
 
-    private static CityPlan Preset(string name) => CityPlan.Presets.Single(p => p.Name == name);
+    private static CityPlan Preset(string name) => ShippedData.District(name);
 
     private static List<string> Fingerprint(CityDistrict d) => d.Root.SelfAndDescendants().Select(o =>
     {
@@ -135,7 +135,7 @@ public class CityGeneratorTests
     [Fact]
     public void Helicopters_fly_their_loop_inside_the_district_above_the_roofs()
     {
-        var scene = CityScene.Of(CityPlan.Downtown);
+        var scene = CityScene.Of(ShippedData.District("Downtown"));
         var d = scene.District!;
         var roofs = d.Buildings.Max(b => b.Get<MeshRenderer>()!.Mesh!.Bounds.Max.Y);
         var patrols = d.Helis.Select(h => h.Get<HeliPatrol>()!).ToList();
@@ -165,7 +165,7 @@ public class CityGeneratorTests
     [Fact]
     public void The_dense_preset_is_a_few_thousand_static_renderers_sharing_few_meshes_and_lights()
     {
-        var scene = CityScene.Of(CityPlan.Downtown);
+        var scene = CityScene.Of(ShippedData.District("Downtown"));
         scene.World.Frames(1);
         var registry = scene.World.Render.Registry;
         Assert.InRange(registry.StaticRenderers.Count, 1500, 2200);
@@ -180,9 +180,9 @@ public class CityGeneratorTests
     [Fact]
     public void Each_preset_has_the_character_its_name_promises()
     {
-        var downtown = CityScene.Of(CityPlan.Downtown).District!;
-        var harbour = CityScene.Of(CityPlan.Harbour).District!;
-        var suburb = CityScene.Of(CityPlan.Suburb).District!;
+        var downtown = CityScene.Of(ShippedData.District("Downtown")).District!;
+        var harbour = CityScene.Of(ShippedData.District("Harbour")).District!;
+        var suburb = CityScene.Of(ShippedData.District("Suburb")).District!;
         static float Roof(SceneObject o) => o.Get<MeshRenderer>()!.Mesh!.Bounds.Max.Y;
 
         Assert.Null(downtown.Water);
@@ -196,7 +196,7 @@ public class CityGeneratorTests
     [Fact]
     public void Spawn_points_are_on_open_ground_away_from_buildings_and_props()
     {
-        var d = CityScene.Of(CityPlan.Downtown).District!;
+        var d = CityScene.Of(ShippedData.District("Downtown")).District!;
         Assert.NotEmpty(d.SpawnPoints);
         var solid = d.Buildings.Concat(d.SmallBuildings).Concat(d.Props).Select(o => o.Get<BoxCollider>()!).ToList();
         foreach (var p in d.SpawnPoints)
@@ -212,14 +212,14 @@ public class CityGeneratorTests
     }
 
     public static TheoryData<CityPlan> BadPlans => new(
-        CityPlan.Downtown with { BlocksX = 0 },
-        CityPlan.Harbour with { WaterRows = 7 },
-        CityPlan.Suburb with { BlockSize = 10f },
-        CityPlan.Downtown with { StreetWidth = 4f },
-        CityPlan.Downtown with { Density = 1.5f },
-        CityPlan.Downtown with { TowerHeight = (80f, 40f) },
-        CityPlan.Downtown with { Health = (100, 50) },
-        CityPlan.Downtown with { Helicopters = -1 });
+        ShippedData.District("Downtown") with { BlocksX = 0 },
+        ShippedData.District("Harbour") with { WaterRows = 7 },
+        ShippedData.District("Suburb") with { BlockSize = 10f },
+        ShippedData.District("Downtown") with { StreetWidth = 4f },
+        ShippedData.District("Downtown") with { Density = 1.5f },
+        ShippedData.District("Downtown") with { TowerHeight = (80f, 40f) },
+        ShippedData.District("Downtown") with { Health = (100, 50) },
+        ShippedData.District("Downtown") with { Helicopters = -1 });
 
     [Theory]
     [MemberData(nameof(BadPlans))]

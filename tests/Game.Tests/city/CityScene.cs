@@ -22,7 +22,7 @@ public sealed class CityScene
     });
 
     /// <summary>A small district that is all towers, quick to build.</summary>
-    public static CityPlan SmallTowers(int seed = 5) => CityPlan.Downtown with
+    public static CityPlan SmallTowers(int seed = 5) => ShippedData.District("Downtown") with
     {
         Seed = seed, BlocksX = 2, BlocksZ = 2, Density = 1f, TowerShare = 1f, ParkShare = 0f, Helicopters = 1,
     };
