@@ -11,7 +11,7 @@ namespace Skyreaver.Desktop.Ui;
 /// the 1280x720 reference into the window with the layout centred. Call between BeginDrawing
 /// and EndDrawing, after the 3D view.
 /// </summary>
-public sealed class UiRenderer : IDisposable
+public sealed class UiRenderer : IDisposable, ICaretLocator
 {
     /// <summary>Space between a text input's edge and its text, in reference pixels.</summary>
     internal const float FieldPadding = 12f;
@@ -47,9 +47,12 @@ public sealed class UiRenderer : IDisposable
     }
 
     /// <summary>The caret index nearest a window x inside a text input drawn at the given screen rect.</summary>
-    internal int CaretIndexAt(TextInput input, UiBox screen, float scale, float screenX)
+    public int? CaretIndexAt(TextInput input, UiBox screen, float scale, float screenX)
     {
-        var f = Fonts;
+        if (fonts is not { } f)
+        {
+            return null;
+        }
         var view = views.GetOrCreateValue(input);
         var local = screenX - (screen.X + FieldPadding * scale) + view.Scroll;
         var px = input.FontSize * scale;
@@ -72,8 +75,6 @@ public sealed class UiRenderer : IDisposable
     }
 
     internal UiFonts Fonts => fonts ?? throw new InvalidOperationException("The UI renderer has not drawn yet");
-
-    internal bool IsLoaded => fonts is not null;
 
     internal void Load(World world)
     {
@@ -163,7 +164,7 @@ public sealed class UiRenderer : IDisposable
     {
         var sh = shapes!;
         var alpha = slider.Interactable ? 1f : 0.45f;
-        var handleRadius = MathF.Min(r.Height * 0.42f, 14 * s);
+        var handleRadius = Slider.HandleRadius(r.Height, s);
         var trackHeight = MathF.Max(4, MathF.Min(r.Height * 0.24f, 8 * s));
         var left = r.X + handleRadius;
         var right = r.Right - handleRadius;

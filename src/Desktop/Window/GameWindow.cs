@@ -56,7 +56,7 @@ public sealed class GameWindow
             using var canvases = new UiRenderer(Path.Combine(world.Content.Root, "fonts"));
             view = worldView;
             ui = canvases;
-            var uiInput = new UiInput(canvases);
+            var pointer = new PointerFeed(canvases);
             var devices = new RaylibInputSource();
             var fullscreen = new FullscreenToggle();
             var runner = script is null ? null : new ScriptRunner(world, script, Screenshot);
@@ -83,7 +83,8 @@ public sealed class GameWindow
                     Raylib.SetTargetFPS(targetFps > 0 ? targetFps : DefaultFrameRate);
                 }
                 int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
-                uiInput.Update(world, width, height);
+                pointer.Update(world, width, height);
+                TextTyping.Update(world);
                 devices.Update(world.Input.Map);
                 if (ScriptGate.BeforeFrame(world, runner) is { } code)
                 {

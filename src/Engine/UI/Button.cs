@@ -1,13 +1,13 @@
 namespace Skyreaver.Engine;
 
-/// <summary>A pressable widget; what a press does is its scene event.</summary>
-public sealed class Button : Component
+/// <summary>A pressable widget; what a press does is its scene event. The pointer clicks it by letting go over it.</summary>
+public sealed class Button : Component, IPointerTarget
 {
     public bool Interactable { get; set; } = true;
 
     public SceneEvent onClick { get; } = new();
 
-    /// <summary>Set by the host from the pointer each frame.</summary>
+    /// <summary>Set from the pointer each frame.</summary>
     public ButtonState State { get; set; }
 
     public Rgba NormalColor { get; set; } = UiPalette.SurfaceRaised;
@@ -39,4 +39,27 @@ public sealed class Button : Component
         onClick.Invoke();
         return true;
     }
+
+    bool IPointerTarget.AcceptsPointer => Interactable;
+
+    void IPointerTarget.OnPointerDown(PointerEvent e) => e.Navigation?.Focus(this, fromPointer: true);
+
+    void IPointerTarget.OnPointerDrag(PointerEvent e)
+    {
+    }
+
+    // A press that slides off and ends elsewhere is called off.
+    void IPointerTarget.OnPointerUp(PointerEvent e)
+    {
+        if (e.IsOver)
+        {
+            Click();
+        }
+    }
+
+    void IPointerTarget.OnPointerHover(bool over, bool held) =>
+        State = !Interactable ? ButtonState.Disabled
+            : held ? (over ? ButtonState.Pressed : ButtonState.Hover)
+            : over ? ButtonState.Hover
+            : ButtonState.Normal;
 }

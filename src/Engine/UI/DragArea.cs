@@ -1,7 +1,7 @@
 namespace Skyreaver.Engine;
 
 /// <summary>A region that reports when a drag over it begins and ends.</summary>
-public sealed class DragArea : Component
+public sealed class DragArea : Component, IPointerTarget
 {
     public SceneEvent onBeginDrag { get; } = new();
 
@@ -28,4 +28,14 @@ public sealed class DragArea : Component
         IsDragging = false;
         onEndDrag.Invoke();
     }
+
+    bool IPointerTarget.AcceptsPointer => true;
+
+    void IPointerTarget.OnPointerDown(PointerEvent e) => BeginDrag();
+
+    void IPointerTarget.OnPointerDrag(PointerEvent e)
+    {
+    }
+
+    void IPointerTarget.OnPointerUp(PointerEvent e) => EndDrag();
 }

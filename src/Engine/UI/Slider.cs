@@ -1,8 +1,11 @@
 namespace Skyreaver.Engine;
 
 /// <summary>A value between a minimum and a maximum, dragged by the player.</summary>
-public sealed class Slider : Component
+public sealed class Slider : Component, IPointerTarget
 {
+    /// <summary>The handle's largest radius, in canvas pixels.</summary>
+    public const float MaxHandleRadius = 14f;
+
     private float value;
 
     public float MinValue { get; set; }
@@ -13,7 +16,7 @@ public sealed class Slider : Component
 
     public SceneEvent<float> onValueChanged { get; } = new();
 
-    /// <summary>Set by the host while the pointer holds the handle.</summary>
+    /// <summary>True while the pointer holds the handle.</summary>
     public bool Dragging { get; set; }
 
     public Rgba TrackColor { get; set; } = UiPalette.Track;
@@ -52,4 +55,27 @@ public sealed class Slider : Component
             Value = MinValue + (MaxValue - MinValue) * Math.Clamp(fraction, 0f, 1f);
         }
     }
+
+    /// <summary>The handle's radius in a rect of the given height; scale turns canvas pixels into window pixels.</summary>
+    public static float HandleRadius(float height, float scale = 1f) => MathF.Min(height * 0.42f, MaxHandleRadius * scale);
+
+    /// <summary>The fraction a pointer at x picks: the handle's centre travels between the rect's ends less its radius, as drawn.</summary>
+    public static float FractionAt(UiBox rect, float x)
+    {
+        var radius = HandleRadius(rect.Height);
+        var span = rect.Width - 2 * radius;
+        return span > 0 ? (x - rect.X - radius) / span : 0f;
+    }
+
+    bool IPointerTarget.AcceptsPointer => Interactable;
+
+    void IPointerTarget.OnPointerDown(PointerEvent e)
+    {
+        Dragging = true;
+        e.Navigation?.Focus(this, fromPointer: true);
+    }
+
+    void IPointerTarget.OnPointerDrag(PointerEvent e) => SetNormalized(FractionAt(e.Rect, e.Point.X));
+
+    void IPointerTarget.OnPointerUp(PointerEvent e) => Dragging = false;
 }

@@ -4,13 +4,18 @@ namespace Skyreaver.Engine;
 
 /// <summary>
 /// A one-line text field with a length limit, a caret and a selection. The host edits it
-/// through the same operations a test can call.
+/// through the same operations a test can call. A press puts the caret under the pointer
+/// (with Shift it extends the selection), dragging selects, a double press selects all.
 /// </summary>
-public sealed class TextInput : Component
+public sealed class TextInput : Component, IPointerTarget
 {
+    private const double DoublePressSeconds = 0.35;
+
     private string text = "";
     private int caret;
     private int anchor;
+    private double lastPressAt = double.NegativeInfinity;
+    private bool selectingByPointer;
 
     /// <summary>0 means no limit.</summary>
     public int CharacterLimit { get; set; }
@@ -159,6 +164,38 @@ public sealed class TextInput : Component
     }
 
     public void SelectAll() => Select(0, text.Length);
+
+    bool IPointerTarget.AcceptsPointer => Interactable;
+
+    void IPointerTarget.OnPointerDown(PointerEvent e)
+    {
+        var index = CaretAt(e) ?? text.Length;
+        var wasFocused = e.Navigation?.Focused == this;
+        e.Navigation?.Focus(this, fromPointer: true);
+        if (e.Time - lastPressAt < DoublePressSeconds)
+        {
+            SelectAll();
+        }
+        else
+        {
+            MoveCaretTo(index, extendSelection: e.Shift && wasFocused);
+            selectingByPointer = true;
+        }
+        lastPressAt = e.Time;
+    }
+
+    void IPointerTarget.OnPointerDrag(PointerEvent e)
+    {
+        if (selectingByPointer && CaretAt(e) is { } index)
+        {
+            MoveCaretTo(index, extendSelection: true);
+        }
+    }
+
+    void IPointerTarget.OnPointerUp(PointerEvent e) => selectingByPointer = false;
+
+    private int? CaretAt(PointerEvent e) =>
+        e.Carets?.CaretIndexAt(this, e.Fit.ToScreen(e.Rect), e.Fit.Scale, e.Fit.ToScreen(e.Point).X);
 
     private void Replace(string newText, int newCaret)
     {

@@ -8,7 +8,7 @@ namespace Skyreaver.Platform;
 /// script go on working alongside it, and it lets go only of a key it put down itself. An
 /// optional radial image shows a cooldown sweeping away.
 /// </summary>
-public sealed class VirtualButton : Component
+public sealed class VirtualButton : Component, IPointerTarget
 {
     private bool keyWasHeld;
     private float cooldownTotal;
@@ -69,6 +69,17 @@ public sealed class VirtualButton : Component
         }
         Tint();
     }
+
+    bool IPointerTarget.AcceptsPointer => true;
+
+    void IPointerTarget.OnPointerDown(PointerEvent e) => Press();
+
+    void IPointerTarget.OnPointerDrag(PointerEvent e)
+    {
+    }
+
+    // Held until the finger lifts, even if it slid off the button.
+    void IPointerTarget.OnPointerUp(PointerEvent e) => Release();
 
     /// <summary>Shows a cooldown of the given length from now, as the dragon's own timing says.</summary>
     public void StartCooldown(float seconds)

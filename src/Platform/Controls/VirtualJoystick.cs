@@ -6,10 +6,11 @@ namespace Skyreaver.Platform;
 /// <summary>
 /// An on-screen stick: a round base whose knob the pointer drags. While held it writes two
 /// named axes from -1 to 1 (x right, y up), with a dead zone at the centre and the travel
-/// clamped to a circle; letting go recentres the knob and zeroes the axes. The host calls
-/// <see cref="BeginDrag"/>, <see cref="Drag"/> and <see cref="EndDrag"/> with canvas points.
+/// clamped to a circle; letting go recentres the knob and zeroes the axes. The pointer router
+/// drives it through <see cref="BeginDrag"/>, <see cref="Drag"/> and <see cref="EndDrag"/>
+/// with canvas points, and so may a test.
 /// </summary>
-public sealed class VirtualJoystick : Component
+public sealed class VirtualJoystick : Component, IPointerTarget
 {
     private float deadZone = 0.15f;
 
@@ -83,6 +84,15 @@ public sealed class VirtualJoystick : Component
         var scaled = offset / length * ((Math.Min(length, 1f) - deadZone) / (1f - deadZone));
         return new Vector2(scaled.X, 0f - scaled.Y);
     }
+
+    bool IPointerTarget.AcceptsPointer => true;
+
+    void IPointerTarget.OnPointerDown(PointerEvent e) => BeginDrag(e.Point);
+
+    // The stick follows the pointer even outside its base; it clamps the travel itself.
+    void IPointerTarget.OnPointerDrag(PointerEvent e) => Drag(e.Point);
+
+    void IPointerTarget.OnPointerUp(PointerEvent e) => EndDrag();
 
     // Hiding the stick mid-drag must not leave the dragon steering.
     protected override void OnDisabled() => EndDrag();

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Skyreaver.Engine;
 
 namespace Skyreaver.Platform.Tests;
@@ -28,6 +29,17 @@ public sealed class ControlsFixture
     public KeyProbe Probe { get; private set; } = null!;
 
     public Input Input => World.Input;
+
+public PointerRouter Router { get; } = new();
+
+    public Vector2 Window { get; set; } = new(Engine.Canvas.ReferenceWidth, Engine.Canvas.ReferenceHeight);
+
+    /// <summary>One frame of the mouse at a window point, routed before the world steps as the host does.</summary>
+    public void Mouse(float x, float y, bool down)
+    {
+        Router.Update(World, Window.X, Window.Y, new[] { new PointerSample(0, new Vector2(x, y), down) });
+        World.Frames(1);
+    }
 
     public void Frames(int count) => World.Frames(count);
 }

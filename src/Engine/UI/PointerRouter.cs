@@ -1,0 +1,184 @@
+using System.Numerics;
+
+namespace Skyreaver.Engine;
+
+/// <summary>
+/// Turns the host's raw pointers into presses, drags and releases of the UI's
+/// <see cref="IPointerTarget"/>s. Each frame it fits the 1280x720 canvas into the window,
+/// finds the topmost object under each pointer that catches it (a target, or a visible panel
+/// or image, which shield what lies below), and gives a new press to the nearest target at or
+/// above that object. The target keeps that pointer until it lets go, even when the pointer
+/// leaves it. Call once a frame before the world steps, and before the device input is
+/// resolved so a drag on a drag area steers the look axes.
+/// </summary>
+public sealed class PointerRouter
+{
+    private readonly ICaretLocator? carets;
+    private readonly Dictionary<int, IPointerTarget> held = new();
+    private readonly Dictionary<int, Vector2> downAt = new();
+    private readonly HashSet<int> seen = new();
+
+    /// <param name="carets">Places a text caret under the pointer; without one a press puts it at the end.</param>
+    public PointerRouter(ICaretLocator? carets = null)
+    {
+        this.carets = carets;
+    }
+
+    /// <summary>The target a pointer holds, if any.</summary>
+    public IPointerTarget? Held(int pointerId) => held.GetValueOrDefault(pointerId);
+
+    /// <param name="pointers">Every pointer the host has this frame; a finger missing from the list has lifted.</param>
+    public void Update(World world, float windowWidth, float windowHeight, IReadOnlyList<PointerSample> pointers)
+    {
+        var fit = Canvas.Fit(windowWidth, windowHeight);
+        var frame = new Frame(fit, world.Time.RealNow, world.Find<Navigation>(), Canvas.InDrawOrder(world).Select(c => c.Layout()).ToList(), carets);
+        LetGoOfGone(frame);
+        var over = new HashSet<IPointerTarget>();
+        seen.Clear();
+        foreach (var pointer in pointers)
+        {
+            seen.Add(pointer.Id);
+            var point = fit.ToCanvas(pointer.Position);
+            var hit = fit.Scale > 0 ? TargetAt(frame.Layouts, point) : null;
+            var wasDown = downAt.ContainsKey(pointer.Id);
+            if (pointer.Down && !wasDown)
+            {
+                Press(frame, pointer, point, hit);
+            }
+            if (pointer.Down)
+            {
+                downAt[pointer.Id] = point;
+                if (fit.Scale > 0 && held.TryGetValue(pointer.Id, out var target))
+                {
+                    target.OnPointerDrag(frame.Event(target, pointer.Id, point, hit == target, pointer.Shift));
+                }
+            }
+            else if (wasDown)
+            {
+                Release(frame, pointer.Id, point, hit);
+            }
+            // Only a pointer that holds nothing, or holds what it is over, shows it.
+            if (hit is not null && (!held.TryGetValue(pointer.Id, out var holding) || holding == hit))
+            {
+                over.Add(hit);
+            }
+        }
+        foreach (var (id, point) in downAt.Where(p => !seen.Contains(p.Key)).ToList())
+        {
+            Release(frame, id, point, null);
+        }
+        ShowHover(frame.Layouts, over);
+        // The look area steers the mouse axes while a pointer drags it.
+        world.Input.Map.DragHeld = held.Values.Any(t => t is DragArea { IsDragging: true });
+    }
+
+    private void Press(Frame frame, PointerSample pointer, Vector2 point, IPointerTarget? hit)
+    {
+        // Pressing anywhere but the field being typed in stops the typing.
+        if (frame.Navigation?.Focused is TextInput field && hit != field)
+        {
+            frame.Navigation.Focus(null, fromPointer: true);
+        }
+        // A widget listens to one pointer at a time.
+        if (hit is not { AcceptsPointer: true } || held.ContainsValue(hit))
+        {
+            return;
+        }
+        held[pointer.Id] = hit;
+        hit.OnPointerDown(frame.Event(hit, pointer.Id, point, true, pointer.Shift));
+    }
+
+    private void Release(Frame frame, int id, Vector2 point, IPointerTarget? hit)
+    {
+        downAt.Remove(id);
+        if (held.Remove(id, out var target))
+        {
+            target.OnPointerUp(frame.Event(target, id, point, hit == target, false));
+        }
+    }
+
+    /// <summary>Lets go of targets that were removed or switched off mid-press, without their release counting as over them.</summary>
+    private void LetGoOfGone(Frame frame)
+    {
+        foreach (var (id, target) in held.Where(p => !p.Value.IsActiveAndEnabled).ToList())
+        {
+            held.Remove(id);
+            target.OnPointerUp(frame.Event(target, id, downAt.GetValueOrDefault(id), false, false));
+        }
+    }
+
+    private void ShowHover(List<List<UiNode>> layouts, HashSet<IPointerTarget> over)
+    {
+        var holding = held.Values.ToHashSet();
+        foreach (var nodes in layouts)
+        {
+            foreach (var node in nodes)
+            {
+                if (node.Object.Get<IPointerTarget>() is { } target)
+                {
+                    target.OnPointerHover(over.Contains(target), holding.Contains(target));
+                }
+            }
+        }
+    }
+
+    /// <summary>The target a press at the point goes to: the nearest one at or above the topmost object that catches the pointer, as an icon on a button passes its press on.</summary>
+    public static IPointerTarget? TargetAt(IReadOnlyList<List<UiNode>> layouts, Vector2 point)
+    {
+        for (var o = TopmostCatcher(layouts, point); o is not null; o = o.Parent)
+        {
+            if (o.Get<IPointerTarget>() is { IsActiveAndEnabled: true } target)
+            {
+                return target;
+            }
+            if (o.Has<Canvas>())
+            {
+                return null;
+            }
+        }
+        return null;
+    }
+
+    private static SceneObject? TopmostCatcher(IReadOnlyList<List<UiNode>> layouts, Vector2 point)
+    {
+        for (var c = layouts.Count - 1; c >= 0; c--)
+        {
+            var nodes = layouts[c];
+            for (var i = nodes.Count - 1; i >= 0; i--)
+            {
+                var node = nodes[i];
+                if (node.Rect.Contains(point) && Catches(node.Object))
+                {
+                    return node.Object;
+                }
+            }
+        }
+        return null;
+    }
+
+    private static bool Catches(SceneObject obj) =>
+        obj.Get<IPointerTarget>() is { IsActiveAndEnabled: true }
+        || obj.Get<Panel>() is { IsActiveAndEnabled: true } p && p.Color.A > 0.01f
+        || obj.Get<Image>() is { IsActiveAndEnabled: true } im && im.Color.A > 0.01f;
+
+    private sealed record Frame(CanvasFit Fit, double Time, Navigation? Navigation, List<List<UiNode>> Layouts, ICaretLocator? Carets)
+    {
+        public PointerEvent Event(IPointerTarget target, int id, Vector2 point, bool isOver, bool shift) =>
+            new(id, point, RectOf(target.Object), isOver, shift, Fit, Time, Navigation, Carets);
+
+        private UiBox RectOf(SceneObject obj)
+        {
+            foreach (var nodes in Layouts)
+            {
+                foreach (var node in nodes)
+                {
+                    if (node.Object == obj)
+                    {
+                        return node.Rect;
+                    }
+                }
+            }
+            return UiRect.Resolve(obj);
+        }
+    }
+}
