@@ -51,7 +51,7 @@ public sealed class InputMap
     /// <summary>Mouse axis units for a right stick pushed all the way, each frame.</summary>
     public float StickLookSpeed { get; set; } = 1f;
 
-    /// <summary>Set by the host while a drag area is being dragged; the mouse then looks as with the right button.</summary>
+    /// <summary>Set by the pointer router while a pointer drags a drag area; the mouse then looks as with the right button.</summary>
     public bool DragHeld { get; set; }
 
     /// <summary>Adds controls to a named button; it is held while any of them is.</summary>

@@ -1,6 +1,6 @@
 namespace Skyreaver.Engine;
 
-/// <summary>What the pointer is doing to a button, as the host last saw it.</summary>
+/// <summary>What the pointer is doing to a button, as the pointer router last saw it.</summary>
 public enum ButtonState
 {
     Normal,

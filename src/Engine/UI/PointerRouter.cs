@@ -17,6 +17,7 @@ public sealed class PointerRouter
     private readonly Dictionary<int, IPointerTarget> held = new();
     private readonly Dictionary<int, Vector2> downAt = new();
     private readonly HashSet<int> seen = new();
+    private readonly HashSet<IPointerTarget> over = new();
 
     /// <param name="carets">Places a text caret under the pointer; without one a press puts it at the end.</param>
     public PointerRouter(ICaretLocator? carets = null)
@@ -33,7 +34,7 @@ public sealed class PointerRouter
         var fit = Canvas.Fit(windowWidth, windowHeight);
         var frame = new Frame(fit, world.Time.RealNow, world.Find<Navigation>(), Canvas.InDrawOrder(world).Select(c => c.Layout()).ToList(), carets);
         LetGoOfGone(frame);
-        var over = new HashSet<IPointerTarget>();
+        over.Clear();
         seen.Clear();
         foreach (var pointer in pointers)
         {
@@ -67,7 +68,7 @@ public sealed class PointerRouter
         {
             Release(frame, id, point, null);
         }
-        ShowHover(frame.Layouts, over);
+        ShowHover(frame.Layouts);
         // The look area steers the mouse axes while a pointer drags it.
         world.Input.Map.DragHeld = held.Values.Any(t => t is DragArea { IsDragging: true });
     }
@@ -107,7 +108,7 @@ public sealed class PointerRouter
         }
     }
 
-    private void ShowHover(List<List<UiNode>> layouts, HashSet<IPointerTarget> over)
+    private void ShowHover(List<List<UiNode>> layouts)
     {
         var holding = held.Values.ToHashSet();
         foreach (var nodes in layouts)

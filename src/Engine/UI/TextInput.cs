@@ -3,8 +3,8 @@ using System.Text;
 namespace Skyreaver.Engine;
 
 /// <summary>
-/// A one-line text field with a length limit, a caret and a selection. The host edits it
-/// through the same operations a test can call. A press puts the caret under the pointer
+/// A one-line text field with a length limit, a caret and a selection. The host types into it
+/// with the keys through the same operations a test can call. A press puts the caret under the pointer
 /// (with Shift it extends the selection), dragging selects, a double press selects all.
 /// </summary>
 public sealed class TextInput : Component, IPointerTarget
