@@ -5,10 +5,15 @@ namespace Skyreaver.Platform.Tests;
 
 /// <summary>
 /// A headless world with a dragon in it, on the shared <see cref="TestWorld"/> helper, played
-/// through its input as a script would. The dragon is heard through the game's shared bank.
+/// through its input as a script would. The kit names the clips it plays; a short bank of tones
+/// under those names stands in for a game's sounds.
 /// </summary>
 public sealed class DragonWorld : IDisposable
 {
+    private static readonly SoundBank Tones = new(
+        new[] { DragonSounds.WingBeat, DragonSounds.Roar, DragonSounds.FireBreath, DragonSounds.Whoosh, DragonSounds.Crumble }
+            .Select((name, i) => new SoundRecipe(name, () => Tone(220f * (i + 1)))));
+
     public DragonWorld(Action<Scene>? build = null, DragonLook? look = null, Vector3? at = null, float heading = 0f)
     {
         World = TestWorld.With(scene =>
@@ -20,7 +25,7 @@ public sealed class DragonWorld : IDisposable
             scene.Add(Dragon);
         }, prepare: world =>
         {
-            world.Audio.Sounds = Game.GameSoundBank.Shared;
+            world.Audio.Sounds = Tones;
             DragonControls.Bind(world.Input.Map);
         });
         Rig = Dragon.Get<DragonRig>()!;
@@ -78,4 +83,8 @@ public sealed class DragonWorld : IDisposable
         });
 
     public void Dispose() => World.Dispose();
+
+    /// <summary>A tenth of a second of a sine at the pitch, enough to be heard and to end.</summary>
+    private static float[] Tone(float hertz) =>
+        Enumerable.Range(0, AudioSystem.SampleRate / 10).Select(i => 0.2f * MathF.Sin(2 * MathF.PI * hertz * i / AudioSystem.SampleRate)).ToArray();
 }
