@@ -1,0 +1,156 @@
+using System.Numerics;
+
+namespace Skyreaver.Engine;
+
+/// <summary>
+/// An immutable graph of walkable points: nodes with positions and undirected edges between them,
+/// each as long as the straight line it stands for. Paths run along the edges, and both ends of a
+/// search are snapped to the nearest point on an edge, so a target beside the streets is reached
+/// at the street point closest to it.
+/// </summary>
+/// <remarks>
+/// A search reuses scratch arrays the graph keeps, so searches on one graph must not run on
+/// several threads at once. The graph's shape never changes.
+/// </remarks>
+public sealed class NavGraph
+{
+    private readonly Vector3[] nodes;
+    private readonly int[] edgeA;
+    private readonly int[] edgeB;
+    private readonly float[] edgeLength;
+
+    // Neighbours of node n are neighbour[firstNeighbour[n] .. firstNeighbour[n + 1]).
+    private readonly int[] firstNeighbour;
+    private readonly int[] neighbour;
+    private readonly float[] neighbourCost;
+
+    private readonly EdgeGrid grid;
+    private readonly PathSearch search;
+
+    public NavGraph(IReadOnlyList<Vector3> nodes, IReadOnlyList<(int A, int B)> edges)
+    {
+        ArgumentNullException.ThrowIfNull(nodes);
+        ArgumentNullException.ThrowIfNull(edges);
+        this.nodes = nodes.ToArray();
+        var kept = new List<(int A, int B)>(edges.Count);
+        foreach (var (a, b) in edges)
+        {
+            if ((uint)a >= (uint)this.nodes.Length || (uint)b >= (uint)this.nodes.Length)
+            {
+                throw new ArgumentException($"Edge ({a}, {b}) names a node outside 0..{this.nodes.Length - 1}", nameof(edges));
+            }
+            // A loop leads nowhere; leaving it out keeps the nearest-point search from landing on one.
+            if (a != b)
+            {
+                kept.Add((a, b));
+            }
+        }
+        edgeA = new int[kept.Count];
+        edgeB = new int[kept.Count];
+        edgeLength = new float[kept.Count];
+        var degree = new int[this.nodes.Length + 1];
+        for (var e = 0; e < kept.Count; e++)
+        {
+            edgeA[e] = kept[e].A;
+            edgeB[e] = kept[e].B;
+            edgeLength[e] = Vector3.Distance(this.nodes[kept[e].A], this.nodes[kept[e].B]);
+            degree[kept[e].A]++;
+            degree[kept[e].B]++;
+        }
+        firstNeighbour = new int[this.nodes.Length + 1];
+        for (var n = 0; n < this.nodes.Length; n++)
+        {
+            firstNeighbour[n + 1] = firstNeighbour[n] + degree[n];
+        }
+        neighbour = new int[firstNeighbour[this.nodes.Length]];
+        neighbourCost = new float[neighbour.Length];
+        var fill = (int[])firstNeighbour.Clone();
+        for (var e = 0; e < edgeA.Length; e++)
+        {
+            int a = edgeA[e], b = edgeB[e];
+            neighbour[fill[a]] = b;
+            neighbourCost[fill[a]++] = edgeLength[e];
+            neighbour[fill[b]] = a;
+            neighbourCost[fill[b]++] = edgeLength[e];
+        }
+        grid = new EdgeGrid(this.nodes, edgeA, edgeB);
+        search = new PathSearch(this.nodes.Length);
+    }
+
+    public IReadOnlyList<Vector3> Nodes => nodes;
+
+    public int EdgeCount => edgeA.Length;
+
+    public (int A, int B) Edge(int index) => (edgeA[index], edgeB[index]);
+
+    /// <summary>The nearest point on any edge; the nearest node when there are no edges, the position itself when there are no nodes.</summary>
+    public Vector3 NearestPoint(Vector3 position)
+    {
+        if (edgeA.Length == 0)
+        {
+            return NearestNode(position);
+        }
+        return grid.Nearest(position, out _, out _);
+    }
+
+    /// <summary>
+    /// The shortest path along the edges between the points nearest the two ends. Fills
+    /// <paramref name="path"/> with its corners, the snapped start first and the snapped end last;
+    /// false (and the list emptied) when the ends lie on parts of the graph that do not meet.
+    /// </summary>
+    public bool TryFindPath(Vector3 from, Vector3 to, List<Vector3> path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        path.Clear();
+        if (edgeA.Length == 0)
+        {
+            return false;
+        }
+        var start = grid.Nearest(from, out var startEdge, out _);
+        var end = grid.Nearest(to, out var endEdge, out _);
+        if (startEdge == endEdge)
+        {
+            // Along one edge the straight line is the shortest way.
+            AddCorner(path, start);
+            AddCorner(path, end);
+            return true;
+        }
+        return search.Run(this, start, startEdge, end, endEdge, path);
+    }
+
+    internal static void AddCorner(List<Vector3> path, Vector3 corner)
+    {
+        if (path.Count == 0 || Vector3.DistanceSquared(path[^1], corner) > 1e-8f)
+        {
+            path.Add(corner);
+        }
+    }
+
+    internal Vector3 NodeAt(int n) => nodes[n];
+
+    internal int EdgeStart(int e) => edgeA[e];
+
+    internal int EdgeEnd(int e) => edgeB[e];
+
+    internal int FirstNeighbour(int n) => firstNeighbour[n];
+
+    internal int NeighbourAt(int i) => neighbour[i];
+
+    internal float CostAt(int i) => neighbourCost[i];
+
+    private Vector3 NearestNode(Vector3 position)
+    {
+        var best = position;
+        var bestDistance = float.MaxValue;
+        foreach (var n in nodes)
+        {
+            var d = Vector3.DistanceSquared(n, position);
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = n;
+            }
+        }
+        return best;
+    }
+}
