@@ -74,7 +74,7 @@ public sealed class NavGraph
             neighbourCost[fill[b]++] = edgeLength[e];
         }
         grid = new EdgeGrid(this.nodes, edgeA, edgeB);
-        search = new PathSearch(this.nodes.Length);
+        search = new PathSearch(this.nodes.Length, neighbour.Length);
     }
 
     public IReadOnlyList<Vector3> Nodes => nodes;

@@ -73,6 +73,8 @@ public sealed class NavSurface : Component
     {
         var holder = new SceneObject($"Path {index}");
         var line = holder.Add(new LineRenderer { Width = 0.35f, Color = PathColor, Emission = PathColor });
+        // Room for a long path from the start, so drawing does not grow the list as paths change.
+        line.Points.Capacity = 128;
         World.Spawn(holder, Object);
         lines.Add(line);
         return line;

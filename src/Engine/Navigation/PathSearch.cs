@@ -19,14 +19,15 @@ internal sealed class PathSearch
     private readonly OpenQueue open;
     private int searchMark;
 
-    public PathSearch(int nodeCount)
+    public PathSearch(int nodeCount, int neighbourCount)
     {
         goal = nodeCount;
         cost = new float[nodeCount + 1];
         parent = new int[nodeCount + 1];
         seen = new int[nodeCount + 1];
         closed = new int[nodeCount + 1];
-        open = new OpenQueue(16);
+        // Each node is pushed once when seeded or once per edge into it, plus the goal.
+        open = new OpenQueue(neighbourCount + 4);
     }
 
     public bool Run(NavGraph graph, Vector3 start, int startEdge, Vector3 end, int endEdge, List<Vector3> path)
