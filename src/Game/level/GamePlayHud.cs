@@ -61,6 +61,13 @@ public sealed class GamePlayHud : Component
     public SceneObject? nextbtn;
     public SceneObject? loading;
 
+    // Set once the player has chosen to leave (restart, home, next, menu): the run can no longer
+    // end, pause or freeze the clock on its way out.
+    private bool leaving;
+
+    /// <summary>True once restart, home, next or the menu was chosen and the run is on its way out.</summary>
+    public bool IsLeaving => leaving;
+
     public float Health => PlayerStats is { } stats && stats.stats.Count > DragonStats.HealthIndex
         ? stats.stats[DragonStats.HealthIndex].Value
         : DragonStats.FullHealth;
@@ -95,7 +102,7 @@ public sealed class GamePlayHud : Component
     protected override void OnFrame()
     {
         PlayerHealth = Health;
-        if (!LevelFailedCheck && PlayerHealth <= 0f)
+        if (!LevelFailedCheck && !leaving && PlayerHealth <= 0f)
         {
             LevelFailedCheck = true;
             StartRoutine(Fail());
@@ -105,6 +112,10 @@ public sealed class GamePlayHud : Component
     private IEnumerator<Wait> Fail()
     {
         yield return Wait.Seconds(0);
+        if (leaving)
+        {
+            yield break;
+        }
         FailPanel?.SetActive(true);
         Player?.SetActive(false);
         Clock.Scale = FreezeScale;
@@ -112,7 +123,7 @@ public sealed class GamePlayHud : Component
 
     public void LevelComplete()
     {
-        if (LevelWinCheck)
+        if (LevelWinCheck || leaving)
         {
             return;
         }
@@ -165,6 +176,10 @@ public sealed class GamePlayHud : Component
 
     public void Pause()
     {
+        if (leaving)
+        {
+            return;
+        }
         PausePanel?.SetActive(true);
         Clock.Scale = FreezeScale;
         World.Audio.Listener.Paused = true;
@@ -179,24 +194,34 @@ public sealed class GamePlayHud : Component
 
     public void Restart()
     {
-        World.Audio.Listener.Paused = false;
-        Clock.Scale = 1f;
+        if (leaving)
+        {
+            return;
+        }
+        Release();
         PausePanel?.SetActive(false);
         WinPanel?.SetActive(false);
         loading?.SetActive(true);
-        CallLater(SceneLoad, RestartDelay);
+        StartRoutine(SceneLoadLater());
+    }
+
+    // Real time: nothing may hold the way out, whatever the clock does meanwhile.
+    private IEnumerator<Wait> SceneLoadLater()
+    {
+        yield return Wait.RealSeconds(RestartDelay);
+        SceneLoad();
     }
 
     public void SceneLoad()
     {
+        Release();
         CurrentSceneChangeDetails.SceneName = SceneNames.GamePlay;
         World.Scenes.Load(SceneNames.GamePlay);
     }
 
     public void Home()
     {
-        World.Audio.Listener.Paused = false;
-        Clock.Scale = 1f;
+        Release();
         loading?.SetActive(true);
         FailPanel?.SetActive(false);
         WinPanel?.SetActive(false);
@@ -206,8 +231,7 @@ public sealed class GamePlayHud : Component
 
     public void Next()
     {
-        World.Audio.Listener.Paused = false;
-        Clock.Scale = 1f;
+        Release();
         WinPanel?.SetActive(false);
         loading?.SetActive(true);
         if (currentLevel > 6)
@@ -222,11 +246,30 @@ public sealed class GamePlayHud : Component
 
     public void LoadMenu()
     {
+        Release();
         CurrentSceneChangeDetails.SceneName = SceneNames.MainMenu;
         World.Scenes.Load(SceneNames.MainMenu);
     }
 
     public void LoadSceneAsync(string sceneName) => StartRoutine(AsyncSceneLoad.Run(World, sceneName));
+
+    /// <summary>On the way out: sound and clock run again, and the run stays as it is.</summary>
+    private void Release()
+    {
+        leaving = true;
+        World.Audio.Listener.Paused = false;
+        Clock.Scale = 1f;
+    }
+
+    /// <summary>Whichever way the scene is left, the next one never starts frozen or silent.</summary>
+    protected override void OnRemoved()
+    {
+        if (Clock.Scale == FreezeScale)
+        {
+            Clock.Scale = 1f;
+        }
+        World.Audio.Listener.Paused = false;
+    }
 
     /// <summary>The reward of the level being played; a level without an entry earns nothing.</summary>
     private int Reward() => currentLevel >= 0 && currentLevel < LevelRewards.Count ? LevelRewards[currentLevel] : 0;
