@@ -169,9 +169,13 @@ public sealed class LevelHandler : Component
 
     public void LevelEnd() => EndCutScene();
 
+    /// <summary>
+    /// The count rule: at least the goal, as two towers falling together raise the count past it
+    /// in one frame. "OncePlay" keeps it to once a run.
+    /// </summary>
     public void levelupdate()
     {
-        if (Level != CountRuleLevel || World.Settings.GetInt(SettingKeys.OncePlay, 0) != 0 || gamePlayHud?.totaldestroy != No_Ofdestroybuggy)
+        if (Level != CountRuleLevel || World.Settings.GetInt(SettingKeys.OncePlay, 0) != 0 || gamePlayHud is not { } hud || hud.totaldestroy < No_Ofdestroybuggy)
         {
             return;
         }
