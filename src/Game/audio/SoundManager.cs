@@ -35,8 +35,8 @@ public sealed class SoundManager : Component
 
     protected override void OnWake()
     {
-        // A manager left over from a world that is gone does not count.
-        if (Instance is null || !Instance.Object.IsAlive)
+        // A manager that was removed, or that lives in another world, does not count.
+        if (Instance is not { Object.IsAlive: true } live || live.Object.World != World)
         {
             Instance = this;
         }

@@ -79,6 +79,40 @@ public class SoundManagerTests
         Assert.Single(world.FindAll<SoundManager>());
     }
 
+    [Fact]
+    public void A_manager_left_in_an_earlier_world_does_not_stop_a_new_world_having_its_own()
+    {
+        using var earlier = GameWorld.Start(SceneNames.MainMenu);
+        earlier.Frames(1);
+        var old = SoundManager.Instance!;
+        Assert.Same(earlier, old.Object.World);
+
+        using var later = GameWorld.Start(SceneNames.MainMenu);
+        later.Frames(2);
+        var live = Assert.Single(later.FindAll<SoundManager>());
+        Assert.Same(live, SoundManager.Instance);
+        Assert.True(live.MusicSource!.IsPlaying);
+
+        // The next scene of the later world keeps that one and adds none.
+        later.Scenes.Load(SceneNames.GamePlay);
+        later.Frames(2);
+        Assert.Same(live, Assert.Single(later.FindAll<SoundManager>()));
+    }
+
+    [Fact]
+    public void A_removed_manager_does_not_count_and_the_next_one_takes_over()
+    {
+        var (world, sound) = Start();
+        world.Frames(1);
+        world.Remove(sound.Object);
+        world.Frames(1);
+        world.Scenes.Load("Other");
+        world.Frames(2);
+        var next = Assert.Single(world.FindAll<SoundManager>());
+        Assert.Same(next, SoundManager.Instance);
+        Assert.NotSame(sound, next);
+    }
+
     [Theory]
     [InlineData(true, null, 0.5f, 1f)]
     [InlineData(true, 0f, 0f, 0f)]
