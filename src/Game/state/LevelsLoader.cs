@@ -13,6 +13,9 @@ public sealed class LevelsLoader : Component
 
     public SceneObject? CurrentLevelObj { get; private set; }
 
+    /// <summary>Whether a stored mode and level name a level the loader plays; anything else plays none.</summary>
+    public static bool Plays(int mode, int index, int levelsPerMode) => mode is 1 or 2 && index >= 0 && index < levelsPerMode;
+
     protected override void OnWake()
     {
         var settings = World.Settings;

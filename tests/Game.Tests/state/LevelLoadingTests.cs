@@ -12,6 +12,8 @@ public class LevelLoadingTests
     [InlineData(7, 0, null)]
     [InlineData(0, 0, null)]
     [InlineData(1, 99, null)]
+    [InlineData(1, 8, null)]
+    [InlineData(2, 8, null)]
     [InlineData(2, -1, null)]
     public void The_loader_spawns_the_stored_level_of_the_stored_mode_and_nothing_out_of_range(int? mode, int? level, string? expected)
     {
@@ -39,6 +41,42 @@ public class LevelLoadingTests
             Assert.True(levels[0].ActiveInHierarchy);
         }
         Assert.NotNull(GamePlayHud.instance); // the HUD runs with or without a level
+        // Out of range is a quiet choice of no level, never an error on the way.
+        Assert.DoesNotContain(world.Log.Entries, e => e.Level == LogLevel.Error);
+        Assert.Equal(expected is null ? 1 : 0, world.Log.Entries.Count(e => e.Message.StartsWith("No level for mode", StringComparison.Ordinal)));
+    }
+
+    [Theory]
+    [InlineData(3, 0)]
+    [InlineData(0, 0)]
+    [InlineData(-1, 1)]
+    [InlineData(2, 9)]
+    public void A_stored_choice_that_plays_no_level_keeps_the_dragon_in_view(int mode, int level)
+    {
+        using var world = GameWorld.Start(SceneNames.GamePlay, s =>
+        {
+            s.SetInt(SettingKeys.Mode, mode);
+            s.SetInt(SettingKeys.SelectedLevel, level);
+        });
+        world.RunFor(LevelTemplates.OpeningSeconds + 1);
+        Assert.Null(LevelsLoader.instance!.CurrentLevelObj);
+        Assert.True(GamePlayHud.instance!.Player!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(1, 4)]
+    [InlineData(2, 0)]
+    public void A_level_that_opens_with_a_flight_shows_the_dragon_when_it_ends(int mode, int level)
+    {
+        using var world = GameWorld.Start(SceneNames.GamePlay, s =>
+        {
+            s.SetInt(SettingKeys.Mode, mode);
+            s.SetInt(SettingKeys.SelectedLevel, level);
+        });
+        world.Frames(1);
+        Assert.False(GamePlayHud.instance!.Player!.ActiveSelf);
+        world.RunFor(LevelTemplates.OpeningSeconds + 0.1);
+        Assert.True(GamePlayHud.instance.Player.ActiveSelf);
     }
 
     [Fact]
