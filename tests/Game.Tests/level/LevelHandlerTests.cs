@@ -34,8 +34,11 @@ public class LevelHandlerTests
     [InlineData(1, 4, true)]
     [InlineData(1, 7, false)]
     [InlineData(2, 0, true)]
+    [InlineData(2, 1, true)]
     [InlineData(2, 2, false)]
     [InlineData(2, 3, true)]
+    [InlineData(2, 4, false)]
+    [InlineData(2, 5, true)]
     [InlineData(2, 6, false)]
     [InlineData(2, 7, true)]
     public void Each_level_opens_with_its_cut_scene_or_the_dragon_at_its_start(int mode, int level, bool cutScene)

@@ -33,6 +33,8 @@ public class OutcomeTests
     [InlineData(3, 4, 4)]
     [InlineData(3, 5, 5)]
     [InlineData(5, 5, 6)]
+    [InlineData(6, 6, 7)]
+    [InlineData(6, 7, 7)]
     [InlineData(7, 7, 7)]
     public void A_win_pays_the_reward_and_advances_only_the_newest_level(int level, int cleared, int clearedAfter)
     {
