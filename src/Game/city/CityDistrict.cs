@@ -12,9 +12,11 @@ namespace Skyreaver.Game;
 /// <param name="SmallBuildings">Tagged "SmallBuilding": houses, shops, kiosks, warehouses.</param>
 /// <param name="Props">Tagged "EnemyObj": police cars, armoured vans, barricades, turrets.</param>
 /// <param name="Helis">Tagged "heli": patrolling helicopters.</param>
+/// <param name="Streets">The centre lines of the street segments between crossings.</param>
 /// <param name="SpawnPoints">Ground-level spots clear of buildings and props: plazas, parks, empty intersections.</param>
 /// <param name="Blocks">The land blocks, sidewalks included; every building stands inside one.</param>
 /// <param name="Water">The harbour water, or null for a district without one.</param>
+/// <param name="StreetGraph">What ground vehicles drive on, from <paramref name="Streets"/>; the root's <see cref="NavSurface"/> holds it.</param>
 public sealed record CityDistrict(
     CityPlan Plan,
     SceneObject Root,
@@ -27,4 +29,5 @@ public sealed record CityDistrict(
     IReadOnlyList<AreaRect> Blocks,
     AreaRect? Water,
     Bounds Bounds,
-    CityEffects Effects);
+    CityEffects Effects,
+    NavGraph StreetGraph);

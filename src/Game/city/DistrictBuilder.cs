@@ -64,9 +64,12 @@ internal sealed class DistrictBuilder
         bounds = new Bounds(bounds.Min, bounds.Max with { Y = MathF.Max(bounds.Max.Y, ceiling) });
 
         DistrictGameplay.Arm(site.Targets, effects);
+        // Draws nothing at random, so the district comes out the same with or without it.
+        var streetGraph = StreetGraphBuilder.Build(site.Streets);
+        site.Root.Add(new NavSurface { Graph = streetGraph });
         scene.Add(site.Root);
         var t = site.Targets;
         return new CityDistrict(plan, site.Root, t.Towers.Select(o => o.Object).ToList(), t.SmallBuildings.Select(o => o.Object).ToList(),
-            t.Props.Select(o => o.Object).ToList(), helis.Select(o => o.Object).ToList(), site.Streets, site.SpawnPoints, site.Blocks, grid.Water, bounds, effects);
+            t.Props.Select(o => o.Object).ToList(), helis.Select(o => o.Object).ToList(), site.Streets, site.SpawnPoints, site.Blocks, grid.Water, bounds, effects, streetGraph);
     }
 }
