@@ -32,6 +32,7 @@ public static class ShowcaseScene
         yield return 0.2f;
 
         CityBlock(scene);
+        Traffic(scene);
         yield return 0.5f;
 
         var dragon = scene.Add(DragonFactory.Build(DragonSkins.Crimson()));
@@ -85,6 +86,37 @@ public static class ShowcaseScene
                 o.Transform.LocalPosition = new Vector3(side * (13f + w / 2), 0, z);
                 o.Transform.LocalScale = new Vector3(w, h, 13f);
                 o.Add(new MeshRenderer(tower, materials[i % materials.Length], isStatic: true));
+            });
+        }
+    }
+
+    // Navigation on show: three cars driving the street and its two side streets, their paths drawn.
+    private static void Traffic(Scene scene)
+    {
+        Vector3[] nodes =
+        [
+            new(0, 0, -8), new(0, 0, 24), new(0, 0, 64), new(0, 0, 150),
+            new(-40, 0, 24), new(40, 0, 24), new(-40, 0, 64), new(40, 0, 64),
+        ];
+        (int, int)[] edges = [(0, 1), (1, 2), (2, 3), (4, 1), (1, 5), (6, 2), (2, 7)];
+        scene.Add("Streets", o => o.Add(new NavSurface { Graph = new NavGraph(nodes, edges), DrawPaths = true }));
+        var body = new MeshBuilder().AddMesh(Meshes.Box(1f), Matrix4x4.CreateScale(2f, 1.3f, 4.2f) * Matrix4x4.CreateTranslation(0, 0.75f, 0)).Build("Car");
+        (Vector3 From, float Yaw, Vector3[] Route, Rgba Paint)[] cars =
+        [
+            (new(0, 0, -6), 0f, [new(-38, 0, 64), new(0, 0, -6)], new Rgba(0.85f, 0.2f, 0.18f)),
+            (new(36, 0, 24), -MathF.PI / 2, [new(0, 0, 148), new(40, 0, 64), new(36, 0, 24)], new Rgba(0.2f, 0.4f, 0.85f)),
+            (new(-36, 0, 24), MathF.PI / 2, [new(38, 0, 64), new(-40, 0, 24)], new Rgba(0.95f, 0.8f, 0.2f)),
+        ];
+        for (var i = 0; i < cars.Length; i++)
+        {
+            var car = cars[i];
+            scene.Add($"Car{i}", o =>
+            {
+                o.Transform.LocalPosition = car.From;
+                o.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, car.Yaw);
+                o.Add(new MeshRenderer(body, new Material(car.Paint)));
+                o.Add(new NavAgent { Speed = 6f });
+                o.Add(new NavRoute()).Points.AddRange(car.Route);
             });
         }
     }
