@@ -6,7 +6,8 @@ namespace Skyreaver.Engine;
 /// An immutable graph of walkable points: nodes with positions and undirected edges between them,
 /// each as long as the straight line it stands for. Paths run along the edges, and both ends of a
 /// search are snapped to the nearest point on an edge, so a target beside the streets is reached
-/// at the street point closest to it.
+/// at the street point closest to it. A turn counts as a little extra distance, so of two ways
+/// about as long the search takes the one with fewer turns, as a driver would.
 /// </summary>
 /// <remarks>
 /// A search reuses scratch arrays the graph keeps, so searches on one graph must not run on
@@ -14,6 +15,9 @@ namespace Skyreaver.Engine;
 /// </remarks>
 public sealed class NavGraph
 {
+    /// <summary>The metres a right-angle turn adds to a path's cost; a U-turn adds twice this, going straight nothing.</summary>
+    public const float TurnPenalty = 2f;
+
     private readonly Vector3[] nodes;
     private readonly int[] edgeA;
     private readonly int[] edgeB;
@@ -23,6 +27,10 @@ public sealed class NavGraph
     private readonly int[] firstNeighbour;
     private readonly int[] neighbour;
     private readonly float[] neighbourCost;
+
+    // The way an edge is driven: 2e is from A to B, 2e + 1 from B to A; each with its unit direction.
+    private readonly int[] neighbourWay;
+    private readonly Vector3[] wayDirection;
 
     private readonly EdgeGrid grid;
     private readonly PathSearch search;
@@ -64,17 +72,24 @@ public sealed class NavGraph
         }
         neighbour = new int[firstNeighbour[this.nodes.Length]];
         neighbourCost = new float[neighbour.Length];
+        neighbourWay = new int[neighbour.Length];
+        wayDirection = new Vector3[edgeA.Length * 2];
         var fill = (int[])firstNeighbour.Clone();
         for (var e = 0; e < edgeA.Length; e++)
         {
             int a = edgeA[e], b = edgeB[e];
+            var direction = edgeLength[e] > 0 ? (this.nodes[b] - this.nodes[a]) / edgeLength[e] : Vector3.Zero;
+            wayDirection[2 * e] = direction;
+            wayDirection[2 * e + 1] = -direction;
             neighbour[fill[a]] = b;
+            neighbourWay[fill[a]] = 2 * e;
             neighbourCost[fill[a]++] = edgeLength[e];
             neighbour[fill[b]] = a;
+            neighbourWay[fill[b]] = 2 * e + 1;
             neighbourCost[fill[b]++] = edgeLength[e];
         }
         grid = new EdgeGrid(this.nodes, edgeA, edgeB);
-        search = new PathSearch(this.nodes.Length, neighbour.Length);
+        search = new PathSearch(this, degree);
     }
 
     public IReadOnlyList<Vector3> Nodes => nodes;
@@ -115,7 +130,7 @@ public sealed class NavGraph
             AddCorner(path, end);
             return true;
         }
-        return search.Run(this, start, startEdge, end, endEdge, path);
+        return search.Run(start, startEdge, end, endEdge, path);
     }
 
     internal static void AddCorner(List<Vector3> path, Vector3 corner)
@@ -128,15 +143,20 @@ public sealed class NavGraph
 
     internal Vector3 NodeAt(int n) => nodes[n];
 
-    internal int EdgeStart(int e) => edgeA[e];
-
-    internal int EdgeEnd(int e) => edgeB[e];
-
     internal int FirstNeighbour(int n) => firstNeighbour[n];
 
     internal int NeighbourAt(int i) => neighbour[i];
 
     internal float CostAt(int i) => neighbourCost[i];
+
+    internal int WayAt(int i) => neighbourWay[i];
+
+    internal int WayCount => wayDirection.Length;
+
+    internal Vector3 WayDirection(int way) => wayDirection[way];
+
+    /// <summary>The node a way leads to.</summary>
+    internal int WayEnd(int way) => (way & 1) == 0 ? edgeB[way >> 1] : edgeA[way >> 1];
 
     private Vector3 NearestNode(Vector3 position)
     {

@@ -3,14 +3,23 @@ using System.Numerics;
 namespace Skyreaver.Engine;
 
 /// <summary>
-/// A* over a graph's nodes from a point on one edge to a point on another. Its arrays are sized
-/// once for the graph and marked per search, so a search allocates nothing.
+/// A* from a point on one edge to a point on another. It searches over the ways edges are
+/// driven rather than over nodes, so the cost of turning from one street into the next is
+/// counted exactly. Its arrays are sized once for the graph and marked per search, so a search
+/// allocates nothing.
 /// </summary>
 internal sealed class PathSearch
 {
     private const int FromStart = -1;
 
-    // The node past the last stands for the end point.
+    // Ends closer than this to a node start or stop on it, with no heading to turn from.
+    private const float AtNode = 1e-3f;
+
+    private readonly NavGraph graph;
+
+    // States: each way an edge is driven, then each node reached without a heading (a search
+    // starting on it), then the end point.
+    private readonly int ways;
     private readonly int goal;
     private readonly float[] cost;
     private readonly int[] parent;
@@ -19,72 +28,105 @@ internal sealed class PathSearch
     private readonly OpenQueue open;
     private int searchMark;
 
-    public PathSearch(int nodeCount, int neighbourCount)
+    public PathSearch(NavGraph graph, int[] degree)
     {
-        goal = nodeCount;
-        cost = new float[nodeCount + 1];
-        parent = new int[nodeCount + 1];
-        seen = new int[nodeCount + 1];
-        closed = new int[nodeCount + 1];
-        // Each node is pushed once when seeded or once per edge into it, plus the goal.
-        open = new OpenQueue(neighbourCount + 4);
+        this.graph = graph;
+        ways = graph.WayCount;
+        goal = ways + graph.Nodes.Count;
+        cost = new float[goal + 1];
+        parent = new int[goal + 1];
+        seen = new int[goal + 1];
+        closed = new int[goal + 1];
+        // Each state is pushed at most once for every state leading into it, and a state arriving
+        // at node v leads to as many as v has edges.
+        long pushes = 8;
+        foreach (var d in degree)
+        {
+            pushes += (long)d * d + 2L * d;
+        }
+        open = new OpenQueue((int)Math.Min(pushes, 1 << 24));
     }
 
-    public bool Run(NavGraph graph, Vector3 start, int startEdge, Vector3 end, int endEdge, List<Vector3> path)
+    public bool Run(Vector3 start, int startEdge, Vector3 end, int endEdge, List<Vector3> path)
     {
         NextMark();
-        var endA = graph.EdgeStart(endEdge);
-        var endB = graph.EdgeEnd(endEdge);
-        Reach(graph, graph.EdgeStart(startEdge), Vector3.Distance(start, graph.NodeAt(graph.EdgeStart(startEdge))), FromStart, end);
-        Reach(graph, graph.EdgeEnd(startEdge), Vector3.Distance(start, graph.NodeAt(graph.EdgeEnd(startEdge))), FromStart, end);
-        while (open.TryPop(out var node, out _))
+        var (startA, startB) = graph.Edge(startEdge);
+        var (endA, endB) = graph.Edge(endEdge);
+        Seed(start, startA, 2 * startEdge + 1, end);
+        Seed(start, startB, 2 * startEdge, end);
+        while (open.TryPop(out var state, out _))
         {
-            if (closed[node] == searchMark)
+            if (closed[state] == searchMark)
             {
                 continue;
             }
-            closed[node] = searchMark;
-            if (node == goal)
+            closed[state] = searchMark;
+            if (state == goal)
             {
-                Trace(graph, start, end, path);
+                Trace(start, end, path);
                 return true;
             }
-            var g = cost[node];
+            var node = NodeOf(state);
+            var heading = state < ways ? graph.WayDirection(state) : Vector3.Zero;
+            var g = cost[state];
             if (node == endA || node == endB)
             {
-                Reach(graph, goal, g + Vector3.Distance(graph.NodeAt(node), end), node, end);
+                var last = end - graph.NodeAt(node);
+                var length = last.Length();
+                var finish = length < AtNode ? 0f : length + Turn(heading, last / length);
+                Reach(goal, g + finish, state, end);
             }
-            for (int i = graph.FirstNeighbour(node), last = graph.FirstNeighbour(node + 1); i < last; i++)
+            for (int i = graph.FirstNeighbour(node), stop = graph.FirstNeighbour(node + 1); i < stop; i++)
             {
-                var next = graph.NeighbourAt(i);
-                if (closed[next] != searchMark)
+                var way = graph.WayAt(i);
+                if (closed[way] != searchMark)
                 {
-                    Reach(graph, next, g + graph.CostAt(i), node, end);
+                    Reach(way, g + graph.CostAt(i) + Turn(heading, graph.WayDirection(way)), state, end);
                 }
             }
         }
         return false;
     }
 
-    private void Reach(NavGraph graph, int node, float g, int from, Vector3 end)
+    // Starting on a node the search may leave it any way at no turning cost; from along an
+    // edge it arrives at the node driving that edge's way.
+    private void Seed(Vector3 start, int node, int arrivingWay, Vector3 end)
     {
-        if (seen[node] == searchMark && cost[node] <= g)
+        var distance = Vector3.Distance(start, graph.NodeAt(node));
+        if (distance < AtNode)
+        {
+            Reach(ways + node, 0f, FromStart, end);
+        }
+        else
+        {
+            Reach(arrivingWay, distance, FromStart, end);
+        }
+    }
+
+    private static float Turn(Vector3 heading, Vector3 next) =>
+        heading == Vector3.Zero ? 0f : NavGraph.TurnPenalty * MathF.Max(0f, 1f - Vector3.Dot(heading, next));
+
+    private int NodeOf(int state) => state < ways ? graph.WayEnd(state) : state - ways;
+
+    private void Reach(int state, float g, int from, Vector3 end)
+    {
+        if (seen[state] == searchMark && cost[state] <= g)
         {
             return;
         }
-        seen[node] = searchMark;
-        cost[node] = g;
-        parent[node] = from;
-        var estimate = node == goal ? 0f : Vector3.Distance(graph.NodeAt(node), end);
-        open.Push(node, g + estimate);
+        seen[state] = searchMark;
+        cost[state] = g;
+        parent[state] = from;
+        var estimate = state == goal ? 0f : Vector3.Distance(graph.NodeAt(NodeOf(state)), end);
+        open.Push(state, g + estimate);
     }
 
-    private void Trace(NavGraph graph, Vector3 start, Vector3 end, List<Vector3> path)
+    private void Trace(Vector3 start, Vector3 end, List<Vector3> path)
     {
         NavGraph.AddCorner(path, end);
-        for (var n = parent[goal]; n != FromStart; n = parent[n])
+        for (var s = parent[goal]; s != FromStart; s = parent[s])
         {
-            NavGraph.AddCorner(path, graph.NodeAt(n));
+            NavGraph.AddCorner(path, graph.NodeAt(NodeOf(s)));
         }
         NavGraph.AddCorner(path, start);
         path.Reverse();

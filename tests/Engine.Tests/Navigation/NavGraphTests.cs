@@ -64,6 +64,29 @@ public class NavGraphTests
         }
     }
 
+    [Theory]
+    [InlineData(0, 0, 80, 80, 1)]
+    [InlineData(0, 0, 80, 30, 1)]
+    [InlineData(13, 0, 47, 0, 0)]
+    [InlineData(0, 5, 80, 75, 2)]
+    public void Of_the_equally_short_ways_across_a_grid_the_path_takes_the_fewest_turns(float x0, float z0, float x1, float z1, int turns)
+    {
+        var graph = Grid(9);
+        var path = new List<Vector3>();
+
+        Assert.True(graph.TryFindPath(new Vector3(x0, 0, z0), new Vector3(x1, 0, z1), path));
+
+        Assert.Equal(MathF.Abs(x1 - x0) + MathF.Abs(z1 - z0), Length(path), 3);
+        var turned = 0;
+        for (var i = 2; i < path.Count; i++)
+        {
+            var before = Vector3.Normalize(path[i - 1] - path[i - 2]);
+            var after = Vector3.Normalize(path[i] - path[i - 1]);
+            turned += Vector3.Dot(before, after) < 0.99f ? 1 : 0;
+        }
+        Assert.Equal(turns, turned);
+    }
+
     [Fact]
     public void No_path_crosses_a_gap_and_the_list_is_left_empty()
     {
