@@ -17,12 +17,16 @@ public sealed class ObjectHealth : Component
 
     public void GetHit()
     {
+        if (Wrecked.IsDown(Object))
+        {
+            return; // destroyed already, by this or another attack
+        }
         if (Health >= 1)
         {
             Health -= DamagePerHit;
             return;
         }
-        // Nothing latches the destruction: each hit in the removal window counts again.
+        Wrecked.Claim(Object);
         meshreplace.Apply(Object);
         if (gamePlayHud is not null)
         {

@@ -140,6 +140,30 @@ public class AttackImpactTests
         Assert.Equal(50f, released.Transform.Position.X, 3); // stays where it was let go
     }
 
+    [Fact]
+    public void A_target_is_destroyed_once_whichever_attacks_reach_it()
+    {
+        var f = new TargetFixture(a => a.is_owncount = true);
+        var slam = f.World.Spawn(new SceneObject("Slam")).Add(new collisionEffects { is_groundhiteffect = true, destroysmallbuilding = new Template("SmallWreck", _ => { }) });
+        var house = f.Target(Tags.SmallBuilding);
+        f.Attack.count = 1; // the next completed shake destroys
+        f.Attack.Impact(house);
+        slam.Impact(house);
+        slam.Impact(house);
+        f.FinishShake();
+        Assert.Equal(1, f.Count("SmallWreck"));
+        Assert.Equal(0, f.Hud.totaldestroy); // the slam got it first, and slams do not count
+        Assert.Equal(1, f.Attack.count); // the shake found it gone and did not count itself
+
+        var heli = f.Target(Tags.Heli, new Vector3(0, 30, 0));
+        f.Attack.Impact(heli);
+        f.Attack.Impact(heli);
+        f.World.RunFor(0.8);
+        Assert.Equal(1, f.Count("Sparks"));
+        Assert.Equal(1, f.Count("LeftHalf"));
+        Assert.Equal(1, f.Count("RightHalf"));
+    }
+
     [Theory]
     [InlineData("building")]
     [InlineData("HELI")]

@@ -39,13 +39,17 @@ public class ObjectHealthTests
     }
 
     [Fact]
-    public void Two_hits_in_the_removal_window_count_and_spawn_twice()
+    public void Two_hits_in_the_removal_window_destroy_and_count_once()
     {
-        var (f, _, hp) = Tower(0);
+        var (f, tower, hp) = Tower(0);
         hp.GetHit();
         hp.GetHit();
-        Assert.Equal(2, f.Hud.totaldestroy);
-        Assert.Equal(2, f.Count("Rubble"));
+        f.World.RunFor(0.1);
+        hp.GetHit();
+        Assert.Equal(1, f.Hud.totaldestroy);
+        Assert.Equal(1, f.Count("Rubble"));
+        f.World.RunFor(0.2);
+        Assert.False(tower.IsAlive);
     }
 
     [Fact]
