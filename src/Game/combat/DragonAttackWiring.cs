@@ -1,3 +1,5 @@
+using System.Numerics;
+using Skyreaver.Engine;
 using Skyreaver.Platform;
 
 namespace Skyreaver.Game;
@@ -10,13 +12,34 @@ public static class DragonAttackWiring
         var breath = rig.FireBreathVolume;
         breath.Add(new DeductBuildingHealth());
         breath.Add(new SustainedBurn());
-        effects.Wire(breath.Add(new collisionEffects { is_heli = true }));
+        effects.Wire(HoldingHalves(breath.Add(new collisionEffects { is_heli = true }), breath, 3f));
 
         var claw = rig.ClawVolume;
         claw.Add(new DeductBuildingHealth());
-        effects.Wire(claw.Add(new collisionEffects { armhitpos = rig.Mouth }));
-        rig.Special.onSpecialAttack.Add<collisionEffects>(claw, nameof(collisionEffects.destroybuildingforspecielattack));
+        effects.Wire(HoldingHalves(claw.Add(new collisionEffects { armhitpos = rig.Mouth }), claw, 1.6f));
+
+        // The roar strikes only what its action destroys, so the rage is never spent on a helicopter.
+        var special = rig.Special;
+        special.TargetTags = collisionEffects.DestroyedAtOnceTags;
+        special.Accepts = collisionEffects.CanDestroyAtOnce;
+        special.onSpecialAttack.Add<collisionEffects>(claw, nameof(collisionEffects.destroybuildingforspecielattack));
 
         effects.Wire(rig.GroundSlamVolume.Add(new collisionEffects { is_groundhiteffect = true }));
+    }
+
+    /// <summary>The two points a broken helicopter's halves are held at, either side of the volume's middle.</summary>
+    private static collisionEffects HoldingHalves(collisionEffects attack, SceneObject volume, float apart)
+    {
+        attack.leftpos = HoldPoint(volume, "HeliHoldLeft", -apart);
+        attack.rightpos = HoldPoint(volume, "HeliHoldRight", apart);
+        return attack;
+    }
+
+    private static SceneObject HoldPoint(SceneObject volume, string name, float sideways)
+    {
+        var point = volume.AddChild(name);
+        var centre = volume.Get<BoxCollider>()?.Center ?? Vector3.Zero;
+        point.Transform.LocalPosition = centre + new Vector3(sideways, 0, 0);
+        return point;
     }
 }

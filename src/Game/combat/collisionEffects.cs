@@ -40,6 +40,12 @@ public sealed class collisionEffects : Component
     private ParticleSystem? hittodestroy;
     private ParticleSystem? hittostone;
 
+    // What running shakes and break-ups have left half done, so hiding the dragon can finish them:
+    // how far each shaken target stands raised, the helicopters waiting to break, and the held halves.
+    private readonly Dictionary<SceneObject, float> raised = new();
+    private readonly HashSet<SceneObject> breaking = new();
+    private readonly List<SceneObject> held = new();
+
     protected override void OnStart() => total_coint = is_owncount ? owncount : StandardShakes;
 
     protected override void OnTriggerEntered(Collider other) => Impact(other.Object);
@@ -47,6 +53,10 @@ public sealed class collisionEffects : Component
     /// <summary>What a touch on the target does, by its tag.</summary>
     public void Impact(SceneObject target)
     {
+        if (Wrecked.IsDown(target))
+        {
+            return; // already destroyed: rubble to be, not a target
+        }
         var tag = target.Tag;
         if ((tag == Tags.Building || tag == Tags.EnemyObj || tag == Tags.SmallBuilding) && !is_heli)
         {
@@ -59,18 +69,24 @@ public sealed class collisionEffects : Component
             StartRoutine(startVibrationeffect(target));
             return;
         }
-        if (tag == Tags.Heli)
+        if (tag == Tags.Heli && Wrecked.Claim(target))
         {
             SpawnAt(electricexplosion, target.Transform.Position);
             StartRoutine(destroy_particles(target));
         }
     }
 
+    /// <summary>The tags <see cref="destroybuildingforspecielattack"/> destroys: buildings, small buildings and enemy props.</summary>
+    public static IReadOnlyList<string> DestroyedAtOnceTags { get; } = [Tags.Building, Tags.SmallBuilding, Tags.EnemyObj];
+
+    /// <summary>Whether <see cref="destroybuildingforspecielattack"/> would destroy the object now.</summary>
+    public static bool CanDestroyAtOnce(SceneObject target) => DestroyedAtOnceTags.Contains(target.Tag) && !Wrecked.IsDown(target);
+
     /// <summary>For special attacks: destroys a building, small building or enemy prop at once.</summary>
     public void destroybuildingforspecielattack(SceneObject collision)
     {
         var tag = collision.Tag;
-        if (tag != Tags.Building && tag != Tags.EnemyObj && tag != Tags.SmallBuilding)
+        if (!CanDestroyAtOnce(collision) || !Wrecked.Claim(collision))
         {
             return;
         }
@@ -91,6 +107,10 @@ public sealed class collisionEffects : Component
 
     private void GroundHit(SceneObject target)
     {
+        if (!Wrecked.Claim(target))
+        {
+            return;
+        }
         meshreplace.Apply(target);
         var position = target.Transform.Position;
         if (target.Tag == Tags.Building)
@@ -142,7 +162,7 @@ public sealed class collisionEffects : Component
 
         MoveTarget(target, -ShakeOffset);
         Replay(hittodestroy);
-        if (!target.IsAlive)
+        if (Wrecked.IsDown(target))
         {
             // Already destroyed another way: nothing left to destroy or to count.
             yield break;
@@ -156,6 +176,7 @@ public sealed class collisionEffects : Component
 
     private void ShakeDestruction(SceneObject target)
     {
+        Wrecked.Claim(target);
         var position = target.Transform.Position;
         SpawnAt(buildingexplosion, position);
         if (target.Tag == Tags.SmallBuilding)
@@ -174,28 +195,92 @@ public sealed class collisionEffects : Component
     // Game time: a pause holds the helicopter mid break-up.
     public IEnumerator<Wait> destroy_particles(SceneObject heli)
     {
+        breaking.Add(heli);
         yield return Wait.Seconds(HeliBreakDelay);
-        heli.SetActive(false);
-        SceneObject? left = null, right = null;
-        if (leftpart is not null && leftpos is { IsAlive: true })
-        {
-            left = World.Spawn(leftpart, leftpos.Transform.Position, leftpos.Transform.Rotation, leftpos);
-        }
-        if (rightpart is not null && rightpos is { IsAlive: true })
-        {
-            right = World.Spawn(rightpart, rightpos.Transform.Position, Quaternion.Identity, rightpos);
-        }
+        breaking.Remove(heli);
+        var (left, right) = BreakApart(heli, hold: true);
         yield return Wait.Seconds(HeliHoldTime);
         Release(left);
         Release(right);
     }
 
-    private static void Release(SceneObject? part)
+    /// <summary>The helicopter gives way to its two halves at the hold points, held there or let go at once.</summary>
+    private (SceneObject? Left, SceneObject? Right) BreakApart(SceneObject heli, bool hold)
     {
-        if (part is { IsAlive: true })
+        if (heli.IsAlive)
+        {
+            heli.SetActive(false);
+        }
+        SceneObject? left = null, right = null;
+        if (leftpart is not null && leftpos is { IsAlive: true })
+        {
+            left = World.Spawn(leftpart, leftpos.Transform.Position, leftpos.Transform.Rotation, hold ? leftpos : null);
+        }
+        if (rightpart is not null && rightpos is { IsAlive: true })
+        {
+            right = World.Spawn(rightpart, rightpos.Transform.Position, Quaternion.Identity, hold ? rightpos : null);
+        }
+        if (hold)
+        {
+            Hold(left);
+            Hold(right);
+        }
+        return (left, right);
+    }
+
+    private void Hold(SceneObject? part)
+    {
+        if (part is not null)
+        {
+            held.Add(part);
+        }
+    }
+
+    private void Release(SceneObject? part)
+    {
+        if (part is null)
+        {
+            return;
+        }
+        held.Remove(part);
+        if (part.IsAlive)
         {
             part.SetParent(null, keepWorldPosition: true);
         }
+    }
+
+    /// <summary>
+    /// Hiding the dragon (a win, a fail, the closing flight) stops these routines mid-way: each
+    /// shaken target is put back where it stood, each helicopter waiting to break breaks, and
+    /// the held halves are let go where they are. A scene that is going needs none of it.
+    /// </summary>
+    protected override void OnDisabled()
+    {
+        if (Object.ActiveInHierarchy && Enabled)
+        {
+            raised.Clear();
+            breaking.Clear();
+            held.Clear();
+            return;
+        }
+        foreach (var (target, up) in raised)
+        {
+            if (target.IsAlive)
+            {
+                target.Transform.Position -= new Vector3(0, up, 0);
+            }
+        }
+        raised.Clear();
+        foreach (var heli in breaking.ToList())
+        {
+            BreakApart(heli, hold: false);
+        }
+        breaking.Clear();
+        foreach (var part in held.ToList())
+        {
+            Release(part);
+        }
+        held.Clear();
     }
 
     private void CountDestroyed()
@@ -219,11 +304,22 @@ public sealed class collisionEffects : Component
 
     private static bool Exists(ParticleSystem? system) => system is { Object.IsAlive: true };
 
-    private static void MoveTarget(SceneObject target, float up)
+    private void MoveTarget(SceneObject target, float up)
     {
-        if (target.IsAlive)
+        if (!target.IsAlive)
         {
-            target.Transform.Position += new Vector3(0, up, 0);
+            raised.Remove(target);
+            return;
+        }
+        target.Transform.Position += new Vector3(0, up, 0);
+        var now = raised.GetValueOrDefault(target) + up;
+        if (MathF.Abs(now) < 1e-4f)
+        {
+            raised.Remove(target);
+        }
+        else
+        {
+            raised[target] = now;
         }
     }
 

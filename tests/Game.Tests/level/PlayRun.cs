@@ -1,3 +1,4 @@
+using System.Numerics;
 using Skyreaver.Engine;
 using Skyreaver.Platform;
 
@@ -40,6 +41,32 @@ public sealed class PlayRun : IDisposable
     /// <summary>A button of the HUD by the end of its path, as "PausePanel/Card/Restart" or "PauseButton".</summary>
     public Button Button(string path) =>
         World.AllObjects().First(o => o.Path.EndsWith("/" + path, StringComparison.Ordinal) && o.Has<Button>()).Get<Button>()!;
+
+    /// <summary>
+    /// Stands the dragon on the ground in front of the target's near face, the gap away, facing
+    /// it, as a player who walked up to it would.
+    /// </summary>
+    public void StandBefore(SceneObject target, float gap)
+    {
+        var box = target.Get<BoxCollider>()!;
+        var rotation = target.Transform.Rotation;
+        var face = target.Transform.Position + Vector3.Transform(box.Center - new Vector3(0, box.Center.Y, box.Size.Z * 0.5f + gap), rotation);
+        Dragon.Transform.Position = face;
+        Dragon.Transform.Rotation = rotation;
+    }
+
+    /// <summary>Holds the player's button down for the frames, then lets go.</summary>
+    public void Hold(string button, int frames)
+    {
+        World.Input.SetKey(button, true);
+        World.Frames(frames);
+        World.Input.SetKey(button, false);
+    }
+
+    /// <summary>Taps the player's button: down for one frame.</summary>
+    public void Tap(string button) => Hold(button, 1);
+
+    public int Count(string name) => World.AllObjects().Count(o => o.Name == name && o.IsAlive);
 
     public void Frames(int n) => World.Frames(n);
 

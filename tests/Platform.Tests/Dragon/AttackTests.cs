@@ -160,6 +160,28 @@ public class AttackTests
     }
 
     [Fact]
+    public void The_special_strikes_only_what_the_game_accepts_and_takes_the_tags_it_names()
+    {
+        SceneObject heli = null!, house = null!, spent = null!;
+        using var d = new DragonWorld(scene =>
+        {
+            heli = DragonWorld.Box(scene, "Heli", new Vector3(0, 0, 8), new Vector3(4, 4, 4), tag: "heli");
+            spent = DragonWorld.Box(scene, "Spent", new Vector3(0, 0, 14), new Vector3(4, 4, 4));
+            house = DragonWorld.Box(scene, "House", new Vector3(0, 0, 20), new Vector3(4, 4, 4));
+        });
+        var special = d.Rig.Special;
+        d.Frames(2);
+        Assert.Same(heli, special.FindTarget());
+
+        special.TargetTags = [house.Tag];
+        Assert.Same(spent, special.FindTarget());
+        special.Accepts = o => o != spent;
+        Assert.Same(house, special.FindTarget());
+        special.Accepts = _ => false;
+        Assert.Null(special.FindTarget());
+    }
+
+    [Fact]
     public void Attacks_build_rage_until_the_special_is_ready()
     {
         using var d = new DragonWorld(scene => DragonWorld.Box(scene, "Shop", new Vector3(0, 0, 5.5f), new Vector3(2, 3, 1)));

@@ -27,6 +27,12 @@ public sealed class SpecialAttack : Component
     /// <summary>Tags a target must carry; empty takes any tagged object.</summary>
     public IReadOnlyList<string> TargetTags { get; set; } = [];
 
+    /// <summary>
+    /// Set by the game that handles <see cref="onSpecialAttack"/>: whether it can act on an object
+    /// now, so the roar passes over what it would strike for nothing. Unset takes every target.
+    /// </summary>
+    public Func<SceneObject, bool>? Accepts { get; set; }
+
     public bool IsReady => stats is null || stats.RageFull;
 
     public bool IsRoaring => sinceRoar < RoarDuration;
@@ -74,7 +80,7 @@ public sealed class SpecialAttack : Component
         for (var i = 0; i < nearby.Count; i++)
         {
             var c = nearby[i];
-            if (!DragonTargets.IsTarget(c.Object, Object, TargetTags))
+            if (!DragonTargets.IsTarget(c.Object, Object, TargetTags) || Accepts?.Invoke(c.Object) == false)
             {
                 continue;
             }

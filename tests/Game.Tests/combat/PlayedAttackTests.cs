@@ -1,0 +1,129 @@
+using System.Numerics;
+using Skyreaver.Engine;
+using Skyreaver.Platform;
+
+namespace Skyreaver.Game.Tests;
+
+/// <summary>The dragon's attacks on the real city, driven through the player's buttons.</summary>
+[Collection(StaticsCollection.Name)]
+public class PlayedAttackTests
+{
+    private static SceneObject NearestTower(PlayRun run) =>
+        run.World.FindAll<ObjectHealth>().Select(h => h.Object)
+            .OrderBy(o => Vector3.DistanceSquared(o.Transform.Position, run.Dragon.Transform.Position)).First();
+
+    private static SceneObject AnyHeli(PlayRun run)
+    {
+        var heli = run.World.FindWithTag(Tags.Heli)!;
+        heli.Get<HeliPatrol>()!.Enabled = false; // hold it still where the test puts it
+        return heli;
+    }
+
+    [Fact]
+    public void Claw_and_fire_together_on_a_tower_at_its_last_hit_points_destroy_it_once()
+    {
+        using var run = new PlayRun(1, 0);
+        var tower = NearestTower(run);
+        tower.Get<ObjectHealth>()!.Health = 0;
+        var standing = tower.Transform.Position;
+        run.StandBefore(tower, 1f);
+        run.Frames(2);
+
+        run.World.Input.SetKey(DragonControls.Fire, true);
+        run.Tap(DragonControls.Claw);
+        run.Frames(30);
+        run.World.Input.SetKey(DragonControls.Fire, false);
+
+        Assert.False(tower.IsAlive);
+        Assert.Equal(1, run.Hud.totaldestroy);
+        Assert.Equal(1, run.World.AllObjects().Count(o => o.IsAlive && o.Name.EndsWith("Rubble", StringComparison.Ordinal) && o.Transform.Position == standing));
+    }
+
+    [Fact]
+    public void Fire_on_a_helicopter_breaks_it_into_two_halves_that_are_held_then_let_go()
+    {
+        using var run = new PlayRun(1, 0);
+        run.Frames(2);
+        var heli = AnyHeli(run);
+        heli.Transform.Position = run.Rig.FireBreathVolume.Transform.Position;
+        run.Hold(DragonControls.Fire, 12);
+        Assert.True(heli.ActiveSelf); // sparks first, the break comes 0.7 s after contact
+        run.RunFor(0.7);
+
+        Assert.False(heli.ActiveSelf);
+        Assert.True(heli.IsAlive);
+        Assert.Equal(1, run.Count("HeliLeftHalf"));
+        Assert.Equal(1, run.Count("HeliRightHalf"));
+        var left = run.World.AllObjects().First(o => o.Name == "HeliLeftHalf");
+        Assert.NotNull(left.Parent); // held by the dragon's fire
+        run.RunFor(2);
+        Assert.Null(left.Parent);
+        Assert.Equal(1, run.Count("HeliLeftHalf"));
+    }
+
+    [Fact]
+    public void The_roar_passes_over_a_nearer_helicopter_and_destroys_what_it_can()
+    {
+        using var run = new PlayRun(1, 0); // the first level starts on the street, facing a house
+        run.Frames(2);
+        var heli = AnyHeli(run); // right at the dragon's head: nothing is nearer
+        heli.Transform.Position = run.Rig.Head.Transform.Position;
+        run.Frames(2);
+
+        run.Rig.Stats.Rage.Value = run.Rig.Stats.Rage.Max;
+        var struck = run.Rig.Special.FindTarget()!;
+        Assert.Contains(struck.Tag, new[] { Tags.Building, Tags.SmallBuilding, Tags.EnemyObj });
+        run.Tap(DragonControls.Special);
+        run.Frames(2);
+
+        Assert.True(heli.IsAlive && heli.ActiveSelf);
+        Assert.False(struck.IsAlive);
+        Assert.Equal(0f, run.Rig.Stats.Rage.Value);
+    }
+
+    [Theory]
+    [InlineData("win")]
+    [InlineData("fail")]
+    public void Hiding_the_dragon_mid_shake_puts_the_house_back_and_lets_go_of_a_broken_helicopter(string end)
+    {
+        using var run = new PlayRun(1, 0);
+        run.Frames(2);
+        var house = run.World.FindAllWithTag(Tags.SmallBuilding)
+            .OrderBy(o => Vector3.DistanceSquared(o.Transform.Position, run.Dragon.Transform.Position)).First();
+        var standing = house.Transform.Position;
+        var claw = run.Rig.ClawVolume.Get<collisionEffects>()!;
+        var breath = run.Rig.FireBreathVolume.Get<collisionEffects>()!;
+        var heliHeld = AnyHeli(run);
+        var heliWaiting = run.World.FindAllWithTag(Tags.Heli).First(h => h != heliHeld);
+        heliWaiting.Get<HeliPatrol>()!.Enabled = false;
+
+        breath.Impact(heliHeld);
+        run.RunFor(0.8); // broken, halves held
+        claw.Impact(house); // the house is up 0.05 now
+        breath.Impact(heliWaiting); // and this one waits to break
+        run.Frames(1);
+        Assert.NotEqual(standing, house.Transform.Position);
+
+        if (end == "win")
+        {
+            run.Hud.LevelComplete();
+        }
+        else
+        {
+            run.Health = 0;
+            run.Frames(2);
+        }
+        Assert.False(run.Dragon.ActiveSelf);
+        run.Frames(2);
+
+        Assert.Equal(standing, house.Transform.Position);
+        Assert.False(heliWaiting.ActiveSelf);
+        Assert.Equal(2, run.Count("HeliLeftHalf"));
+        Assert.Equal(2, run.Count("HeliRightHalf"));
+        Assert.All(run.World.AllObjects().Where(o => o.Name is "HeliLeftHalf" or "HeliRightHalf"), half =>
+        {
+            Assert.Null(half.Parent);
+            Assert.True(half.ActiveInHierarchy);
+        });
+    }
+}
