@@ -56,6 +56,7 @@ public sealed class GameplayOutcomeTests : IDisposable
     public void Pause_freezes_play_resume_releases_it_and_home_goes_back_to_the_menu()
     {
         var run = GameProcess.Run(scratch.Script([
+            "set int tutorials 1",
             "until-scene GamePlay 10",
             "frames 30",
             "click Canvas/Play/PauseButton",

@@ -107,6 +107,7 @@ public sealed class GamePlayHud : Component
             LevelFailedCheck = true;
             StartRoutine(Fail());
         }
+        ApplyPromptRules();
     }
 
     private IEnumerator<Wait> Fail()
@@ -270,6 +271,125 @@ public sealed class GamePlayHud : Component
         }
         World.Audio.Listener.Paused = false;
     }
+
+
+    // ---- In-level tutorials and the control layout ----
+
+    public SceneObject? FlyTutorial;
+    public SceneObject? LandTutorial;
+    public SceneObject? joystick;
+    public SceneObject? balltutorial;
+    public SceneObject? Firetutorial;
+
+    /// <summary>The paged tutorial panel and its pages, shown one at a time.</summary>
+    public SceneObject? TutorialPanel;
+    public List<SceneObject> Tutorials = new();
+
+    /// <summary>The control layout's take-off button and the buttons only flight needs.</summary>
+    public SceneObject? flyBtn1;
+    public SceneObject? flyBtn2;
+
+    /// <summary>The next page to show.</summary>
+    public int currenttutorialIndex;
+
+    public void flytutorial()
+    {
+        World.Settings.SetInt(SettingKeys.FlyPrompt, 1);
+        FlyTutorial?.SetActive(false);
+        LandTutorial?.SetActive(false);
+    }
+
+    public void joysticktutorial()
+    {
+        World.Settings.SetInt(SettingKeys.JoystickPrompt, 1);
+        joystick?.SetActive(false);
+    }
+
+    public void AttackBallTutorial()
+    {
+        World.Settings.SetInt(SettingKeys.AttackPrompt, 1);
+        balltutorial?.SetActive(false);
+    }
+
+    public void AttckFireTutorial()
+    {
+        World.Settings.SetInt(SettingKeys.FirePrompt, 1);
+        Firetutorial?.SetActive(false);
+    }
+
+    public void clic()
+    {
+        firstleveltutorial?.SetActive(false);
+        World.Settings.SetInt(SettingKeys.ClickPrompt, 1);
+    }
+
+    /// <summary>True in flight: the land image and the flight buttons; false on the ground: the take-off button.</summary>
+    public void updown_Enable_Disable(bool isenableordisable)
+    {
+        Landimg?.SetActive(isenableordisable);
+        flyBtn1?.SetActive(!isenableordisable);
+        flyBtn2?.SetActive(isenableordisable);
+        flyimg?.SetActive(true);
+    }
+
+    /// <summary>Opens the tutorial panel on its first page until the player has once been through it.</summary>
+    public void CheckForTut()
+    {
+        if (World.Settings.GetInt(SettingKeys.LevelTutorials, 0) == 1)
+        {
+            return;
+        }
+        TutorialPanel?.SetActive(true);
+        NextTutorial();
+    }
+
+    public void NextTutorial()
+    {
+        if (currenttutorialIndex >= Tutorials.Count)
+        {
+            CloseTutorial();
+            return;
+        }
+        foreach (var page in Tutorials)
+        {
+            page.SetActive(false);
+        }
+        Tutorials[currenttutorialIndex].SetActive(true);
+        currenttutorialIndex++;
+    }
+
+    /// <summary>Closes the panel for good: the flag goes to disk at once, so a crash cannot bring it back.</summary>
+    public void CloseTutorial()
+    {
+        TutorialPanel?.SetActive(false);
+        World.Settings.SetInt(SettingKeys.LevelTutorials, 1);
+        World.Settings.Flush();
+    }
+
+    /// <summary>
+    /// The prompts belong to the first two levels of the first mode: elsewhere they are hidden
+    /// every frame, whatever showed them; the last three levels of the second mode always show
+    /// the full layout.
+    /// </summary>
+    private void ApplyPromptRules()
+    {
+        if ((mode == 1 && currentLevel >= 2) || mode == 2)
+        {
+            FlyTutorial?.SetActive(false);
+            LandTutorial?.SetActive(false);
+            joystick?.SetActive(false);
+            balltutorial?.SetActive(false);
+            Firetutorial?.SetActive(false);
+            firstleveltutorial?.SetActive(false);
+        }
+        if (mode == 2 && currentLevel is >= 5 and <= 7)
+        {
+            donotshow?.SetActive(true);
+            flyimg?.SetActive(true);
+        }
+    }
+
+    // ---- end of tutorials ----
 
     /// <summary>The reward of the level being played; a level without an entry earns nothing.</summary>
     private int Reward() => currentLevel >= 0 && currentLevel < LevelRewards.Count ? LevelRewards[currentLevel] : 0;

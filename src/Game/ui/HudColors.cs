@@ -25,4 +25,15 @@ public static class HudColors
     public static readonly Rgba BonusPressed = Rgba.FromBytes(40, 150, 94);
     public static readonly Rgba InkOnBonus = Rgba.FromBytes(6, 30, 18);
     public static readonly Rgba Failure = Rgba.FromBytes(226, 110, 98);
+
+    // Pictures of keys and pad buttons in the control prompts.
+    public static readonly Rgba KeyFace = Rgba.FromBytes(238, 234, 226);
+    public static readonly Rgba KeyLip = Rgba.FromBytes(150, 146, 140);
+    public static readonly Rgba KeyInk = Rgba.FromBytes(24, 26, 34);
+    public static readonly Rgba PadBody = Rgba.FromBytes(44, 50, 68);
+    public static readonly Rgba PadRim = Rgba.FromBytes(150, 160, 190);
+    public static readonly Rgba PadA = Rgba.FromBytes(96, 200, 92);
+    public static readonly Rgba PadB = Rgba.FromBytes(228, 82, 72);
+    public static readonly Rgba PadX = Rgba.FromBytes(70, 140, 236);
+    public static readonly Rgba PadY = Rgba.FromBytes(240, 196, 60);
 }

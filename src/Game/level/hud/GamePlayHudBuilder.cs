@@ -8,8 +8,9 @@ namespace Skyreaver.Game;
 /// <summary>
 /// Builds the gameplay screen's UI on a root "Canvas" tagged "HudCanvas" and fills the HUD's
 /// fields with what it made. Back to front: the read-outs (health, destroyed count, the two
-/// objective panels), the play controls (touch controls and pause button), the pause, win and
-/// fail panels, and the loading screen. Panels and objectives start hidden.
+/// objective panels), the play controls (touch controls with the control prompts, and the pause
+/// button), the tutorial panel, the pause, win and fail panels, and the loading screen. Panels and
+/// objectives start hidden.
 /// </summary>
 public static class GamePlayHudBuilder
 {
@@ -44,6 +45,7 @@ public static class GamePlayHudBuilder
         }
         var pause = BuildPauseButton(play);
         pause.onClick.Add<GamePlayHud>(target, nameof(GamePlayHud.Pause));
+        var tutorials = HudTutorialsBuilder.Build(root, touchRoot, touch, hud, dragon ?? hud.Player);
 
         var (pausePanel, resume, pauseRestart, pauseHome) = BuildPausePanel(root, target);
         var win = BuildWinPanel(root, target, hud);
@@ -51,7 +53,7 @@ public static class GamePlayHudBuilder
         var loading = BuildLoading(root);
 
         var navigation = root.Add(new Navigation());
-        var keys = root.Add(new HudKeys { Hud = hud, Navigation = navigation, PlayControls = play, Preferred = new[] { resume, win.Next, win.Restart, failRestart } });
+        var keys = root.Add(new HudKeys { Hud = hud, Navigation = navigation, PlayControls = play, Preferred = new[] { resume, win.Next, win.Restart, failRestart }.Concat(tutorials.PageNext).ToArray(), Prompts = tutorials.Prompts });
         navigation.BackPressed.Add<HudKeys>(root, nameof(HudKeys.TogglePause));
 
         hud.PausePanel = pausePanel;
@@ -61,8 +63,6 @@ public static class GamePlayHudBuilder
         hud.nextbtn = win.Next.Object;
         hud.TouchControlsCanvas = touchRoot;
         hud.Firebtn = touch.Fire.Object;
-        hud.flyimg = touch.FlyIcon;
-        hud.Landimg = touch.LandIcon;
 
         return new GamePlayHudView
         {
@@ -83,6 +83,7 @@ public static class GamePlayHudBuilder
             FailRestart = failRestart,
             FailHome = failHome,
             Touch = touch,
+            Tutorials = tutorials,
         };
     }
 

@@ -41,4 +41,6 @@ public sealed record GamePlayHudView
     public required Button FailHome { get; init; }
 
     public required TouchControls Touch { get; init; }
+
+    public required HudTutorialsView Tutorials { get; init; }
 }

@@ -19,14 +19,23 @@ public sealed class HudKeys : Component
     /// <summary>The pause button and touch controls: shown only while nothing covers the game.</summary>
     public SceneObject? PlayControls { get; set; }
 
+    /// <summary>The control prompts: like the play controls, shown only while nothing covers the game.</summary>
+    public SceneObject? Prompts { get; set; }
+
     /// <summary>The buttons a panel focuses first when it opens, if they are in it and usable.</summary>
     public IReadOnlyList<Button> Preferred { get; set; } = Array.Empty<Button>();
 
-    /// <summary>Pauses, or resumes when paused; a run that is won, lost or loading ignores it.</summary>
+    /// <summary>Pauses, or resumes when paused, or closes the tutorial panel; a run that is won, lost or loading ignores it.</summary>
     public void TogglePause()
     {
         if (Hud is not { } hud || hud.LevelWinCheck || hud.LevelFailedCheck || Open(hud.WinPanel) || Open(hud.FailPanel) || Open(hud.loading))
         {
+            return;
+        }
+        // Back on the tutorial panel closes it; pausing behind it would hide what the player reads.
+        if (Open(hud.TutorialPanel) && !Open(hud.PausePanel))
+        {
+            hud.CloseTutorial();
             return;
         }
         if (Open(hud.PausePanel))
@@ -45,6 +54,7 @@ public sealed class HudKeys : Component
         : Open(hud.FailPanel) ? hud.FailPanel
         : Open(hud.WinPanel) ? hud.WinPanel
         : Open(hud.PausePanel) ? hud.PausePanel
+        : Open(hud.TutorialPanel) ? hud.TutorialPanel
         : null;
 
     protected override void OnFrame()
@@ -60,6 +70,7 @@ public sealed class HudKeys : Component
     {
         var open = OpenLayer();
         PlayControls?.SetActive(open is null);
+        Prompts?.SetActive(open is null);
         if (Navigation is { } navigation)
         {
             if (open is null)

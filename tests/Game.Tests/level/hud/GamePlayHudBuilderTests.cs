@@ -17,6 +17,15 @@ public class GamePlayHudBuilderTests
         { nameof(GamePlayHud.Firebtn), true },
         { nameof(GamePlayHud.flyimg), true },
         { nameof(GamePlayHud.Landimg), false },
+        { nameof(GamePlayHud.flyBtn1), true },
+        { nameof(GamePlayHud.flyBtn2), false },
+        { nameof(GamePlayHud.TutorialPanel), false },
+        { nameof(GamePlayHud.FlyTutorial), true },
+        { nameof(GamePlayHud.LandTutorial), true },
+        { nameof(GamePlayHud.joystick), true },
+        { nameof(GamePlayHud.balltutorial), true },
+        { nameof(GamePlayHud.Firetutorial), true },
+        { nameof(GamePlayHud.firstleveltutorial), true },
         { nameof(GamePlayHud.nextbtn), true },
         { nameof(GamePlayHud.DoubleRewardButton), true },
     };
@@ -58,6 +67,7 @@ public class GamePlayHudBuilderTests
             .Append(("LookArea end", f.View.Touch.LookArea.onEndDrag))
             .Append(("FlyLand", f.View.Touch.FlyLand.onToggle))
             .Append(("Back", f.View.Navigation.BackPressed))
+            .Append(("First level", f.View.Tutorials.FirstLevelStart.onFirstLevelStart))
             .ToList();
         foreach (var (name, e) in events)
         {
@@ -70,6 +80,8 @@ public class GamePlayHudBuilderTests
             "GamePlayHud.Pause", "GamePlayHud.Resume", "GamePlayHud.Restart", "GamePlayHud.Home", "GamePlayHud.Next",
             "GamePlayHud.DoubleRewardSuccessful", "FlyLandSwitch.Toggle", "ToggleFly",
             "CameraRotate.OnBeginDrag", "CameraRotate.OnEndrag", "HudKeys.TogglePause",
+            "GamePlayHud.NextTutorial", "GamePlayHud.CloseTutorial", "GamePlayHud.flytutorial", "GamePlayHud.joysticktutorial",
+            "GamePlayHud.AttackBallTutorial", "GamePlayHud.AttckFireTutorial", "GamePlayHud.clic",
         };
         Assert.Empty(wanted.Except(operations));
     }
@@ -85,7 +97,8 @@ public class GamePlayHudBuilderTests
 
         f.View.Touch.FlyLandButton.Click();
         Assert.Equal(1, f.Dragon.Count);
-        Assert.False(f.Hud.flyimg!.ActiveSelf);
+        Assert.False(f.Hud.flyBtn1!.ActiveSelf);
         Assert.True(f.Hud.Landimg!.ActiveSelf);
+        Assert.True(f.Hud.flyimg!.ActiveSelf);
     }
 }

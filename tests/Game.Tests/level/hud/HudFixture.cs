@@ -6,6 +6,7 @@ namespace Skyreaver.Game.Tests;
 /// <summary>
 /// A gameplay scene with only what the HUD needs: a dragon with its statistics and a
 /// stand-in ToggleFly, the orbit camera, and the HUD built by <see cref="GamePlayHudBuilder"/>.
+/// The tutorial panel counts as seen unless the settings store "tutorials" otherwise.
 /// </summary>
 public sealed class HudFixture
 {
@@ -25,7 +26,11 @@ public sealed class HudFixture
                 LevelRewards = new List<int> { 100, 150, 200, 250, 300, 350, 400, 500 },
             });
             View = GamePlayHudBuilder.Build(scene, Hud, camera: Camera.Object, destroyGoal: destroyGoal);
-        }, "Run", settings);
+        }, "Run", s =>
+        {
+            s.SetInt(SettingKeys.LevelTutorials, 1);
+            settings?.Invoke(s);
+        });
     }
 
     public World World { get; }
