@@ -5,8 +5,9 @@ namespace Skyreaver.Engine;
 /// <summary>
 /// Drives its object along the scene's <see cref="NavSurface"/> like a car: it turns toward the
 /// next corner no faster than <see cref="AngularSpeed"/>, only ever moves the way it faces, slows
-/// for tight turns and for the end of the path, and steps aside from other agents that come
-/// within reach. It moves in game time on the ground plane at its own height.
+/// for tight turns and for the end of the path, and steps apart from other agents that come
+/// within reach; one whose destination is taken by a halted agent stops as close as it can get.
+/// It moves in game time on the ground plane at its own height.
 /// </summary>
 public sealed class NavAgent : Component
 {
@@ -27,6 +28,7 @@ public sealed class NavAgent : Component
     // Path length from the first remaining corner to the destination.
     private float tailLength;
     private bool arrived;
+    private bool destinationTaken;
 
     /// <summary>Top speed in metres a second.</summary>
     public float Speed { get; set; } = 3.5f;
@@ -134,7 +136,16 @@ public sealed class NavAgent : Component
         speed = speed < targetSpeed ? MathF.Min(targetSpeed, speed + Acceleration * dt) : MathF.Max(targetSpeed, speed - brake);
         var forward = new Vector3(MathF.Sin(yaw), 0, MathF.Cos(yaw));
         position += forward * (speed * dt);
-        position += Separation(position, forward, dt);
+        if (!IsStopped)
+        {
+            // A stopped agent holds its ground; the others step round it.
+            position += Separation(position, forward, dt);
+            if (destinationTaken)
+            {
+                // Someone is parked on the spot: this is as close as it gets.
+                Halt();
+            }
+        }
         Transform.Position = position;
         Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
     }
@@ -213,6 +224,11 @@ public sealed class NavAgent : Component
     private void Arrive(Vector3 position, Vector3 target)
     {
         Transform.Position = new Vector3(target.X, position.Y, target.Z);
+        Halt();
+    }
+
+    private void Halt()
+    {
         speed = 0;
         corners.Clear();
         HasPath = false;
@@ -220,9 +236,12 @@ public sealed class NavAgent : Component
         tailLength = 0;
     }
 
-    // Agents closer than their radii allow step apart, sideways to their heading.
+    // Agents closer than their radii allow step apart; one driving up behind another also steps
+    // across, so it can pass. Sets destinationTaken when a halted agent sits on our destination
+    // and we are as close to it as we can get.
     private Vector3 Separation(Vector3 position, Vector3 forward, float dt)
     {
+        destinationTaken = false;
         if (surface is null || !joined)
         {
             return Vector3.Zero;
@@ -240,25 +259,34 @@ public sealed class NavAgent : Component
                 continue;
             }
             var reach = Radius + other.Radius;
-            var apart = Flat(position - other.Transform.Position);
+            var otherPosition = other.Transform.Position;
+            var apart = Flat(position - otherPosition);
             var distanceSquared = apart.LengthSquared();
             if (distanceSquared >= reach * reach)
             {
                 continue;
             }
+            if (HasPath && corners.Count == 1 && (!other.HasPath || other.IsStopped) && FlatDistance(otherPosition, Destination) < other.Radius)
+            {
+                destinationTaken = true;
+            }
             var distance = MathF.Sqrt(distanceSquared);
             var overlap = reach - distance;
-            var sideways = distance > 1e-3f ? Vector3.Dot(apart / distance, right) : 0f;
-            if (MathF.Abs(sideways) > 0.25f)
+            if (distance <= 1e-3f)
             {
-                push += right * (MathF.Sign(sideways) * overlap);
-            }
-            else
-            {
-                // Nose to tail or on the same spot: the earlier agent steps to one side of its
-                // heading and the later one to the other, so the two always part.
+                // On the same spot: the earlier agent steps to one side of its heading and the
+                // later one to the other, so the two always part.
                 var pairRight = otherIsEarlier ? RightOf(other.Transform.Forward) : right;
                 push += pairRight * ((otherIsEarlier ? -1f : 1f) * overlap);
+                continue;
+            }
+            var away = apart / distance;
+            push += away * overlap;
+            if (MathF.Abs(Vector3.Dot(away, right)) < 0.25f)
+            {
+                // Nose to tail: also step across the line between the two. Each sees the other on
+                // the opposite side, so the same rule sends them opposite ways.
+                push += new Vector3(-away.Z, 0, away.X) * (overlap * 0.5f);
             }
         }
         var length = push.Length();

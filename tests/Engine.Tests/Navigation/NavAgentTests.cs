@@ -149,6 +149,24 @@ public class NavAgentTests
         var b = s.Agents[1].Transform.Position;
         Assert.True(Flat(a, b) >= 2 * 1.5f * 0.9f, $"{a} and {b} are on top of each other");
         Assert.True(Flat(a, new Vector3(30, 0, 10)) < 4f && Flat(b, new Vector3(30, 0, 10)) < 4f, "both came to the meeting point");
+        // The second to come stops as near as it can rather than nosing at the first for ever.
+        Assert.All(s.Agents, agent => Assert.False(agent.HasPath));
+    }
+
+    [Fact]
+    public void A_stopped_agent_is_not_pushed_aside_by_one_driving_onto_its_spot()
+    {
+        using var s = new NavScene(NavGraphTests.Grid(5), new Vector3(20, 0, 0), new Vector3(0, 0, 0));
+        var (parked, driver) = (s.Agents[0], s.Agents[1]);
+        parked.IsStopped = true;
+        driver.SetDestination(new Vector3(20, 0, 0));
+
+        s.World.Frames(60 * 15);
+
+        Assert.Equal(new Vector3(20, 0, 0), parked.Transform.Position);
+        Assert.True(Flat(driver.Transform.Position, parked.Transform.Position) >= 2 * 1.5f * 0.9f, $"drove onto the parked agent at {driver.Transform.Position}");
+        Assert.False(driver.HasPath);
+        Assert.True(Flat(driver.Transform.Position, parked.Transform.Position) < 2 * 1.5f + 0.5f, "stopped short of the spot");
     }
 
     [Fact]

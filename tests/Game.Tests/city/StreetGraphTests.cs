@@ -72,4 +72,37 @@ public sealed class StreetGraphTests
         });
         city.World.Dispose();
     }
+
+    [Fact]
+    public void A_car_sent_across_the_gameplay_district_drives_there_on_the_streets()
+    {
+        using var world = GameWorld.Start(SceneNames.GamePlay, s =>
+        {
+            s.SetInt(SettingKeys.Mode, 1);
+            s.SetInt(SettingKeys.SelectedLevel, 5);
+        });
+        world.Frames(1);
+        var surface = world.Find<NavSurface>()!;
+        var nodes = surface.Graph!.Nodes;
+        var (first, last) = (nodes.MinBy(n => n.X + n.Z), nodes.MaxBy(n => n.X + n.Z));
+        var car = world.Spawn(new SceneObject("TestCar"));
+        car.Transform.Position = first;
+        var agent = car.Add(new NavAgent { Speed = 15f });
+        world.Frames(1);
+
+        Assert.True(agent.SetDestination(last + new Vector3(20, 0, 20)));
+        var furthestOff = 0f;
+        var frames = 0;
+        while (agent.HasPath && frames++ < 60 * 200)
+        {
+            world.Frames(1);
+            var p = car.Transform.Position;
+            furthestOff = MathF.Max(furthestOff, Vector3.Distance(p, surface.Graph.NearestPoint(p)));
+        }
+
+        Assert.False(agent.HasPath, "the car never arrived");
+        Assert.True(Vector3.Distance(car.Transform.Position, last) < 0.1f);
+        // Within the carriageway the whole way: never more than a lane off the centre line.
+        Assert.True(furthestOff < 4f, $"strayed {furthestOff} m from the street's centre");
+    }
 }
