@@ -95,7 +95,8 @@ internal sealed class LitShader : IDisposable
             return;
         }
         lastMaterial = m;
-        Set(emission, RenderConvert.Rgb(m.Emission));
+        var e = RenderConvert.Rgb(m.Emission);
+        Raylib.SetShaderValue(Shader, emission, new Vector4(e, m.EmissionMask && m.Texture is not null ? 1 : 0), ShaderUniformDataType.Vec4);
         var tiling = m.TextureTiling;
         Raylib.SetShaderValue(Shader, surface, new Vector4(m.Unlit ? 1 : 0, m.WorldSpaceUv && m.Texture is not null ? 1 : 0, tiling.X, tiling.Y),
             ShaderUniformDataType.Vec4);

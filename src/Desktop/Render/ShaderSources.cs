@@ -76,7 +76,8 @@ internal static class ShaderSources
 
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform vec3 emission;
+        // rgb: light given off; w: 1 when it shows only through the texture's see-through texels
+        uniform vec4 emission;
         // x: unlit, y: texture by world position, zw: tiling
         uniform vec4 surface;
 
@@ -132,7 +133,8 @@ internal static class ShaderSources
                 light += lightColor[i] * (fall * fall * facing);
             }
         #endif
-            vec3 color = shoulder(base.rgb * mix(light, vec3(1.0), surface.x) + emission);
+            vec3 glow = emission.rgb * mix(1.0, 1.0 - tex.a, emission.w);
+            vec3 color = shoulder(base.rgb * mix(light, vec3(1.0), surface.x) + glow);
             float dist = length(fragPosition - viewPos);
             float visible = clamp((fogParams.y - dist) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
             color = mix(color, mix(fogColor, color, visible), fogParams.z);
@@ -174,6 +176,8 @@ internal static class ShaderSources
         uniform float time;
         uniform vec3 fogParams;
         uniform vec3 fogColor;
+        // 0 clear, 1 heavy rain cloud
+        uniform float overcast;
 
         out vec4 finalColor;
 
@@ -237,11 +241,13 @@ internal static class ShaderSources
                     // Thicker cloud is darker underneath; one cheap octave stands in for self-shadow.
                     float lit = clamp(0.75 + (n - noise(uv * 2.07 + sunDir.xz * 0.3)) * 1.2, 0.0, 1.0);
                     vec3 cloudColor = mix(mix(horizonColor, vec3(0.62, 0.66, 0.72), 0.5), vec3(1.0, 0.99, 0.97), lit);
+                    // Rain clouds are dark underneath.
+                    cloudColor *= 1.0 - overcast * 0.45;
                     cloudColor += sunColor * pow(cp, 12.0) * 0.3;
                     sky = mix(sky, cloudColor, cloud * 0.92);
                 }
                 float disc = smoothstep(sunCos - 0.00025, sunCos + 0.00025, c);
-                sky = mix(sky, sunColor * 1.4, disc * (1.0 - cloud * 0.85));
+                sky = mix(sky, sunColor * 1.4, disc * (1.0 - cloud * 0.85) * (1.0 - overcast));
             }
             else
             {
@@ -253,7 +259,7 @@ internal static class ShaderSources
                     vec3 jitter = vec3(hash3(cell + 1.7), hash3(cell + 3.1), hash3(cell + 5.3)) * 0.6 + 0.2;
                     float d = length(fract(p) - jitter);
                     float bright = (0.35 + 0.65 * hash3(cell + 7.9)) * (0.8 + 0.2 * sin(time * (1.0 + r * 40.0) + r * 100.0));
-                    sky += vec3(0.9, 0.93, 1.0) * smoothstep(0.22, 0.0, d) * bright * smoothstep(-0.02, 0.25, h);
+                    sky += vec3(0.9, 0.93, 1.0) * smoothstep(0.22, 0.0, d) * bright * smoothstep(-0.02, 0.25, h) * (1.0 - overcast);
                 }
                 float c = dot(dir, moonDir);
                 float cp = max(c, 0.0);
@@ -261,8 +267,12 @@ internal static class ShaderSources
                 float disc = smoothstep(moonCos - 0.0002, moonCos + 0.0002, c);
                 vec3 side = dir - moonDir * c;
                 float craters = noise(side.xz * 900.0 + side.y * 300.0) * 0.25;
-                sky = mix(sky, vec3(0.93, 0.94, 0.88) * (0.85 - craters), disc);
+                sky = mix(sky, vec3(0.93, 0.94, 0.88) * (0.85 - craters), disc * (1.0 - overcast * 0.9));
             }
+
+            // Under rain cloud the sky goes grey and dim, evenly from the horizon up.
+            float grey = dot(sky, vec3(0.3, 0.5, 0.2));
+            sky = mix(sky, vec3(grey * 0.9, grey * 0.93, grey) * (1.0 - overcast * 0.35), overcast * 0.85);
 
             if (fogParams.z > 0.5)
             {

@@ -10,7 +10,7 @@ internal sealed unsafe class SkyRenderer : IDisposable
     private readonly Shader shader;
     private readonly Raylib_cs.Mesh quad;
     private readonly int camForward, camRight, camUp, tanHalf, top, horizon, bottom, sunDir, sunColor, sunCos;
-    private readonly int cloudCover, starDensity, moonDir, moonCos, night, time, fogParams, fogColor;
+    private readonly int cloudCover, starDensity, moonDir, moonCos, night, time, fogParams, fogColor, overcast;
 
     public SkyRenderer()
     {
@@ -37,6 +37,7 @@ internal sealed unsafe class SkyRenderer : IDisposable
         time = Loc("time");
         fogParams = Loc("fogParams");
         fogColor = Loc("fogColor");
+        overcast = Loc("overcast");
 
         var m = new Raylib_cs.Mesh(4, 2);
         m.AllocVertices();
@@ -53,7 +54,7 @@ internal sealed unsafe class SkyRenderer : IDisposable
         quad = m;
     }
 
-    public void Draw(SkyboxMaterial sky, Vector3 forward, Vector3 right, Vector3 up, float fovDegrees, float aspect, float seconds, FrameLighting lighting)
+    public void Draw(SkyboxMaterial sky, Vector3 forward, Vector3 right, Vector3 up, float fovDegrees, float aspect, float seconds, FrameLighting lighting, float cloud)
     {
         var tanY = MathF.Tan(float.DegreesToRadians(fovDegrees) * 0.5f);
         Set(camForward, forward);
@@ -66,7 +67,8 @@ internal sealed unsafe class SkyRenderer : IDisposable
         Set(sunDir, SafeNormal(sky.SunDirection));
         Set(sunColor, RenderConvert.Rgb(sky.SunColor));
         SetFloat(sunCos, MathF.Cos(float.DegreesToRadians(Math.Max(0.05f, sky.SunSize))));
-        SetFloat(cloudCover, Math.Clamp(sky.CloudCover, 0f, 1f));
+        SetFloat(cloudCover, Math.Clamp(Math.Max(sky.CloudCover, cloud), 0f, 1f));
+        SetFloat(overcast, Math.Clamp(cloud, 0f, 1f));
         SetFloat(starDensity, Math.Clamp(sky.StarDensity, 0f, 1f));
         Set(moonDir, SafeNormal(sky.MoonDirection));
         SetFloat(moonCos, MathF.Cos(float.DegreesToRadians(Math.Max(0.05f, sky.MoonSize))));

@@ -74,7 +74,7 @@ internal sealed unsafe class SpriteRenderer : IDisposable
                 var ps = particles[i];
                 if (ps.Emissive == glow)
                 {
-                    DrawParticles(ps, camRight, camUp, glow ? Vector3.One : light);
+                    DrawParticles(ps, camPos, camRight, camUp, glow ? Vector3.One : light);
                 }
             }
             Rlgl.End();
@@ -105,8 +105,10 @@ internal sealed unsafe class SpriteRenderer : IDisposable
         Raylib.UnloadShader(shader);
     }
 
-    private void DrawParticles(ParticleSystem ps, Vector3 right, Vector3 up, Vector3 tint)
+    private void DrawParticles(ParticleSystem ps, Vector3 camPos, Vector3 right, Vector3 up, Vector3 tint)
     {
+        var stretch = ps.Stretch;
+        var nearFade = ps.NearFade;
         foreach (ref readonly var p in ps.Particles)
         {
             var size = ps.SizeAt(p) * 0.5f;
@@ -115,7 +117,23 @@ internal sealed unsafe class SpriteRenderer : IDisposable
                 continue;
             }
             var c = ps.ColorAt(p);
+            if (nearFade > 0f)
+            {
+                // Nothing inside half the distance, full strength beyond it.
+                var fade = Math.Clamp(Vector3.Distance(p.Position, camPos) / nearFade * 2f - 1f, 0f, 1f);
+                if (fade <= 0f)
+                {
+                    continue;
+                }
+                // Glows fade by their colour (they are added), the rest by their alpha.
+                c = ps.Emissive ? new Rgba(c.R * fade, c.G * fade, c.B * fade, c.A) : c.WithAlpha(c.A * fade);
+            }
             var color = new Color(Texture.ToByte(c.R * tint.X), Texture.ToByte(c.G * tint.Y), Texture.ToByte(c.B * tint.Z), Texture.ToByte(c.A));
+            if (stretch > 0f && Streak(p, camPos, size, stretch, color))
+            {
+                Drawn++;
+                continue;
+            }
             var (sin, cos) = MathF.SinCos(p.Rotation);
             var r = (right * cos + up * sin) * size;
             var u = (up * cos - right * sin) * size;
@@ -124,7 +142,24 @@ internal sealed unsafe class SpriteRenderer : IDisposable
         }
     }
 
-    private void DrawLine(LineRenderer line, Vector3 camPos, bool glow, Vector3 tint)
+    // A streak along the particle's motion: as long as it moves in the stretch time, turned
+    // about its own line to face the camera. A particle that barely moves is drawn as a sprite.
+    private static bool Streak(in Particle p, Vector3 camPos, float halfWidth, float stretch, Color color)
+    {
+        var along = p.Velocity * (stretch * 0.5f);
+        var side = Vector3.Cross(along, camPos - p.Position);
+        if (along.LengthSquared() < halfWidth * halfWidth || side.LengthSquared() < 1e-12f)
+        {
+            return false;
+        }
+        side = Vector3.Normalize(side) * halfWidth;
+        var head = p.Position + along;
+        var tail = p.Position - along;
+        Quad(tail - side, tail + side, head + side, head - side, color, 0f, 1f);
+        return true;
+    }
+
+        private void DrawLine(LineRenderer line, Vector3 camPos, bool glow, Vector3 tint)
     {
         if (points.Length < line.PointCount)
         {

@@ -131,7 +131,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         DrawSkinned(registry, frustum);
         if (settings.Skybox is { } skybox)
         {
-            sky.Draw(skybox, forward, right, up, Math.Clamp(camera.FieldOfView, 1f, 179f), aspect, world.Time.Now, lighting);
+            sky.Draw(skybox, forward, right, up, Math.Clamp(camera.FieldOfView, 1f, 179f), aspect, world.Time.Now, lighting, settings.Overcast);
             drawCalls++;
         }
         Rlgl.EnableColorBlend();
@@ -178,20 +178,25 @@ public sealed unsafe class WorldRenderer : IDisposable
     {
         var f = lighting;
         f.ViewPosition = camPos;
+        // The sky says how much of the ambient light and the sun reach the ground; rain cloud dims both.
+        var cloud = Math.Clamp(settings.Overcast, 0f, 1f);
+        var skybox = settings.Skybox;
+        var ambientScale = (skybox?.AmbientIntensity ?? 1f) * (1f - 0.2f * cloud);
         if (settings.AmbientMode == AmbientMode.Flat)
         {
-            f.AmbientSky = f.AmbientEquator = f.AmbientGround = RenderConvert.Rgb(settings.AmbientColor);
+            f.AmbientSky = f.AmbientEquator = f.AmbientGround = RenderConvert.Rgb(settings.AmbientColor) * ambientScale;
         }
         else
         {
-            f.AmbientSky = RenderConvert.Rgb(settings.AmbientSkyColor);
-            f.AmbientEquator = RenderConvert.Rgb(settings.AmbientEquatorColor);
-            f.AmbientGround = RenderConvert.Rgb(settings.AmbientGroundColor);
+            f.AmbientSky = RenderConvert.Rgb(settings.AmbientSkyColor) * ambientScale;
+            f.AmbientEquator = RenderConvert.Rgb(settings.AmbientEquatorColor) * ambientScale;
+            f.AmbientGround = RenderConvert.Rgb(settings.AmbientGroundColor) * ambientScale;
         }
         if (registry.Sun is { } sun)
         {
+            var tint = skybox is null ? Vector3.One : RenderConvert.Rgb(skybox.LightTint) * skybox.LightIntensity;
             f.SunDirection = -Vector3.Normalize(sun.Transform.Forward);
-            f.SunColor = RenderConvert.Rgb(sun.Color) * sun.Intensity;
+            f.SunColor = RenderConvert.Rgb(sun.Color) * sun.Intensity * tint * (1f - 0.6f * cloud);
         }
         else
         {
@@ -216,8 +221,11 @@ public sealed unsafe class WorldRenderer : IDisposable
                 AddPoint(mid, RenderConvert.Rgb(line.Emission), line.GlowRange, camPos);
             }
         }
-        f.Fog = new Vector3(settings.FogStart, settings.FogEnd, settings.Fog ? 1 : 0);
-        f.FogColor = RenderConvert.Rgb(settings.FogColor);
+        f.Fog = new Vector3(settings.FogStart * (1f - 0.5f * cloud), FogEnd(settings), settings.Fog ? 1 : 0);
+        // The fog takes the grey of the rain cloud the sky shows.
+        var fog = RenderConvert.Rgb(settings.FogColor);
+        var grey = Vector3.Dot(fog, new Vector3(0.3f, 0.5f, 0.2f));
+        f.FogColor = Vector3.Lerp(fog, new Vector3(grey * 0.9f, grey * 0.93f, grey) * (1f - 0.35f * cloud), 0.85f * cloud);
     }
 
     /// <summary>Keeps the nearest lights: a newcomer replaces the farthest one once all slots are full.</summary>
@@ -467,12 +475,16 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// </summary>
     private static Frustum CullFrustum(Engine.Camera camera, RenderSettings settings, float aspect, float near, float far)
     {
-        var end = settings.Fog && settings.FogEnd > near ? Math.Min(far, settings.FogEnd) : far;
+        var fogEnd = FogEnd(settings);
+        var end = settings.Fog && fogEnd > near ? Math.Min(far, fogEnd) : far;
         var fov = float.DegreesToRadians(Math.Clamp(camera.FieldOfView, 1f, 179f));
         return Frustum.FromViewProjection(camera.ViewMatrix * Matrix4x4.CreatePerspectiveFieldOfView(fov, aspect, near, end));
     }
 
-    private uint TextureOf(EngineMaterial m) => m.Texture is { } t ? textures.Get(t).Id : Rlgl.GetTextureIdDefault();
+    /// <summary>Where fog is total: rain cloud brings it in closer.</summary>
+    private static float FogEnd(RenderSettings settings) => settings.FogEnd * (1f - 0.4f * Math.Clamp(settings.Overcast, 0f, 1f));
+
+        private uint TextureOf(EngineMaterial m) => m.Texture is { } t ? textures.Get(t).Id : Rlgl.GetTextureIdDefault();
 
     private static bool InView(EngineMesh mesh, Matrix4x4 world, Frustum? maybe)
     {

@@ -27,6 +27,12 @@ public sealed class Material
 
     public Texture? Texture { get; set; }
 
+    /// <summary>
+    /// Emission shows only where the texture is see-through, in proportion: a facade paints the
+    /// panes that light up at night with alpha below 1 and its walls opaque.
+    /// </summary>
+    public bool EmissionMask { get; set; }
+
     /// <summary>Repeats of the texture per uv unit, or per metre with WorldSpaceUv.</summary>
     public Vector2 TextureTiling { get; set; } = Vector2.One;
 

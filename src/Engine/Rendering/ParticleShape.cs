@@ -7,4 +7,7 @@ public enum ParticleShape
 
     /// <summary>Outward in every direction.</summary>
     Sphere,
+
+    /// <summary>From anywhere in a box of BoxSize round the object (its own axes), along its forward spread up to ConeAngle: rain and snow.</summary>
+    Box,
 }

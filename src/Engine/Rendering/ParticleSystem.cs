@@ -64,6 +64,21 @@ public sealed class ParticleSystem : RenderedComponent
     /// <summary>Particles start anywhere within this distance of the object.</summary>
     public float Radius { get; set; }
 
+    /// <summary>For the Box shape: its size along the object's right, up and forward.</summary>
+    public Vector3 BoxSize { get; set; } = Vector3.One;
+
+    /// <summary>
+    /// Above zero, each particle is drawn as a streak along its velocity, as long as the way it
+    /// moves in this many seconds, and StartSize wide: falling rain, tracers.
+    /// </summary>
+    public float Stretch { get; set; }
+
+    /// <summary>
+    /// Above zero, particles closer to the camera than this many metres fade out, so weather
+    /// falling round the camera never blots out the view with one huge flake.
+    /// </summary>
+    public float NearFade { get; set; }
+
     /// <summary>Glows: drawn additively and untouched by scene lighting (fire, sparks).</summary>
     public bool Emissive { get; set; }
 
@@ -261,6 +276,11 @@ public sealed class ParticleSystem : RenderedComponent
             dir = Vector3.Transform(new Vector3(sin * MathF.Cos(phi), sin * MathF.Sin(phi), cos), rotation);
         }
         var offset = Radius > 0 ? dir * (Radius * random.NextFloat()) : Vector3.Zero;
+        if (Shape == ParticleShape.Box)
+        {
+            var local = new Vector3(random.Range(-0.5f, 0.5f) * BoxSize.X, random.Range(-0.5f, 0.5f) * BoxSize.Y, random.Range(-0.5f, 0.5f) * BoxSize.Z);
+            offset += Vector3.Transform(local, rotation);
+        }
         pool[count++] = new Particle
         {
             Position = origin + offset,

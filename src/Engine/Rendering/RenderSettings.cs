@@ -17,6 +17,12 @@ public sealed class RenderSettings
 
     public float FogEnd { get; set; } = 600f;
 
+    /// <summary>
+    /// Rain cloud over everything, 0 clear to 1 heavy: the sky turns grey and darker, the fog
+    /// takes the same grey and closes in, and the sun's light dims.
+    /// </summary>
+    public float Overcast { get; set; }
+
     public AmbientMode AmbientMode { get; set; } = AmbientMode.Gradient;
 
     /// <summary>The ambient light in Flat mode.</summary>

@@ -33,6 +33,15 @@ public sealed class SkyboxMaterial
 
     public float MoonSize { get; set; } = 2.5f;
 
+    /// <summary>Scales the ambient light under this sky: a full white or moonlit ambient colour needs it well below 1.</summary>
+    public float AmbientIntensity { get; set; } = 1f;
+
+    /// <summary>Scales the scene's directional light under this sky: a night sky passes on only a faint moonlight.</summary>
+    public float LightIntensity { get; set; } = 1f;
+
+    /// <summary>Multiplies the directional light's colour under this sky: cold for moonlight.</summary>
+    public Rgba LightTint { get; set; } = Rgba.White;
+
     public static SkyboxMaterial Day() => new();
 
     public static SkyboxMaterial Night() => new()

@@ -164,6 +164,89 @@ public sealed class GamePlayHud : Component
 
     public void WatchVideoToGet500CoinsSuccessful() => AddCoins(CoinVideoReward);
 
+    // ---- day, night and weather -------------------------------------------------------------
+
+    /// <summary>Seconds of game time a sky switch waits before it applies.</summary>
+    public const double SkySwitchDelay = 0.1;
+
+    /// <summary>The far clipping distance sett_value gives the gameplay camera.</summary>
+    public const float SetFarClip = 600f;
+
+    public static readonly Rgba NightAmbient = new(125f / 255f, 163f / 255f, 253f / 255f, 1f);
+    public static readonly Rgba DayAmbient = Rgba.White;
+
+    public SceneObject? Rain;
+    public SceneObject? Snow;
+    public SkyboxMaterial? day;
+    public SkyboxMaterial? night;
+    public MeshRenderer? waterMeshRenderer;
+    public Material? waterDay;
+    public Material? waterNight;
+    public Camera? cam;
+
+    /// <summary>True brings the rain and stops the snow; false the other way round.</summary>
+    public void Weather(bool affect)
+    {
+        Rain?.SetActive(affect);
+        Snow?.SetActive(!affect);
+    }
+
+    /// <summary>True turns to day, false to night, a tenth of a second of game time later.</summary>
+    public void Sky(bool affect) => StartRoutine(affect ? DayAfterDelay() : NightAfterDelay());
+
+    public void sett_value()
+    {
+        if (cam is not null)
+        {
+            cam.FarClip = SetFarClip;
+        }
+    }
+
+    /// <summary>The day look at once: what Sky(true) applies after its wait, and the look a day level is built with.</summary>
+    public void ApplyDay(RenderSettings r)
+    {
+        if (day is not null)
+        {
+            r.Skybox = day;
+        }
+        r.AmbientMode = AmbientMode.Flat;
+        r.AmbientColor = DayAmbient;
+        if (waterMeshRenderer is not null && waterDay is not null)
+        {
+            waterMeshRenderer.Material = waterDay;
+        }
+    }
+
+    /// <summary>The night look at once: what Sky(false) applies after its wait, and the look a night level is built with.</summary>
+    public void ApplyNight(RenderSettings r)
+    {
+        if (night is not null)
+        {
+            r.Skybox = night;
+        }
+        r.Fog = false;
+        r.AmbientMode = AmbientMode.Flat;
+        r.AmbientColor = NightAmbient;
+        if (waterMeshRenderer is not null && waterNight is not null)
+        {
+            waterMeshRenderer.Material = waterNight;
+        }
+    }
+
+    private IEnumerator<Wait> DayAfterDelay()
+    {
+        yield return Wait.Seconds(SkySwitchDelay);
+        ApplyDay(World.Render);
+    }
+
+    private IEnumerator<Wait> NightAfterDelay()
+    {
+        yield return Wait.Seconds(SkySwitchDelay);
+        ApplyNight(World.Render);
+    }
+
+    // ---- end of day, night and weather --------------------------------------------------------
+
     /// <summary>Every coin change reads the stored balance afresh and writes the sum back.</summary>
     private void AddCoins(int amount)
     {

@@ -74,6 +74,7 @@ public static class GamePlayScene
             MainCam = camera,
         });
         GamePlayHudBuilder.Build(scene, hud, dragon, camera, design.Goal);
+        GamePlayEnvironment.Dress(scene, hud, district, camera, design);
         yield return 0.85f;
 
         var mode1 = new List<Template>();
@@ -86,14 +87,5 @@ public static class GamePlayScene
         scene.Add("LevelsLoader", o => o.Add(new LevelsLoader { Mode01Levels = mode1, Mode02Levels = mode2 }));
     }
 
-    private static void Environment(Scene scene)
-    {
-        var r = scene.World.Render;
-        r.Skybox = SkyboxMaterial.Day();
-        r.Fog = true;
-        r.FogStart = 120;
-        r.FogEnd = 700;
-        r.FogColor = r.Skybox.HorizonColor;
-        Sunlight.Add(scene);
-    }
+    private static void Environment(Scene scene) => GamePlayEnvironment.Build(scene);
 }

@@ -29,6 +29,7 @@ public sealed class CityPalette
                     Name = $"Facade{Styles[s].Name}",
                     Texture = Styles[s].Texture,
                     TextureTiling = new Vector2(1f / CityTextures.FacadeCells),
+                    EmissionMask = true,
                 }));
             }
         }
@@ -38,12 +39,14 @@ public sealed class CityPalette
             Name = "Storefront",
             Texture = CityTextures.Storefront(seed),
             TextureTiling = new Vector2(1f / CityTextures.StorefrontCells, 1f),
+            EmissionMask = true,
         };
         HouseFacade = new Material(Rgba.White)
         {
             Name = "HouseFacade",
             Texture = CityTextures.HouseFacade(seed),
             TextureTiling = new Vector2(1f / CityTextures.FacadeCells, 0.5f),
+            EmissionMask = true,
         };
         Painted = new Material(Rgba.White) { Name = "Painted" };
         Glow = new Material(Rgba.White, new Rgba(0.22f, 0.18f, 0.1f)) { Name = "Glow", Unlit = true };

@@ -33,6 +33,7 @@ public static class CityTextures
             Blinds(c, rng, x0, y0, l, r, t, b);
         });
         Grain(c, rng, 0.04f);
+        NightPanes(c, new SeededRandom(seed, 41), l, r, t, b, NightShare);
         return new FacadeStyle("Glass", c.ToTexture(), l, r, t, b, new Rgba(0.42f, 0.47f, 0.52f), Cornice: false);
     }
 
@@ -58,6 +59,7 @@ public static class CityTextures
             Blinds(c, rng, x0, y0, l, r, t, b);
         });
         Grain(c, rng, 0.05f);
+        NightPanes(c, new SeededRandom(seed, 42), l, r, t, b, NightShare);
         return new FacadeStyle("Stone", c.ToTexture(), l, r, t, b, new Rgba(0.9f, 0.85f, 0.76f), Cornice: true);
     }
 
@@ -86,6 +88,7 @@ public static class CityTextures
             Blinds(c, rng, x0, y0, l, r, t, b);
         });
         Grain(c, rng, 0.04f);
+        NightPanes(c, new SeededRandom(seed, 43), l, r, t, b, NightShare);
         return new FacadeStyle("Brick", c.ToTexture(), l, r, t, b, new Rgba(0.55f, 0.3f, 0.24f), Cornice: true);
     }
 
@@ -106,6 +109,7 @@ public static class CityTextures
             Blinds(c, rng, x0, y0, 0.05f, 0.95f, t, b);
         });
         Grain(c, rng, 0.05f);
+        NightPanes(c, new SeededRandom(seed, 44), l, r, t, b, NightShare);
         return new FacadeStyle("Concrete", c.ToTexture(), l, r, t, b, new Rgba(0.75f, 0.75f, 0.73f), Cornice: false);
     }
 
@@ -149,6 +153,9 @@ public static class CityTextures
                 }
             }
             c.Fill(x0, h - 3, x0 + Cell, h, new Rgba(0.22f, 0.21f, 0.2f));
+            // At night the shop windows glow and the signs a little less.
+            c.Mask(gl, 13, gr, h - 3, 0.25f);
+            c.Mask(x0 + 1, 2, x0 + Cell - 1, 10, 0.55f);
         }
         Grain(c, rng, 0.03f);
         return c.ToTexture();
@@ -170,6 +177,7 @@ public static class CityTextures
             Blinds(c, rng, x0, y0, l, r, t, b);
         }, rows: 2);
         Grain(c, rng, 0.04f);
+        NightPanes(c, new SeededRandom(seed, 46), l, r, t, b, NightShare, rows: 2);
         return c.ToTexture();
     }
 
@@ -304,6 +312,20 @@ public static class CityTextures
     }
 
     // ---- painting helpers ------------------------------------------------------------------
+
+    /// <summary>Share of window panes lit after dark.</summary>
+    public const float NightShare = 0.38f;
+
+    // The panes that light up at night are see-through in the texture, more for brighter ones;
+    // the facade's material shows its emission only there (Material.EmissionMask).
+    private static void NightPanes(PixelCanvas c, SeededRandom rng, float l, float r, float t, float b, float share, int rows = FacadeCells) =>
+        ForCells(c, (x0, y0) =>
+        {
+            if (rng.Chance(share))
+            {
+                c.Mask(x0 + (int)(l * Cell), y0 + (int)(t * Cell), x0 + (int)MathF.Ceiling(r * Cell), y0 + (int)MathF.Ceiling(b * Cell), rng.Range(0f, 0.45f));
+            }
+        }, rows);
 
     private static void ForCells(PixelCanvas c, Action<int, int> paint, int rows = FacadeCells)
     {

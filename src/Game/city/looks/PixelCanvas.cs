@@ -51,6 +51,19 @@ public sealed class PixelCanvas
 
     public void Fill(Rgba c) => Fill(0, 0, Width, Height, c);
 
+    /// <summary>Sets the alpha of the rectangle [x0, x1) x [y0, y1), keeping its colours.</summary>
+    public void Mask(int x0, int y0, int x1, int y1, float alpha)
+    {
+        var a = Texture.ToByte(alpha);
+        for (var y = Math.Max(0, y0); y < Math.Min(Height, y1); y++)
+        {
+            for (var x = Math.Max(0, x0); x < Math.Min(Width, x1); x++)
+            {
+                pixels[(y * Width + x) * 4 + 3] = a;
+            }
+        }
+    }
+
     /// <summary>Multiplies every pixel's colour by a factor from the function (alpha kept).</summary>
     public void Shade(Func<int, int, float> factor)
     {

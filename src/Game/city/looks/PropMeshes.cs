@@ -148,6 +148,9 @@ public static class PropMeshes
         return b.Build("Turret");
     }
 
+    /// <summary>Where a street lamp's glowing head sits in its own space, for a light under it at night.</summary>
+    public static readonly Vector3 StreetLampHead = new(1.85f, 7.14f, 0f);
+
     /// <summary>A street lamp whose arm reaches out along +X.</summary>
     public static Mesh StreetLamp()
     {
