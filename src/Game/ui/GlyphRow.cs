@@ -99,11 +99,11 @@ internal sealed class GlyphRow
         return this;
     }
 
-    /// <summary>A joining word between pictures, such as "or".</summary>
-    public GlyphRow Word(string word)
+    /// <summary>A joining word between pictures, such as "or"; brighter for a word that names an action.</summary>
+    public GlyphRow Word(string word, bool bright = false)
     {
-        var width = word.Length * height * 0.32f + 6f;
-        Text(Slot("Word" + word + x.ToString("0", System.Globalization.CultureInfo.InvariantCulture), width), "Text", UiRect.Fill(), word, height * 0.52f, UiPalette.InkMuted);
+        var width = word.Length * height * 0.34f + 6f;
+        Text(Slot("Word" + word + x.ToString("0", System.Globalization.CultureInfo.InvariantCulture), width), "Text", UiRect.Fill(), word, height * 0.52f, bright ? UiPalette.Ink : UiPalette.InkMuted);
         return this;
     }
 

@@ -153,7 +153,7 @@ internal static class HudTutorialsBuilder
         var section = Node(flyCard, "LandPrompt", UiRect.At(Vector2.Zero, new Vector2(0, top - 4), new Vector2(PromptWidth, LandHeight)));
         Picture(section, "Rule", UiRect.At(Vector2.Zero, new Vector2(12, 0), new Vector2(PromptWidth - 24, 1.5f)), null, HudColors.CardBorder);
         var glyphs = new GlyphRow(section, "Keys", UiRect.At(Vector2.Zero, new Vector2(12, 8), new Vector2(PromptWidth - 24, 24)));
-        glyphs.Key("SPACE").Word("climb").Key("CTRL").Word("dive");
+        glyphs.Key("SPACE").Word("climb", bright: true).Key("CTRL").Word("dive", bright: true);
         Text(section, "Text", UiRect.At(Vector2.Zero, new Vector2(12, 32), new Vector2(PromptWidth - 24, LineHeight)),
             "In the air, E or RB again to land", 16, UiPalette.InkMuted, align: TextAlign.Left);
         return section;
@@ -185,7 +185,7 @@ internal static class HudTutorialsBuilder
     private static (SceneObject Panel, List<SceneObject> Pages, List<Button> Next, Button Close) BuildPanel(SceneObject canvas, SceneObject target)
     {
         var panel = Overlay(canvas, "TutorialPanel", HudColors.Dim);
-        var card = Node(panel, "Card", Centered(0, 0, 780, 500));
+        var card = Node(panel, "Card", Centered(0, 10, 780, 480));
         card.Add(new Panel { Color = UiPalette.Surface, CornerRadius = 24f, BorderColor = UiPalette.Accent.WithAlpha(0.4f), BorderWidth = 1.5f });
         Text(card, "Caption", UiRect.At(new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(700, 20), new Vector2(0.5f, 0)), "HOW TO PLAY", 15, UiPalette.Accent, bold: true);
 
@@ -206,14 +206,14 @@ internal static class HudTutorialsBuilder
     {
         var page = Node(card, "Page" + (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), UiRect.Fill());
         Text(page, "Title", UiRect.At(new Vector2(0.5f, 0), new Vector2(0, 50), new Vector2(700, 50), new Vector2(0.5f, 0)), content.Title, 38, UiPalette.Ink, bold: true);
-        var top = content.Lines.Length > 3 ? 118f : 128f;
+        var top = content.Lines.Length > 3 ? 112f : 122f;
         var step = content.Lines.Length > 3 ? 66f : 80f;
         for (var i = 0; i < content.Lines.Length; i++)
         {
             var y = top + i * step;
             var line = Node(page, "Line" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), UiRect.At(Vector2.Zero, new Vector2(40, y), new Vector2(700, 56)));
-            content.Lines[i].Glyphs(new GlyphRow(line, "Keys", UiRect.At(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(250, 38), new Vector2(0, 0.5f))));
-            var text = Text(line, "Text", UiRect.At(new Vector2(0, 0.5f), new Vector2(270, 0), new Vector2(430, 56), new Vector2(0, 0.5f)), content.Lines[i].Text, 19, UiPalette.Ink, align: TextAlign.Left);
+            content.Lines[i].Glyphs(new GlyphRow(line, "Keys", UiRect.At(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(230, 38), new Vector2(0, 0.5f))));
+            var text = Text(line, "Text", UiRect.At(new Vector2(0, 0.5f), new Vector2(240, 0), new Vector2(460, 56), new Vector2(0, 0.5f)), content.Lines[i].Text, 19, UiPalette.Ink, align: TextAlign.Left);
             text.Wrap = true;
         }
         for (var d = 0; d < count; d++)
