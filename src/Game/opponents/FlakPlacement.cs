@@ -3,7 +3,7 @@ namespace Skyreaver.Game;
 /// <summary>Puts the level's flak guns on the district's army vehicles, in the order the district lists them.</summary>
 public static class FlakPlacement
 {
-    public static int Arm(CityDistrict district, LevelOpponents opponents)
+    public static int Arm(CityDistrict district, LevelOpponents opponents, OpponentKit kit)
     {
         var armed = 0;
         foreach (var prop in district.Props)
@@ -14,7 +14,7 @@ public static class FlakPlacement
             }
             if (prop.Tag == Tags.EnemyObj)
             {
-                prop.Add(new AntiAirGun { Damage = opponents.GunDamage });
+                kit.FlakGun(prop);
                 armed++;
             }
         }

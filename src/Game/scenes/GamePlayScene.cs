@@ -23,7 +23,6 @@ public static class GamePlayScene
 
         var effects = new CityEffects(design.Plan.Seed);
         var district = CityGenerator.Build(scene, design.Plan, effects);
-        FlakPlacement.Arm(district, design.Opponents);
         yield return 0.5f;
 
         var skin = settings.GetInt(SettingKeys.SelectedPlayer, 0);
@@ -36,6 +35,7 @@ public static class GamePlayScene
         rig.Controller.Tuning = rig.Controller.Tuning with { BoundHalfExtent = reach, MaxAltitude = Math.Max(160f, b.Max.Y + 40f) };
         DragonAttackWiring.Wire(rig, effects);
         DragonDressing.Dress(dragon, rig, effects);
+        OpponentPlacement.Place(district, design.Opponents, dragon);
         // Only a level that is played opens with its flight, which shows the dragon at the end;
         // a stored choice outside the table plays no level and keeps the dragon in view.
         if (design.OpensWithCutScene && LevelsLoader.Plays(settings.GetInt(SettingKeys.Mode, 1), settings.GetInt(SettingKeys.SelectedLevel, 0), levels.LevelsPerMode))

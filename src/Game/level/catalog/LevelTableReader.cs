@@ -9,6 +9,11 @@ namespace Skyreaver.Game;
 /// </summary>
 public static partial class LevelTableReader
 {
+    /// <summary>More chasers or turrets than this would choke the streets (and the frame).</summary>
+    public const int MaxPursuers = 40;
+
+    public const int MaxPeople = 200;
+
     private static readonly string[] Openings = ["placed", "cameraFlight"];
     private static readonly string[] StartKinds = ["nearTarget", "edge"];
     private static readonly string[] TimesOfDay = ["day", "night"];
@@ -86,7 +91,14 @@ public static partial class LevelTableReader
 
     private static LevelOpponents Opponents(DataRecord r)
     {
-        var opponents = new LevelOpponents(r.Int("flakGuns", 0, 100), r.Float("gunDamage", 0f, 1000f));
+        var opponents = new LevelOpponents(
+            r.Int("flakGuns", 0, 100),
+            r.Float("gunDamage", 0f, 1000f),
+            r.Int("policeCars", 0, MaxPursuers),
+            r.Int("tanks", 0, MaxPursuers),
+            r.Int("people", 0, MaxPeople),
+            r.Int("laserTurrets", 0, MaxPursuers),
+            r.Float("contactDamage", 0f, 1000f));
         r.RejectUnknownFields();
         return opponents;
     }

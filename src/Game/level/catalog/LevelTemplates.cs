@@ -33,6 +33,9 @@ public static class LevelTemplates
             {
                 handler.playableDirector = OpeningFlight(level, district, start);
             }
+            // Pursuers' hits count from the level's start.
+            level.Add(new CustomEvents()).OnStartEvent.Add<LevelHandler>(level, nameof(LevelHandler.checktrue));
+            OpponentPlacement.BindContactDamage(district, level, design.Opponents.ContactDamage);
             var watcher = level.Add(new DestroyCountWatcher { Goal = design.Goal, EveryChange = design.UsesCountRule });
             watcher.onReached.Add<LevelHandler>(level, design.UsesCountRule ? nameof(LevelHandler.levelupdate) : nameof(LevelHandler.EndCutScene));
         });
