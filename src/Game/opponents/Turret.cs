@@ -26,6 +26,9 @@ public sealed class Turret : Component
     public float turnSpeed = 10f;
     public SceneObject? firePoint;
 
+    private readonly TaggedObjects search = new();
+    private readonly List<SceneObject> candidates = new();
+
     /// <summary>Fire steps taken in gun mode.</summary>
     public int Shots { get; private set; }
 
@@ -43,7 +46,8 @@ public sealed class Turret : Component
         var here = Transform.Position;
         SceneObject? nearest = null;
         var shortest = float.PositiveInfinity;
-        foreach (var candidate in World.FindAllWithTag(enemyTag))
+        search.Collect(World, enemyTag, candidates);
+        foreach (var candidate in candidates)
         {
             var d = Vector3.Distance(here, candidate.Transform.Position);
             if (d < shortest)
@@ -53,6 +57,7 @@ public sealed class Turret : Component
             }
         }
         target = nearest is not null && shortest <= range ? nearest : null;
+        candidates.Clear();
     }
 
     protected override void OnFrame()
