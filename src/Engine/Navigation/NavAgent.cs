@@ -30,6 +30,9 @@ public sealed class NavAgent : Component
     private bool arrived;
     private bool destinationTaken;
 
+    // How far from the destination it came to rest; knocked further off than this, it drives back.
+    private float stoppedShort;
+
     /// <summary>Top speed in metres a second.</summary>
     public float Speed { get; set; } = 3.5f;
 
@@ -72,8 +75,10 @@ public sealed class NavAgent : Component
             return false;
         }
         var snapped = graph.NearestPoint(target);
-        if (graph == plannedOn && (HasPath || arrived) && Vector3.DistanceSquared(snapped, Destination) < ReplanDistance * ReplanDistance)
+        if (graph == plannedOn && Vector3.DistanceSquared(snapped, Destination) < ReplanDistance * ReplanDistance &&
+            (HasPath || (arrived && FlatDistance(Transform.Position, Destination) <= stoppedShort + ReplanDistance)))
         {
+            // Still on the way, or still where it stopped: nothing to plan.
             return true;
         }
         plannedOn = graph;
@@ -143,7 +148,7 @@ public sealed class NavAgent : Component
             if (destinationTaken)
             {
                 // Someone is parked on the spot: this is as close as it gets.
-                Halt();
+                Halt(position);
             }
         }
         Transform.Position = position;
@@ -224,11 +229,12 @@ public sealed class NavAgent : Component
     private void Arrive(Vector3 position, Vector3 target)
     {
         Transform.Position = new Vector3(target.X, position.Y, target.Z);
-        Halt();
+        Halt(target);
     }
 
-    private void Halt()
+    private void Halt(Vector3 at)
     {
+        stoppedShort = FlatDistance(at, Destination);
         speed = 0;
         corners.Clear();
         HasPath = false;

@@ -81,6 +81,25 @@ public class NavAgentTests
     }
 
     [Fact]
+    public void An_agent_knocked_off_its_destination_drives_back_when_asked_again()
+    {
+        using var s = new NavScene(NavGraphTests.Grid(5), new Vector3(0, 0, 0));
+        var target = new Vector3(20, 0, 0);
+        s.Agent.SetDestination(target);
+        Assert.True(s.World.RunUntil(() => !s.Agent.HasPath, 20));
+
+        // Asked again where it already is: nothing to do.
+        Assert.True(s.Agent.SetDestination(target));
+        Assert.False(s.Agent.HasPath);
+
+        s.Agent.Transform.Position = new Vector3(26, 0, 0);
+        Assert.True(s.Agent.SetDestination(target));
+        Assert.True(s.Agent.HasPath);
+        Assert.True(s.World.RunUntil(() => !s.Agent.HasPath, 20));
+        Assert.True(Flat(s.Agent.Transform.Position, target) < 0.1f);
+    }
+
+    [Fact]
     public void A_frozen_time_scale_freezes_the_agent()
     {
         using var s = new NavScene(NavGraphTests.Grid(5), new Vector3(0, 0, 0));
