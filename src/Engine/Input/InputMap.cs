@@ -13,6 +13,9 @@ public sealed class InputMap
     public const string MouseX = "Mouse X";
     public const string MouseY = "Mouse Y";
 
+    /// <summary>The mouse's left button, which works the UI instead while a press on the UI lasts.</summary>
+    public const string MouseLeft = "MouseLeft";
+
     private const float PressThreshold = 0.5f;
 
     private readonly Input input;
@@ -53,6 +56,12 @@ public sealed class InputMap
 
     /// <summary>Set by the pointer router while a pointer drags a drag area; the mouse then looks as with the right button.</summary>
     public bool DragHeld { get; set; }
+
+    /// <summary>
+    /// Set by the pointer router while a press that landed on the UI lasts (a button, the joystick,
+    /// the look area, a panel): the left mouse button is then the UI's, and reads as up here.
+    /// </summary>
+    public bool PointerCaptured { get; set; }
 
     /// <summary>Adds controls to a named button; it is held while any of them is.</summary>
     public void BindButton(string name, params string[] controlNames)
@@ -111,16 +120,16 @@ public sealed class InputMap
     /// <summary>Writes this frame's device state into the input; the host calls it once a frame before the world steps.</summary>
     public void Resolve()
     {
-        foreach (var (name, value) in controls)
+        foreach (var (name, _) in controls)
         {
-            Edge(controlsDown, name, value >= PressThreshold);
+            Edge(controlsDown, name, Pressing(name));
         }
         foreach (var (name, list) in buttons)
         {
             var down = false;
             foreach (var control in list)
             {
-                down |= Value(control) >= PressThreshold;
+                down |= Pressing(control);
             }
             Edge(buttonsDown, name, down);
         }
@@ -149,6 +158,8 @@ public sealed class InputMap
         }
         mouseDelta = Vector2.Zero;
     }
+
+    private bool Pressing(string control) => Value(control) >= PressThreshold && !(PointerCaptured && control == MouseLeft);
 
     private float Read(AxisBinding binding)
     {

@@ -4,9 +4,9 @@ using Skyreaver.Engine;
 namespace Skyreaver.Game;
 
 /// <summary>
-/// An orbit camera behind a target point: while the player drags it turns around the target
-/// (freely sideways, within limits up and down), and when the drag ends it settles at the last
-/// angles. The smoothing factors are per frame, as the game has always felt.
+/// An orbit camera behind a target point: while the player looks (a drag on the look area, the
+/// right mouse button, the right stick) it turns around the target (freely sideways, within
+/// limits up and down), and then it settles at the last angles. The smoothing factors are per frame, as the game has always felt.
 /// </summary>
 public sealed class CameraRotate : Component
 {
@@ -76,11 +76,15 @@ public sealed class CameraRotate : Component
             return;
         }
         float factor;
-        if (isDragging)
+        // A drag on the look area, the right mouse button or the right stick: the input map
+        // gives the look axes a value only while one of them looks.
+        var input = World.Input;
+        var lookX = input.GetAxis(InputMap.MouseX);
+        var lookY = input.GetAxis(InputMap.MouseY);
+        if (isDragging || lookX != 0f || lookY != 0f)
         {
-            var input = World.Input;
-            xDeg = ClampAngle(xDeg + input.GetAxis("Mouse X") * xSpeed * 0.02f, -360f, 360f);
-            yDeg = ClampAngle(yDeg - input.GetAxis("Mouse Y") * ySpeed * 0.02f, yMinLimit, yMaxLimit);
+            xDeg = ClampAngle(xDeg + lookX * xSpeed * 0.02f, -360f, 360f);
+            yDeg = ClampAngle(yDeg - lookY * ySpeed * 0.02f, yMinLimit, yMaxLimit);
             factor = zoomDampening * 0.02f;
         }
         else

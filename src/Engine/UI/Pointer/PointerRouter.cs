@@ -17,6 +17,7 @@ public sealed class PointerRouter
     private readonly Dictionary<int, IPointerTarget> held = new();
     private readonly Dictionary<int, Vector2> downAt = new();
     private readonly HashSet<int> seen = new();
+    private readonly HashSet<int> onUi = new();
     private readonly HashSet<IPointerTarget> over = new();
 
     /// <param name="carets">Places a text caret under the pointer; without one a press puts it at the end.</param>
@@ -44,6 +45,10 @@ public sealed class PointerRouter
             var wasDown = downAt.ContainsKey(pointer.Id);
             if (pointer.Down && !wasDown)
             {
+                if (fit.Scale > 0 && TopmostCatcher(frame.Layouts, point) is not null)
+                {
+                    onUi.Add(pointer.Id);
+                }
                 Press(frame, pointer, point, hit);
             }
             if (pointer.Down)
@@ -71,6 +76,8 @@ public sealed class PointerRouter
         ShowHover(frame.Layouts);
         // The look area steers the mouse axes while a pointer drags it.
         world.Input.Map.DragHeld = held.Values.Any(t => t is DragArea { IsDragging: true });
+        // A press on the UI is the UI's to the end: it never also works a game button.
+        world.Input.Map.PointerCaptured = onUi.Count > 0;
     }
 
     private void Press(Frame frame, PointerSample pointer, Vector2 point, IPointerTarget? hit)
@@ -92,6 +99,7 @@ public sealed class PointerRouter
     private void Release(Frame frame, int id, Vector2 point, IPointerTarget? hit)
     {
         downAt.Remove(id);
+        onUi.Remove(id);
         if (held.Remove(id, out var target))
         {
             target.OnPointerUp(frame.Event(target, id, point, hit == target, false));

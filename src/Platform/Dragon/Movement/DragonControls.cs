@@ -21,7 +21,8 @@ public static class DragonControls
         map.BindButton(Fly, "E", "GamepadRightBumper");
         map.BindButton(Ascend, "Space", "GamepadA");
         map.BindButton(Descend, "LeftShift", "LeftControl", "GamepadB");
-        map.BindButton(Fire, "MouseLeft", "GamepadRightTrigger");
+        // The left button fires only where it presses no on-screen control; Q always does.
+        map.BindButton(Fire, "Q", InputMap.MouseLeft, "GamepadRightTrigger");
         map.BindButton(Claw, "F", "GamepadX");
         map.BindButton(Slam, "G", "GamepadY");
         map.BindButton(Special, "R", "GamepadLeftTrigger");
