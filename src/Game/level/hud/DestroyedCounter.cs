@@ -3,7 +3,10 @@ using Skyreaver.Engine;
 
 namespace Skyreaver.Game;
 
-/// <summary>Shows how many targets this run has destroyed, out of the level's goal when it has one.</summary>
+/// <summary>
+/// Shows how many targets this run has destroyed by claw and fire (what counts: slams do not),
+/// out of the level's goal when it has one.
+/// </summary>
 public sealed class DestroyedCounter : Component
 {
     private int shownCount = -1;
@@ -21,8 +24,8 @@ public sealed class DestroyedCounter : Component
     public void SetGoal(int goal) => Goal = Math.Max(0, goal);
 
     public static string Format(int count, int goal) => goal > 0
-        ? string.Create(CultureInfo.InvariantCulture, $"Destroyed {count} / {goal}")
-        : string.Create(CultureInfo.InvariantCulture, $"Destroyed {count}");
+        ? string.Create(CultureInfo.InvariantCulture, $"Claw & fire {count} / {goal}")
+        : string.Create(CultureInfo.InvariantCulture, $"Claw & fire {count}");
 
     protected override void OnAfterFrame()
     {

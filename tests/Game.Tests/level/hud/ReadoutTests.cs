@@ -42,9 +42,9 @@ public class HudReadoutTests
     }
 
     [Theory]
-    [InlineData(0, 10, "Destroyed 0 / 10")]
-    [InlineData(3, 10, "Destroyed 3 / 10")]
-    [InlineData(12, 0, "Destroyed 12")]
+    [InlineData(0, 10, "Claw & fire 0 / 10")]
+    [InlineData(3, 10, "Claw & fire 3 / 10")]
+    [InlineData(12, 0, "Claw & fire 12")]
     public void The_counter_shows_destroyed_targets_out_of_the_goal(int destroyed, int goal, string text)
     {
         var f = new HudFixture(destroyGoal: goal);
@@ -62,6 +62,6 @@ public class HudReadoutTests
         f.Frames(1);
         f.View.Counter.SetGoal(5);
         f.Frames(1);
-        Assert.Equal("Destroyed 2 / 5", f.View.Counter.Text!.Text);
+        Assert.Equal("Claw & fire 2 / 5", f.View.Counter.Text!.Text);
     }
 }
