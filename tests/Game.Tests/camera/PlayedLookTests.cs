@@ -31,7 +31,7 @@ public class PlayedLookTests
     [Fact]
     public void The_right_mouse_button_held_turns_the_camera_with_the_mouse()
     {
-        using var run = new PlayRun(1, 0);
+        using var run = new PlayRun(1, 2);
         var host = new Host(run);
         host.Frame();
         var orbit = Orbit(run);
@@ -52,7 +52,7 @@ public class PlayedLookTests
     [Fact]
     public void The_right_stick_turns_the_camera_for_as_long_as_it_is_pushed()
     {
-        using var run = new PlayRun(1, 0);
+        using var run = new PlayRun(1, 2);
         var host = new Host(run);
         host.Frame();
         var orbit = Orbit(run);
@@ -80,7 +80,7 @@ public class PlayedLookTests
     [Fact]
     public void A_left_drag_on_the_look_area_turns_the_camera_and_never_fires()
     {
-        using var run = new PlayRun(1, 0);
+        using var run = new PlayRun(1, 2);
         var host = new Host(run);
         host.Frame();
         var orbit = Orbit(run);
@@ -103,7 +103,7 @@ public class PlayedLookTests
     [Fact]
     public void Pressing_an_on_screen_control_works_that_control_and_not_the_fire_button()
     {
-        using var run = new PlayRun(1, 0);
+        using var run = new PlayRun(1, 2);
         var host = new Host(run);
         host.Frame();
         var pause = UiRect.Resolve(run.Button("PauseButton").Object).Center;
