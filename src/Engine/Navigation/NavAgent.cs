@@ -65,12 +65,13 @@ public sealed class NavAgent : Component
     /// <summary>
     /// Plans a path to the street point nearest the target. A target within
     /// <see cref="ReplanDistance"/> of the current destination keeps the current path, so calling
-    /// this every frame for a moving target is cheap. False when there is no graph or no way there.
+    /// this every frame for a moving target is cheap. False when there is no graph or the target is
+    /// not a number (the agent keeps its path), and when there is no way there (it brakes to a halt).
     /// </summary>
     public bool SetDestination(Vector3 target)
     {
         var graph = FindSurface()?.Graph;
-        if (graph is null)
+        if (graph is null || !float.IsFinite(target.X) || !float.IsFinite(target.Y) || !float.IsFinite(target.Z))
         {
             return false;
         }

@@ -40,6 +40,14 @@ public sealed class NavGraph
         ArgumentNullException.ThrowIfNull(nodes);
         ArgumentNullException.ThrowIfNull(edges);
         this.nodes = nodes.ToArray();
+        for (var n = 0; n < this.nodes.Length; n++)
+        {
+            var p = this.nodes[n];
+            if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || !float.IsFinite(p.Z))
+            {
+                throw new ArgumentException($"Node {n} is not a place: {p}", nameof(nodes));
+            }
+        }
         var kept = new List<(int A, int B)>(edges.Count);
         foreach (var (a, b) in edges)
         {
@@ -109,7 +117,8 @@ public sealed class NavGraph
     }
 
     /// <summary>
-    /// The shortest path along the edges between the points nearest the two ends. Fills
+    /// The shortest path along the edges between the points nearest the two ends, each turn on
+    /// the way counted as up to <see cref="TurnPenalty"/> metres more (twice that for a U-turn). Fills
     /// <paramref name="path"/> with its corners, the snapped start first and the snapped end last;
     /// false (and the list emptied) when the ends lie on parts of the graph that do not meet.
     /// </summary>
@@ -123,6 +132,11 @@ public sealed class NavGraph
         }
         var start = grid.Nearest(from, out var startEdge, out _);
         var end = grid.Nearest(to, out var endEdge, out _);
+        if (startEdge < 0 || endEdge < 0)
+        {
+            // An end that is nowhere (not a number) is near no edge.
+            return false;
+        }
         if (startEdge == endEdge)
         {
             // Along one edge the straight line is the shortest way.

@@ -39,6 +39,7 @@ public sealed class NavSurface : Component
         for (var i = 0; i < shown; i++)
         {
             var line = i < lines.Count ? lines[i] : AddLine(i);
+            line.Color = line.Emission = PathColor;
             Trace(agents[i], line);
         }
         for (var i = shown; i < lines.Count; i++)
@@ -72,7 +73,7 @@ public sealed class NavSurface : Component
     private LineRenderer AddLine(int index)
     {
         var holder = new SceneObject($"Path {index}");
-        var line = holder.Add(new LineRenderer { Width = 0.35f, Color = PathColor, Emission = PathColor });
+        var line = holder.Add(new LineRenderer { Width = 0.35f });
         // Room for a long path from the start, so drawing does not grow the list as paths change.
         line.Points.Capacity = 128;
         World.Spawn(holder, Object);

@@ -222,9 +222,15 @@ public class NavAgentTests
     }
 
     [Fact]
-    public void Without_a_graph_an_agent_has_nowhere_to_go()
+    public void Without_a_graph_or_with_a_target_nowhere_an_agent_has_nowhere_to_go()
     {
         using var s = new NavScene(NavGraphTests.Grid(3), Vector3.Zero);
+        Assert.True(s.Agent.SetDestination(new Vector3(20, 0, 0)));
+        Assert.False(s.Agent.SetDestination(new Vector3(float.NaN, 0, 0)));
+        Assert.True(s.Agent.HasPath);
+        Assert.Equal(new Vector3(20, 0, 0), s.Agent.Destination);
+
+        s.Agent.ResetPath();
         s.Surface.Graph = null;
 
         Assert.False(s.Agent.SetDestination(new Vector3(10, 0, 10)));

@@ -205,9 +205,12 @@ public class NavGraphTests
     }
 
     [Fact]
-    public void An_edge_to_a_missing_node_is_refused_and_an_empty_graph_finds_nothing()
+    public void An_edge_to_a_missing_node_or_a_node_nowhere_is_refused_and_an_empty_graph_finds_nothing()
     {
         Assert.Throws<ArgumentException>(() => new NavGraph([Vector3.Zero], [(0, 1)]));
+        Assert.Throws<ArgumentException>(() => new NavGraph([Vector3.Zero, new Vector3(float.NaN, 0, 0)], [(0, 1)]));
+
+        Assert.False(Grid(3).TryFindPath(Vector3.Zero, new Vector3(float.NaN, 0, 1), new List<Vector3>()));
 
         var empty = new NavGraph([], []);
         Assert.False(empty.TryFindPath(Vector3.Zero, Vector3.One, new List<Vector3>()));
