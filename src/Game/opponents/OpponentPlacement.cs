@@ -16,23 +16,55 @@ public static class OpponentPlacement
     /// <summary>No two parked pursuers closer than this, so none start stuck in another.</summary>
     public const float Spacing = 12f;
 
-    public static PlacedOpponents Place(CityDistrict district, LevelOpponents level, SceneObject dragon)
+    /// <summary>No pursuer parks this close to where the level starts the dragon.</summary>
+    public const float QuietRadius = 30f;
+
+    /// <summary>
+    /// Where the first police car and the first tank wait: inside their reach of the start, so
+    /// the chase begins at once, yet far enough for the player to see it coming.
+    /// </summary>
+    public const float WelcomeDistance = 42f;
+
+    /// <summary>Laser posts stand at least this far from the start.</summary>
+    public const float LaserClearance = 60f;
+
+    public static PlacedOpponents Place(CityDistrict district, LevelDesign design, SceneObject dragon)
     {
+        var level = design.Opponents;
         // Everything aims at and chases the dragon's chest, not the ground under its feet.
         var hull = dragon.FindChild(DragonHull.Name) ?? DragonHull.AddTo(dragon);
         var kit = new OpponentKit(hull, level, district.Effects);
         var flak = FlakPlacement.Arm(district, level, kit);
         var root = district.Root.AddChild(RootName);
         var r = new SeededRandom(district.Plan.Seed, 907);
-        var streets = Shuffled(district.StreetGraph.Nodes, r);
+        var start = LevelTemplates.StartPoint(district, design).Position;
+        var streets = Shuffled(district.StreetGraph.Nodes, r)
+            .Where(p => FlatDistance(p, start) >= QuietRadius)
+            .ToList();
+        // The welcome party first, nearest the welcome distance; then the rest in shuffled order.
+        var welcome = streets.OrderBy(p => MathF.Abs(FlatDistance(p, start) - WelcomeDistance)).Take(2).ToList();
+        var parking = welcome.Concat(streets.Except(welcome)).ToList();
         var taken = new List<Vector3>();
         var cars = new List<SceneObject>();
         var tanks = new List<SceneObject>();
         var people = new List<SceneObject>();
         var lasers = new List<SceneObject>();
-        foreach (var p in streets)
+        // The two welcome spots go to the first police car and the first tank.
+        var tankNext = new List<bool>();
+        if (level.PoliceCars > 0)
         {
-            if (cars.Count + tanks.Count >= level.PoliceCars + level.Tanks)
+            tankNext.Add(false);
+        }
+        if (level.Tanks > 0)
+        {
+            tankNext.Add(true);
+        }
+        tankNext.AddRange(Enumerable.Repeat(false, Math.Max(0, level.PoliceCars - 1)));
+        tankNext.AddRange(Enumerable.Repeat(true, Math.Max(0, level.Tanks - 1)));
+        foreach (var p in parking)
+        {
+            var placed = cars.Count + tanks.Count;
+            if (placed >= tankNext.Count)
             {
                 break;
             }
@@ -42,13 +74,13 @@ public static class OpponentPlacement
             }
             taken.Add(p);
             var yaw = r.Range(0f, MathF.Tau);
-            if (cars.Count < level.PoliceCars)
+            if (tankNext[placed])
             {
-                cars.Add(kit.PoliceCar(root, $"PoliceCar{cars.Count + 1}", p, yaw));
+                tanks.Add(kit.Tank(root, $"Tank{tanks.Count + 1}", p, yaw));
             }
             else
             {
-                tanks.Add(kit.Tank(root, $"Tank{tanks.Count + 1}", p, yaw));
+                cars.Add(kit.PoliceCar(root, $"PoliceCar{cars.Count + 1}", p, yaw));
             }
         }
         var kerb = district.Plan.StreetWidth * 0.5f;
@@ -62,7 +94,7 @@ public static class OpponentPlacement
             var at = along + side * (line.Width * 0.5f + r.Range(0.8f, 1.8f)) + new Vector3(0, DistrictGrid.KerbHeight, 0);
             people.Add(kit.Person(root, $"Person{i + 1}", at, r.Range(0f, MathF.Tau), i));
         }
-        foreach (var p in streets.AsEnumerable().Reverse())
+        foreach (var p in streets.AsEnumerable().Reverse().Where(p => FlatDistance(p, start) >= LaserClearance))
         {
             if (lasers.Count >= level.LaserTurrets)
             {
@@ -97,6 +129,8 @@ public static class OpponentPlacement
             }
         }
     }
+
+    private static float FlatDistance(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
 
     private static List<Vector3> Shuffled(IReadOnlyList<Vector3> points, SeededRandom r)
     {

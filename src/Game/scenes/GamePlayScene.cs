@@ -35,7 +35,7 @@ public static class GamePlayScene
         rig.Controller.Tuning = rig.Controller.Tuning with { BoundHalfExtent = reach, MaxAltitude = Math.Max(160f, b.Max.Y + 40f) };
         DragonAttackWiring.Wire(rig, effects);
         DragonDressing.Dress(dragon, rig, effects);
-        OpponentPlacement.Place(district, design.Opponents, dragon);
+        OpponentPlacement.Place(district, design, dragon);
         // Only a level that is played opens with its flight, which shows the dragon at the end;
         // a stored choice outside the table plays no level and keeps the dragon in view.
         if (design.OpensWithCutScene && LevelsLoader.Plays(settings.GetInt(SettingKeys.Mode, 1), settings.GetInt(SettingKeys.SelectedLevel, 0), levels.LevelsPerMode))

@@ -46,7 +46,7 @@ public static class LevelTemplates
     /// dragon right by a house so a new player has something to claw at once; an edge start puts
     /// it out at the district's edge. The level table says which.
     /// </summary>
-    private static (Vector3 Position, Vector3 Facing) StartPoint(CityDistrict district, LevelDesign design)
+    public static (Vector3 Position, Vector3 Facing) StartPoint(CityDistrict district, LevelDesign design)
     {
         if (district.SpawnPoints.Count == 0)
         {
