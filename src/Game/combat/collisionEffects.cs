@@ -167,6 +167,12 @@ public sealed class collisionEffects : Component
             // Already destroyed another way: nothing left to destroy or to count.
             yield break;
         }
+        if (target.Tag == Tags.Building && target.Has<ObjectHealth>())
+        {
+            // The claw and fire take a tower's hit points, which decide when it falls and count it
+            // then; its shakes only show the blows.
+            yield break;
+        }
         count++;
         if (count >= total_coint)
         {

@@ -9,7 +9,7 @@ namespace Skyreaver.Game.Tests;
 public class PlayedAttackTests
 {
     private static SceneObject NearestTower(PlayRun run) =>
-        run.World.FindAll<ObjectHealth>().Select(h => h.Object)
+        run.World.FindAll<ObjectHealth>().Select(h => h.Object).Where(o => o.Tag == Tags.Building)
             .OrderBy(o => Vector3.DistanceSquared(o.Transform.Position, run.Dragon.Transform.Position)).First();
 
     private static SceneObject AnyHeli(PlayRun run)
@@ -37,6 +37,30 @@ public class PlayedAttackTests
         Assert.False(tower.IsAlive);
         Assert.Equal(1, run.Hud.totaldestroy);
         Assert.Equal(1, run.World.AllObjects().Count(o => o.IsAlive && o.Name.EndsWith("Rubble", StringComparison.Ordinal) && o.Transform.Position == standing));
+    }
+
+    [Fact]
+    public void A_clawed_tower_falls_to_its_hit_points_and_counts_however_many_shakes_it_took()
+    {
+        using var run = new PlayRun(1, 2);
+        var tower = NearestTower(run);
+        var health = tower.Get<ObjectHealth>()!;
+        health.Health = 1000;
+        run.StandBefore(tower, 1f);
+        run.Frames(2);
+        for (var i = 0; i < 6; i++)
+        {
+            run.Tap(DragonControls.Claw);
+            run.RunFor(0.7);
+        }
+        Assert.Equal(1000 - 6 * ObjectHealth.DamagePerHit, health.Health);
+        Assert.True(tower.IsAlive); // six shakes, and it still stands on its hit points
+
+        health.Health = 0;
+        run.Tap(DragonControls.Claw);
+        run.RunFor(0.5);
+        Assert.False(tower.IsAlive);
+        Assert.Equal(1, run.Hud.totaldestroy);
     }
 
     [Fact]

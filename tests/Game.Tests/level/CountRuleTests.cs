@@ -18,7 +18,7 @@ public class CountRuleTests
         run.Hud.totaldestroy = goal - 1;
         run.Frames(2);
 
-        var towers = run.World.FindAll<ObjectHealth>().Take(2).ToList();
+        var towers = run.World.FindAll<ObjectHealth>().Where(h => h.Object.Tag == Tags.Building).Take(2).ToList();
         Assert.Equal(2, towers.Count);
         foreach (var tower in towers)
         {

@@ -34,7 +34,7 @@ public class ObjectiveTextTests
         Assert.False(houses[0].IsAlive);
         Assert.Equal($"Claw & fire 0 / {goal}", counter.Text);
 
-        var tower = run.World.FindAll<ObjectHealth>().First();
+        var tower = run.World.FindAll<ObjectHealth>().First(h => h.Object.Tag == Tags.Building);
         tower.Health = 0;
         run.Rig.ClawVolume.Get<DeductBuildingHealth>()!.Hit(tower.Object);
         run.Frames(2);
