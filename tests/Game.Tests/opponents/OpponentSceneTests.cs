@@ -158,4 +158,46 @@ public sealed class OpponentSceneTests
         Assert.True(run.World.RunUntil(() => !post.lineRenderer!.Enabled, 1), "the beam stayed on");
         Assert.False(post.impactLight.Enabled);
     }
+
+    [Theory]
+    [InlineData("claw")]
+    [InlineData("slam")]
+    public void The_dragons_attacks_wreck_pursuers_like_any_enemy_prop(string attack)
+    {
+        using var run = new Run(1, 5);
+        var rig = run.Dragon.Get<DragonRig>()!;
+        var car = run.All<AIMovement>().First(o => o.Get<AIMovement>()!.is_policecar);
+        var tank = run.All<AIMovement>().First(o => o.Get<AIMovement>()!.is_tank);
+
+        foreach (var target in new[] { car, tank })
+        {
+            if (attack == "claw")
+            {
+                rig.ClawVolume.Get<collisionEffects>()!.destroybuildingforspecielattack(target);
+            }
+            else
+            {
+                rig.GroundSlamVolume.Get<collisionEffects>()!.Impact(target);
+            }
+        }
+        run.World.Frames(1);
+
+        Assert.False(car.IsAlive);
+        Assert.False(tank.IsAlive);
+    }
+
+    [Fact]
+    public void A_ground_slam_beside_a_parked_police_car_wrecks_it()
+    {
+        using var run = new Run(1, 5);
+        var car = run.All<AIMovement>().First(o => o.Get<AIMovement>()!.is_policecar);
+        run.KeepOnly(car);
+        car.Get<AIMovement>()!.player = null;
+        run.Dragon.Transform.Position = car.Transform.Position + new Vector3(4, 0, 0);
+        run.World.Frames(5);
+
+        run.World.Press("G");
+
+        Assert.True(run.World.RunUntil(() => !car.IsAlive, 3), "the slam left the car standing");
+    }
 }
