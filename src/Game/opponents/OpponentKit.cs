@@ -60,15 +60,13 @@ public sealed class OpponentKit
         ];
     }
 
-    /// <summary>Every pursuer's relay, to be bound to the level's handler once the level is there.</summary>
-    public List<CustomEvents> Relays { get; } = new();
-
     public SceneObject PoliceCar(SceneObject parent, string name, Vector3 at, float yaw)
     {
         var car = Pursuer(parent, name, patrolCar, at, yaw, wreckable: true);
         car.Add(new NavAgent { Radius = 2.6f, AngularSpeed = 160f, Acceleration = 9f });
         car.Add(new AIMovement { is_policecar = true, player = dragon, hitparticles = hitEffect, movespeed = PoliceSpeed });
-        Relays.Add(car.Add(new CustomEvents()));
+        // Its relay is bound to the level's handler when the level is built.
+        car.Add(new CustomEvents());
 
         var bar = car.AddChild("LightBar");
         bar.Transform.LocalPosition = PursuerMeshes.LightBarMount;
@@ -104,7 +102,7 @@ public sealed class OpponentKit
             bulletspeed = ShellSpeed,
             bulletspowntime = TankInterval,
         });
-        Relays.Add(tank.Add(new CustomEvents()));
+        tank.Add(new CustomEvents());
         return tank;
     }
 

@@ -38,18 +38,39 @@ public static class OpponentPlacement
         var root = district.Root.AddChild(RootName);
         var r = new SeededRandom(district.Plan.Seed, 907);
         var start = LevelTemplates.StartPoint(district, design).Position;
-        var streets = Shuffled(district.StreetGraph.Nodes, r)
-            .Where(p => FlatDistance(p, start) >= QuietRadius)
-            .ToList();
-        // The welcome party first, nearest the welcome distance; then the rest in shuffled order.
+        var streets = Shuffled(district.StreetGraph.Nodes, r).Where(p => FlatDistance(p, start) >= QuietRadius).ToList();
+
+        var (cars, tanks) = ParkVehicles(kit, root, level, streets, start, r);
+        var people = PlacePeople(kit, root, level.People, district.Streets, r);
+        var corners = streets.AsEnumerable().Reverse().Where(p => FlatDistance(p, start) >= LaserClearance);
+        var lasers = PlaceLaserPosts(kit, root, level.LaserTurrets, corners, district, r);
+        return new PlacedOpponents(root, flak, cars, tanks, people, lasers);
+    }
+
+    /// <summary>
+    /// Binds every pursuer's relay to the level's handler: a pursuer that gets into the dragon's
+    /// hit box costs it the level's contact damage. Called when the level is built.
+    /// </summary>
+    public static void BindContactDamage(CityDistrict district, SceneObject level, float damage)
+    {
+        if (district.Root.FindChild(RootName) is not { } root)
+        {
+            return;
+        }
+        foreach (var pursuer in root.Children)
+        {
+            if (pursuer.Get<CustomEvents>() is { } relay && relay.OnTriggerEnterEvent.Calls.Count == 0)
+            {
+                relay.OnTriggerEnterEvent.Add<LevelHandler>(level, nameof(LevelHandler.reducehealth), damage);
+            }
+        }
+    }
+
+    /// <summary>The welcome spots nearest the welcome distance go to the first police car and the first tank; the rest park in shuffled order.</summary>
+    private static (List<SceneObject> Cars, List<SceneObject> Tanks) ParkVehicles(
+        OpponentKit kit, SceneObject root, LevelOpponents level, List<Vector3> streets, Vector3 start, SeededRandom r)
+    {
         var welcome = streets.OrderBy(p => MathF.Abs(FlatDistance(p, start) - WelcomeDistance)).Take(2).ToList();
-        var parking = welcome.Concat(streets.Except(welcome)).ToList();
-        var taken = new List<Vector3>();
-        var cars = new List<SceneObject>();
-        var tanks = new List<SceneObject>();
-        var people = new List<SceneObject>();
-        var lasers = new List<SceneObject>();
-        // The two welcome spots go to the first police car and the first tank.
         var tankNext = new List<bool>();
         if (level.PoliceCars > 0)
         {
@@ -61,7 +82,11 @@ public static class OpponentPlacement
         }
         tankNext.AddRange(Enumerable.Repeat(false, Math.Max(0, level.PoliceCars - 1)));
         tankNext.AddRange(Enumerable.Repeat(true, Math.Max(0, level.Tanks - 1)));
-        foreach (var p in parking)
+
+        var cars = new List<SceneObject>();
+        var tanks = new List<SceneObject>();
+        var taken = new List<Vector3>();
+        foreach (var p in welcome.Concat(streets.Except(welcome)))
         {
             var placed = cars.Count + tanks.Count;
             if (placed >= tankNext.Count)
@@ -83,9 +108,14 @@ public static class OpponentPlacement
                 cars.Add(kit.PoliceCar(root, $"PoliceCar{cars.Count + 1}", p, yaw));
             }
         }
-        var kerb = district.Plan.StreetWidth * 0.5f;
-        var lines = district.Streets;
-        for (var i = 0; i < level.People && lines.Count > 0; i++)
+        return (cars, tanks);
+    }
+
+    /// <summary>People on the pavement a step or two beyond the kerb of random streets.</summary>
+    private static List<SceneObject> PlacePeople(OpponentKit kit, SceneObject root, int count, IReadOnlyList<StreetLine> lines, SeededRandom r)
+    {
+        var people = new List<SceneObject>();
+        for (var i = 0; i < count && lines.Count > 0; i++)
         {
             var line = lines[r.Next(lines.Count)];
             var along = Vector3.Lerp(line.From, line.To, r.Range(0.15f, 0.85f));
@@ -94,13 +124,21 @@ public static class OpponentPlacement
             var at = along + side * (line.Width * 0.5f + r.Range(0.8f, 1.8f)) + new Vector3(0, DistrictGrid.KerbHeight, 0);
             people.Add(kit.Person(root, $"Person{i + 1}", at, r.Range(0f, MathF.Tau), i));
         }
-        foreach (var p in streets.AsEnumerable().Reverse().Where(p => FlatDistance(p, start) >= LaserClearance))
+        return people;
+    }
+
+    /// <summary>Laser posts on a corner of street points, clear of the district's props and of each other.</summary>
+    private static List<SceneObject> PlaceLaserPosts(OpponentKit kit, SceneObject root, int count, IEnumerable<Vector3> points, CityDistrict district, SeededRandom r)
+    {
+        var lasers = new List<SceneObject>();
+        var kerb = district.Plan.StreetWidth * 0.5f + 2.2f;
+        foreach (var p in points)
         {
-            if (lasers.Count >= level.LaserTurrets)
+            if (lasers.Count >= count)
             {
                 break;
             }
-            var corner = p + new Vector3(r.Chance(0.5f) ? kerb + 2.2f : -kerb - 2.2f, DistrictGrid.KerbHeight, r.Chance(0.5f) ? kerb + 2.2f : -kerb - 2.2f);
+            var corner = p + new Vector3(r.Chance(0.5f) ? kerb : -kerb, DistrictGrid.KerbHeight, r.Chance(0.5f) ? kerb : -kerb);
             if (district.Props.Any(o => Vector3.DistanceSquared(o.Transform.Position, corner) < 16f) ||
                 lasers.Any(o => Vector3.DistanceSquared(o.Transform.LocalPosition, corner) < Spacing * Spacing))
             {
@@ -108,26 +146,7 @@ public static class OpponentPlacement
             }
             lasers.Add(kit.LaserTurret(root, $"LaserTurret{lasers.Count + 1}", corner));
         }
-        return new PlacedOpponents(root, flak, cars, tanks, people, lasers, kit.Relays);
-    }
-
-    /// <summary>
-    /// Binds every pursuer's relay to the level's handler: a pursuer that gets into the dragon's
-    /// hit box costs it the level's contact damage. Called when the level is built.
-    /// </summary>
-    public static void BindContactDamage(CityDistrict district, SceneObject level, float damage)
-    {
-        if (district.Root.FindChild(RootName) is not { } root)
-        {
-            return;
-        }
-        foreach (var pursuer in root.Children)
-        {
-            if (pursuer.Get<CustomEvents>() is { } relay && relay.OnTriggerEnterEvent.Calls.Count == 0)
-            {
-                relay.OnTriggerEnterEvent.Add<LevelHandler>(level, nameof(LevelHandler.reducehealth), damage);
-            }
-        }
+        return lasers;
     }
 
     private static float FlatDistance(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));

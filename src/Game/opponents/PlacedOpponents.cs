@@ -9,5 +9,4 @@ public sealed record PlacedOpponents(
     IReadOnlyList<SceneObject> PoliceCars,
     IReadOnlyList<SceneObject> Tanks,
     IReadOnlyList<SceneObject> People,
-    IReadOnlyList<SceneObject> LaserTurrets,
-    IReadOnlyList<CustomEvents> Relays);
+    IReadOnlyList<SceneObject> LaserTurrets);
