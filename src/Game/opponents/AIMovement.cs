@@ -45,7 +45,8 @@ public sealed class AIMovement : Component
 
     protected override void OnFrame()
     {
-        if (player is null)
+        // A player hidden for a cut-scene is as good as none: nobody chases what is not there.
+        if (player is not { IsAlive: true, ActiveInHierarchy: true })
         {
             return;
         }

@@ -26,8 +26,10 @@ public sealed class AIShooting : Component
 
     protected override void OnFrame()
     {
-        if (Target is not { IsAlive: true } target)
+        // A target hidden for a cut-scene is not shot at, and cannot keep a volley going.
+        if (Target is not { IsAlive: true, ActiveInHierarchy: true } target)
         {
+            is_shoot = true;
             return;
         }
         distance = System.Numerics.Vector3.Distance(Transform.Position, target.Transform.Position);

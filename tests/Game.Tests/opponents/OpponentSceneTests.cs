@@ -200,4 +200,21 @@ public sealed class OpponentSceneTests
 
         Assert.True(run.World.RunUntil(() => !car.IsAlive, 3), "the slam left the car standing");
     }
+
+    [Fact]
+    public void During_a_level_s_opening_flight_nobody_chases_or_shells_the_hidden_dragon()
+    {
+        using var run = new Run(2, 0);
+        var parked = run.All<AIMovement>().ToDictionary(o => o, o => o.Transform.Position);
+        Assert.False(run.Dragon.ActiveInHierarchy);
+        // Hidden right beside the tank, well inside its reach and its gun's.
+        var tank = parked.Keys.First(o => o.Get<AIMovement>()!.is_tank);
+        run.Dragon.Transform.Position = run.StreetPointNear(run.Graph.NearestPoint(tank.Transform.Position), 20f);
+
+        run.World.RunFor(LevelTemplates.OpeningSeconds - 1);
+
+        Assert.All(parked, p => Assert.Equal(p.Value, p.Key.Transform.Position));
+        Assert.Empty(run.World.FindAll<Shell>());
+        Assert.Equal(DragonStats.FullHealth, run.Health);
+    }
 }

@@ -163,11 +163,21 @@ public sealed class PursuerTests
         Assert.True(street.Agent.HasPath);
     }
 
-    [Fact]
-    public void Without_a_player_nothing_happens_not_even_the_distance()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Without_a_player_or_with_it_hidden_nothing_happens_not_even_the_distance(bool hidden)
     {
         var street = new Street(policeCar: true);
-        street.Movement.player = null;
+        if (hidden)
+        {
+            street.Player.SetActive(false);
+            street.Player.Transform.Position = new Vector3(10, 0, 0);
+        }
+        else
+        {
+            street.Movement.player = null;
+        }
         street.Movement.distance = -1f;
         street.World.Frames(5);
 

@@ -128,6 +128,18 @@ public sealed class ShooterTests
     }
 
     [Fact]
+    public void A_target_hidden_mid_volley_gets_the_shot_in_the_air_and_no_more()
+    {
+        var range = new Range();
+        range.Place(10);
+        range.Until(2);
+        range.Target.SetActive(false);
+        range.Until(30);
+
+        Assert.Single(range.Shots);
+    }
+
+    [Fact]
     public void Without_hit_points_it_never_opens_fire()
     {
         var range = new Range(withHealth: false);
