@@ -5,7 +5,8 @@ namespace Skyreaver.Game;
 
 /// <summary>
 /// Keeps its object over the camera and a little ahead of where the camera is going, so weather
-/// emitted from it falls round the view however fast the dragon flies.
+/// emitted from it falls round the view however fast the dragon flies. Without a target it
+/// follows whichever camera the window shows, cut-scene cameras included.
 /// </summary>
 public sealed class FollowCamera : Component
 {
@@ -33,11 +34,12 @@ public sealed class FollowCamera : Component
 
     protected override void OnAfterFrame()
     {
-        if (Target is null)
+        var target = Target ?? World.Render.Registry.MainCamera?.Object;
+        if (target is null)
         {
             return;
         }
-        var now = Target.Transform.Position;
+        var now = target.Transform.Position;
         var dt = Clock.Delta;
         if (!placed)
         {

@@ -37,8 +37,8 @@ public static class GamePlayEnvironment
         hud.waterDay = water?.Material;
         hud.waterNight = water?.Material is { } dayWater ? SkyLooks.NightWater(dayWater) : null;
         hud.cam = camera.Get<Camera>();
-        hud.Rain = WeatherEffects.Rain(scene, camera);
-        hud.Snow = WeatherEffects.Snow(scene, camera);
+        hud.Rain = WeatherEffects.Rain(scene);
+        hud.Snow = WeatherEffects.Snow(scene);
 
         // The same steps the HUD's switches take, applied at once.
         if (design.TimeOfDay == TimeOfDay.Night)
@@ -54,12 +54,12 @@ public static class GamePlayEnvironment
             hud.Weather(design.Weather == Weather.Rain);
         }
         scene.Add("CloudCover", o => o.Add(new CloudCover { Rain = hud.Rain, Snow = hud.Snow }));
-        scene.Add("NightLights", o => AddNightLights(o, district, camera));
+        scene.Add("NightLights", o => AddNightLights(o, district));
     }
 
-    private static void AddNightLights(SceneObject o, CityDistrict district, SceneObject camera)
+    private static void AddNightLights(SceneObject o, CityDistrict district)
     {
-        var lights = o.Add(new NightLights { Camera = camera });
+        var lights = o.Add(new NightLights());
         var windows = new HashSet<Material>(ReferenceEqualityComparer.Instance);
         var glows = new HashSet<Material>(ReferenceEqualityComparer.Instance);
         foreach (var part in district.Root.SelfAndDescendants())

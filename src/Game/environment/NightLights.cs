@@ -27,6 +27,7 @@ public sealed class NightLights : Component
     /// <summary>World positions of the street lamps' heads.</summary>
     public List<Vector3> LampHeads = new();
 
+    /// <summary>Null: the camera the window shows.</summary>
     public SceneObject? Camera;
 
     public float GlowBoost { get; set; } = 2.2f;
@@ -100,7 +101,7 @@ public sealed class NightLights : Component
         {
             return;
         }
-        var from = Camera?.Transform.Position ?? Vector3.Zero;
+        var from = (Camera ?? World.Render.Registry.MainCamera?.Object)?.Transform.Position ?? Vector3.Zero;
         Span<int> best = stackalloc int[LampLightCount];
         Span<float> dist = stackalloc float[LampLightCount];
         var count = 0;

@@ -4,7 +4,7 @@ using Skyreaver.Engine;
 namespace Skyreaver.Game;
 
 /// <summary>
-/// The gameplay scene's two weathers, each a root object whose particles follow the camera:
+/// The gameplay scene's two weathers, each a root object whose particles follow the camera shown:
 /// rain falls as streaks with splashes on the ground, snow drifts down in slow flakes. Both are
 /// built hidden; showing one starts it. Counts stay in the hundreds: every particle is a quad
 /// the software rasteriser fills.
@@ -17,12 +17,12 @@ public static class WeatherEffects
     // The emitters' forward points straight down.
     private static readonly Quaternion Down = Transform.LookRotation(-Vector3.UnitY, Vector3.UnitZ);
 
-    public static SceneObject Rain(Scene scene, SceneObject camera)
+    public static SceneObject Rain(Scene scene)
     {
         var rain = scene.Add("Rain");
         rain.AddChild("Streaks", o =>
         {
-            o.Add(new FollowCamera { Target = camera, Offset = new Vector3(0, 10f, 0), Lead = 0.7f });
+            o.Add(new FollowCamera { Offset = new Vector3(0, 10f, 0), Lead = 0.7f });
             o.Transform.LocalRotation = Down;
             o.Add(new ParticleSystem
             {
@@ -44,7 +44,7 @@ public static class WeatherEffects
         });
         rain.AddChild("Splashes", o =>
         {
-            o.Add(new FollowCamera { Target = camera, Lead = 0.5f, Height = GroundHeight });
+            o.Add(new FollowCamera { Lead = 0.5f, Height = GroundHeight });
             o.Transform.LocalRotation = Transform.LookRotation(Vector3.UnitY, Vector3.UnitZ);
             o.Add(new ParticleSystem
             {
@@ -67,12 +67,12 @@ public static class WeatherEffects
         return rain;
     }
 
-    public static SceneObject Snow(Scene scene, SceneObject camera)
+    public static SceneObject Snow(Scene scene)
     {
         var snow = scene.Add("Snow");
         snow.AddChild("Flakes", o =>
         {
-            o.Add(new FollowCamera { Target = camera, Offset = new Vector3(0, 7f, 0), Lead = 1.5f });
+            o.Add(new FollowCamera { Offset = new Vector3(0, 7f, 0), Lead = 1.5f });
             o.Transform.LocalRotation = Down;
             o.Add(new ParticleSystem
             {

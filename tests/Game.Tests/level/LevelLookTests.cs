@@ -84,6 +84,22 @@ public class LevelLookTests
     }
 
     [Fact]
+    public void Rain_falls_round_the_camera_the_window_shows_the_opening_flight_included()
+    {
+        using var world = Play(ShippedData.Data.Levels.All.First(l => l.OpensWithCutScene));
+        world.Frames(2);
+        var hud = GamePlayHud.instance!;
+        hud.Weather(true);
+        world.Frames(30);
+        var shown = world.Render.Registry.MainCamera!;
+        Assert.NotSame(hud.cam, shown);
+        var streaks = hud.Rain!.FindChild("Streaks")!.Transform.Position;
+        var camera = shown.Transform.Position;
+        Assert.True(new System.Numerics.Vector2(streaks.X - camera.X, streaks.Z - camera.Z).Length() < 30f, $"rain at {streaks}, camera at {camera}");
+        Assert.InRange(streaks.Y - camera.Y, 5f, 15f);
+    }
+
+    [Fact]
     public void The_levels_do_not_all_look_alike()
     {
         foreach (var mode in LevelCatalog.Modes)
