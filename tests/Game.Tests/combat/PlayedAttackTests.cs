@@ -108,6 +108,7 @@ public class PlayedAttackTests
     [Theory]
     [InlineData("win")]
     [InlineData("fail")]
+    [InlineData("closing flight")]
     public void Hiding_the_dragon_mid_shake_puts_the_house_back_and_lets_go_of_a_broken_helicopter(string end)
     {
         using var run = new PlayRun(1, 0);
@@ -132,10 +133,14 @@ public class PlayedAttackTests
         {
             run.Hud.LevelComplete();
         }
-        else
+        else if (end == "fail")
         {
             run.Health = 0;
             run.Frames(2);
+        }
+        else
+        {
+            run.Handler!.EndCutScene();
         }
         Assert.False(run.Dragon.ActiveSelf);
         run.Frames(2);
