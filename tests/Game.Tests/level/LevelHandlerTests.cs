@@ -133,6 +133,22 @@ public class LevelHandlerTests
         Assert.Equal(1, run.World.Log.Count("End"));
     }
 
+    [Theory]
+    [InlineData(1, 4, 4, true)]
+    [InlineData(2, 4, 9, true)]
+    [InlineData(1, 4, 2, false)]
+    [InlineData(1, 3, 3, false)]
+    [InlineData(2, 5, 5, false)]
+    public void The_count_rule_fires_at_or_past_the_goal_and_only_on_level_five(int mode, int level, int destroyed, bool fires)
+    {
+        var run = Level(mode, level, h => h.No_Ofdestroybuggy = 3);
+        run.Frames(1); // the start clears "OncePlay"
+        run.Hud.totaldestroy = destroyed;
+        run.Handler!.levelupdate();
+        Assert.Equal(fires, run.Handler.EndCutCam!.Object.ActiveSelf);
+        Assert.Equal(fires ? 1 : 0, run.World.Settings.GetInt(SettingKeys.OncePlay));
+    }
+
     [Fact]
     public void An_end_cut_scene_without_its_timeline_is_logged_and_the_level_goes_on()
     {
