@@ -10,7 +10,8 @@ namespace Skyreaver.Game;
 /// </summary>
 public sealed class NightLights : Component
 {
-    public const int LampLightCount = 4;
+    /// <summary>Two fit the renderer's cheapest lit shader with point lights; every light costs each pixel.</summary>
+    public const int LampLightCount = 2;
 
     /// <summary>Frames between looks for the nearest lamps.</summary>
     public const int LampUpdateFrames = 8;

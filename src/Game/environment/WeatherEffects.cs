@@ -59,7 +59,7 @@ public static class WeatherEffects
                 BoxSize = new Vector3(26f, 26f, 0.1f),
                 ConeAngle = 30f,
                 Emissive = true,
-                ColorOverLife = (new Rgba(0.35f, 0.38f, 0.42f, 1f), new Rgba(0f, 0f, 0f, 1f)),
+                ColorOverLife = (new Rgba(0.5f, 0.53f, 0.58f, 1f), new Rgba(0f, 0f, 0f, 1f)),
                 Seed = 4102,
             });
         });

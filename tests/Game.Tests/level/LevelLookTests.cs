@@ -125,7 +125,12 @@ public class LevelLookTests
         Assert.Same(hud.waterNight, hud.waterMeshRenderer!.Material);
         Assert.True(lights.Lit);
         Assert.All(lights.LampLights, l => Assert.True(l.ActiveSelf));
-        Assert.NotEmpty(lights.LampLights);
+        Assert.Equal(NightLights.LampLightCount, lights.LampLights.Count);
+        // The lights hang under the lamps nearest the camera shown.
+        var camera = world.Render.Registry.MainCamera!.Transform.Position;
+        var nearest = lights.LampHeads.OrderBy(h => System.Numerics.Vector3.DistanceSquared(h, camera)).Take(NightLights.LampLightCount)
+            .Select(h => h - new System.Numerics.Vector3(0, 0.6f, 0)).ToHashSet();
+        Assert.Equal(nearest, lights.LampLights.Select(l => l.Transform.Position).ToHashSet());
         hud.Sky(true);
         world.RunFor(0.2);
         Assert.False(lights.Lit);
