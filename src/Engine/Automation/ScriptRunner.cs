@@ -170,9 +170,11 @@ public sealed class ScriptRunner
                 return Key(line.Words[1], line.Words[2]);
             case "axis":
             {
-                Arguments(line, 2, "axis NAME VALUE");
-                var value = Number(line.Words[2]);
-                return Act(() => world.Input.SetAxis(line.Words[1], value));
+                // Axis names may hold a space ("Mouse X"): everything between the command and the value is the name.
+                Arguments(line, 2, int.MaxValue, "axis NAME VALUE");
+                var value = Number(line.Words[^1]);
+                var name = string.Join(' ', line.Words.Skip(1).Take(line.ArgumentCount - 1));
+                return Act(() => world.Input.SetAxis(name, value));
             }
             case "call":
                 Arguments(line, 2, 3, "call PATH OPERATION [ARG]");

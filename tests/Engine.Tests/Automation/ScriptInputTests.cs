@@ -37,9 +37,11 @@ public sealed class ScriptInputTests : IDisposable
     [Fact]
     public void Axis_sets_the_named_axis()
     {
-        fixture.Play("axis Horizontal -0.5\naxis Climb 1");
+        fixture.Play("axis Horizontal -0.5\naxis Climb 1\naxis Mouse X 3");
 
         Assert.Equal(-0.5f, fixture.World.Input.GetAxis("Horizontal"));
         Assert.Equal(1f, fixture.World.Input.GetAxis("Climb"));
+        Assert.Equal(3f, fixture.World.Input.GetAxis("Mouse X")); // a name with a space in it
+
     }
 }
