@@ -17,6 +17,7 @@ public class ObjectHealthTests
     [Theory]
     [InlineData(100, 6)]
     [InlineData(30, 3)]
+    [InlineData(1, 2)]
     [InlineData(0, 1)]
     public void The_hit_after_the_points_run_out_destroys_and_counts_once(int health, int hitsToDestroy)
     {

@@ -25,4 +25,25 @@ public class DestroyCountWatcherTests
         }
         Assert.Equal(expectedCalls, counter.Calls);
     }
+
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(3, 1)]
+    [InlineData(5, 1)]
+    public void A_count_that_jumps_past_the_goal_still_reaches_it_once(int jumpTo, int expectedCalls)
+    {
+        var run = new RunFixture();
+        var counter = new Tally();
+        var watcher = new DestroyCountWatcher { Goal = 3 };
+        var obj = run.World.Spawn(new SceneObject("Goal"));
+        obj.Add(counter);
+        watcher.onReached.Add(obj, "Bump");
+        obj.Add(watcher);
+        run.Frames(1);
+        run.Hud.totaldestroy = jumpTo;
+        run.Frames(2);
+        run.Hud.totaldestroy++;
+        run.Frames(2);
+        Assert.Equal(expectedCalls, counter.Calls);
+    }
 }

@@ -80,6 +80,39 @@ public class LeavingTests
     }
 
     [Fact]
+    public void Home_from_the_pause_panel_covers_every_panel_with_the_loading_screen_and_plays_again_at_once()
+    {
+        using var run = new PlayRun(1, 1);
+        run.Hud.LevelComplete();
+        run.Hud.Pause();
+        run.Frames(1);
+        Assert.True(run.Button("PausePanel/Card/Home").Click());
+        Assert.Equal(1f, run.World.Time.Scale);
+        Assert.False(run.World.Audio.Listener.Paused);
+        Assert.True(run.Hud.loading!.ActiveSelf);
+        Assert.False(run.Hud.PausePanel!.ActiveSelf);
+        Assert.False(run.Hud.WinPanel!.ActiveSelf);
+        Assert.False(run.Hud.FailPanel!.ActiveSelf);
+        Assert.NotNull(run.World.SecondsUntil(SceneNames.MainMenu, limit: 3));
+    }
+
+    [Fact]
+    public void Next_from_the_win_panel_covers_it_with_the_loading_screen_and_plays_the_next_level()
+    {
+        using var run = new PlayRun(1, 2);
+        run.Hud.LevelComplete();
+        run.Frames(1);
+        Assert.True(run.Button("WinPanel/Card/Next").Click());
+        Assert.Equal(1f, run.World.Time.Scale);
+        Assert.True(run.Hud.loading!.ActiveSelf);
+        Assert.False(run.Hud.WinPanel!.ActiveSelf);
+        run.Frames(2);
+        Assert.NotSame(run.Hud, GamePlayHud.instance);
+        Assert.Equal("Mode1Level3", LevelsLoader.instance!.CurrentLevelObj!.Name);
+        Assert.Equal(SceneNames.GamePlay, CurrentSceneChangeDetails.SceneName);
+    }
+
+    [Fact]
     public void A_fail_while_the_menu_loads_in_the_background_does_not_freeze_the_menu()
     {
         using var run = new PlayRun(1, 1);

@@ -103,9 +103,13 @@ public class LevelHandlerTests
         var run = Level(mode, level, h => h.No_Ofdestroybuggy = threshold);
         run.Frames(1);
         run.Hud.totaldestroy = threshold;
+        run.Hud.objpanel!.SetActive(true);
         run.Handler!.EndCutScene();
         Assert.True(run.Handler.EndCutCam!.Object.ActiveSelf);
+        Assert.True(run.Handler.EndCutCam.IsPlaying);
         Assert.False(run.Player.ActiveSelf);
+        Assert.False(run.Hud.TouchControlsCanvas!.ActiveSelf);
+        Assert.False(run.Hud.objpanel.ActiveSelf);
         run.RunFor(wait - 0.05);
         Assert.False(run.Hud.LevelWinCheck);
         run.RunFor(0.1);
@@ -175,6 +179,29 @@ public class LevelHandlerTests
         run.Handler.Counter_complete();
         Assert.True(run.Hud.LevelWinCheck);
         Assert.False(run.Handler.iscomp);
+    }
+
+    [Theory]
+    [InlineData(2, 4, 2, true)]
+    [InlineData(2, 4, 1, false)]
+    [InlineData(1, 4, 2, false)]
+    [InlineData(2, 3, 2, false)]
+    public void The_death_count_checkpoint_and_completion_belong_to_the_second_modes_fifth_level(int mode, int level, int deaths, bool applies)
+    {
+        var run = Level(mode, level, h => { h.No_deathstate = 2; h.No_Ofdestroybuggy = 2; });
+        run.Frames(1);
+        for (var i = 0; i < deaths; i++)
+        {
+            run.Handler!.inc();
+        }
+        run.Handler!.Counter();
+        Assert.Equal(applies, run.Handler.checkpoint!.ActiveSelf);
+        run.Handler.iscomp = false;
+        run.Handler.Counter_complete();
+        Assert.False(run.Hud.LevelWinCheck); // the latch is down: no completion
+        run.Handler.iscomp = true;
+        run.Handler.Counter_complete();
+        Assert.Equal(applies, run.Hud.LevelWinCheck);
     }
 
     [Fact]

@@ -29,6 +29,7 @@ public class OutcomeTests
     }
 
     [Theory]
+    [InlineData(0, 0, 1)]
     [InlineData(3, 3, 4)]
     [InlineData(3, 4, 4)]
     [InlineData(3, 5, 5)]
