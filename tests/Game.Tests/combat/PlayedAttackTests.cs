@@ -64,6 +64,41 @@ public class PlayedAttackTests
     }
 
     [Fact]
+    public void Held_fire_burns_a_towers_hit_points_at_once_and_then_every_interval()
+    {
+        using var run = new PlayRun(1, 2);
+        var tower = NearestTower(run);
+        var health = tower.Get<ObjectHealth>()!;
+        health.Health = 1000;
+        run.StandBefore(tower, 3f);
+        run.Frames(2);
+        run.Hold(DragonControls.Fire, 120); // two seconds: the first touch, then a burn each 0.6 s
+        Assert.Equal(1000 - 4 * ObjectHealth.DamagePerHit, health.Health);
+        Assert.True(tower.IsAlive);
+    }
+
+    [Fact]
+    public void Fire_leaves_houses_to_the_claw()
+    {
+        using var run = new PlayRun(1, 2);
+        var house = run.World.FindAllWithTag(Tags.SmallBuilding)
+            .OrderBy(o => Vector3.DistanceSquared(o.Transform.Position, run.Dragon.Transform.Position)).First();
+        var mesh = house.Get<MeshRenderer>()!.Mesh;
+        run.StandBefore(house, 3f);
+        run.Frames(2);
+        var standing = house.Transform.Position;
+        for (var i = 0; i < 30; i++)
+        {
+            run.World.Input.SetKey(DragonControls.Fire, true);
+            run.Frames(1);
+            Assert.Equal(standing, house.Transform.Position);
+        }
+        run.World.Input.SetKey(DragonControls.Fire, false);
+        Assert.True(run.Rig.FireBreath.BreathCount > 0);
+        Assert.Same(mesh, house.Get<MeshRenderer>()!.Mesh);
+    }
+
+    [Fact]
     public void Fire_on_a_helicopter_breaks_it_into_two_halves_that_are_held_then_let_go()
     {
         using var run = new PlayRun(1, 0);
