@@ -78,7 +78,7 @@ public class PlayedLookTests
     }
 
     [Fact]
-    public void A_left_drag_on_the_look_area_turns_the_camera_and_never_fires()
+    public void A_left_press_on_the_play_view_breathes_fire_and_leaves_the_camera_to_the_right_button()
     {
         using var run = new PlayRun(1, 2);
         var host = new Host(run);
@@ -87,16 +87,16 @@ public class PlayedLookTests
         var before = orbit.xDeg;
 
         host.Frame(new Vector2(640, 300), left: true);
-        Assert.True(orbit.isDragging);
         host.Map.AddMouseDelta(-40, 0);
         host.Frame(new Vector2(600, 300), left: true);
         host.Frame(new Vector2(600, 300), left: true);
-        Assert.True(orbit.xDeg < before);
-        Assert.False(run.World.Input.IsHeld(DragonControls.Fire));
-        Assert.False(run.Rig.FireBreath.IsBreathing);
+        Assert.True(run.World.Input.IsHeld(DragonControls.Fire));
+        Assert.True(run.Rig.FireBreath.IsBreathing);
+        Assert.False(orbit.isDragging);
+        Assert.Equal(before, orbit.xDeg, 3);
 
         host.Frame(new Vector2(600, 300), left: false);
-        Assert.False(orbit.isDragging);
+        host.Frame(new Vector2(600, 300), left: false);
         Assert.False(run.World.Input.IsHeld(DragonControls.Fire));
     }
 

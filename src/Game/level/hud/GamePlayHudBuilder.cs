@@ -43,6 +43,9 @@ public static class GamePlayHudBuilder
             touch.LookArea.onBeginDrag.Add(camera, nameof(CameraRotate) + "." + nameof(CameraRotate.OnBeginDrag));
             touch.LookArea.onEndDrag.Add(camera, nameof(CameraRotate) + "." + nameof(CameraRotate.OnEndrag));
         }
+        // On the desktop the left mouse button breathes fire and the right one looks around, so the
+        // touch look area, which covers the whole view, must not take the left button's presses.
+        touch.LookArea.Enabled = false;
         var pause = BuildPauseButton(play);
         pause.onClick.Add<GamePlayHud>(target, nameof(GamePlayHud.Pause));
         var tutorials = HudTutorialsBuilder.Build(root, touchRoot, touch, hud, dragon ?? hud.Player);

@@ -36,7 +36,7 @@ internal static class HudTutorialsBuilder
         }),
         new("FIRE AND CLAW", "NEXT  →", new Line[]
         {
-            new(g => g.Key("Q").Word("or").Shoulder("RT"), "Hold Q or the right trigger to breathe fire"),
+            new(g => g.Mouse(left: true).Word("or").Key("Q").Word("or").Shoulder("RT"), "Hold the left mouse button, Q or the right trigger to breathe fire"),
             new(g => g.Key("F").Word("or").Pad("X"), "Claw: every fifth shake brings a house down"),
             new(g => g.Key("G").Word("or").Pad("Y"), "Ground slam, close to the ground"),
             new(g => g.Key("R").Word("or").Shoulder("LT"), "Special roar, once your rage is full"),
@@ -74,8 +74,8 @@ internal static class HudTutorialsBuilder
         move.Card.Add(new MoveWatcher()).onMoved.Add<GamePlayHud>(target, nameof(GamePlayHud.joysticktutorial));
         hud.joystick = move.Card;
 
-        var fire = Prompt(prompts, "FirePrompt", new Vector2(24, 310), 2, g => g.Key("Q").Word("or").Shoulder("RT"),
-            "Hold Q or the right trigger to breathe fire", target, nameof(GamePlayHud.AttckFireTutorial), gotIt);
+        var fire = Prompt(prompts, "FirePrompt", new Vector2(24, 310), 2, g => g.Mouse(left: true).Word("or").Shoulder("RT"),
+            "Hold the left mouse button (or Q, or the right trigger) to breathe fire", target, nameof(GamePlayHud.AttckFireTutorial), gotIt);
         hud.Firetutorial = fire.Card;
 
         var fly = Prompt(prompts, "FlyPrompt", new Vector2(RightColumn, 210), 1, g => g.Key("E").Word("or").Shoulder("RB"),

@@ -90,6 +90,9 @@ public class GamePlayHudBuilderTests
     public void The_look_area_drags_the_orbit_camera_and_the_switch_the_dragon()
     {
         var f = new HudFixture();
+        // The desktop leaves the left mouse button to the fire breath; a touch screen would turn the area on.
+        Assert.False(f.View.Touch.LookArea.Enabled);
+        f.View.Touch.LookArea.Enabled = true;
         f.View.Touch.LookArea.BeginDrag();
         Assert.True(f.Camera.isDragging);
         f.View.Touch.LookArea.EndDrag();
