@@ -8,8 +8,9 @@ public static class GameSetup
     public const string FirstScene = SceneNames.Initialization;
 
     /// <summary>Loads the game's data and registers its scenes; throws a <see cref="DataError"/> when the data is unusable.</summary>
-    public static GameData Register(World world)
+    public static GameData Register(World world, Skyreaver.Platform.BackendServices? backend = null)
     {
+        backend ??= Skyreaver.Platform.BackendServices.None;
         var data = GameData.Load(world.Content);
         world.Audio.Sounds = GameSoundBank.Shared;
         Skyreaver.Platform.DragonControls.Bind(world.Input.Map);

@@ -1,0 +1,12 @@
+namespace Skyreaver.Platform;
+
+/// <summary>
+/// The back-end kit's services for one run of the game, made by the host with the data folder
+/// and handed to the game's setup. A service left empty is a back end the game runs without:
+/// the steps that need it are skipped.
+/// </summary>
+public sealed class BackendServices
+{
+    /// <summary>No back end at all, for tests and tools that do not need one.</summary>
+    public static BackendServices None => new();
+}
