@@ -1,6 +1,7 @@
 using Skyreaver.Desktop.Window;
 using Skyreaver.Engine;
 using Skyreaver.Game;
+using Skyreaver.Platform;
 
 namespace Skyreaver.Desktop.Cli;
 
@@ -41,9 +42,12 @@ public static class GameLauncher
             ContentRoot = options.ContentDirectory,
             OpenSettings = log => StoredSettings.Open(Path.Combine(dataDir, "settings.db"), log),
         });
+        // Declared after the world, so it is drained and closed first, with the world still there to log to.
+        using var analytics = OpenAnalytics(dataDir, world.Log);
+        var backend = new BackendServices { Analytics = analytics };
         try
         {
-            GameSetup.Register(world);
+            GameSetup.Register(world, backend);
         }
         catch (DataError e)
         {
@@ -75,5 +79,19 @@ public static class GameLauncher
         var code = options.Headless ? HeadlessHost.Run(world, script, stop) : new GameWindow(world).Run(script, stop);
         world.Settings.Flush();
         return code;
+    }
+
+    /// <summary>The game plays on without analytics when its file cannot be opened.</summary>
+    private static Analytics? OpenAnalytics(string dataDir, Log log)
+    {
+        try
+        {
+            return Analytics.ToDataFolder(dataDir, log);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"Analytics is off: cannot open {AnalyticsFileSink.FileName} in '{dataDir}': {e.Message}");
+            return null;
+        }
     }
 }

@@ -9,4 +9,7 @@ public sealed class BackendServices
 {
     /// <summary>No back end at all, for tests and tools that do not need one.</summary>
     public static BackendServices None => new();
+
+    /// <summary>Where analytics events go; none sends nothing.</summary>
+    public Analytics? Analytics { get; init; }
 }
