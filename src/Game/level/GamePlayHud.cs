@@ -84,6 +84,7 @@ public sealed class GamePlayHud : Component
 
     protected override void OnStart()
     {
+        StartMusic();
         // The mode's last level has no next one; the rewards list has one entry per level.
         if (mode == 2 && currentLevel == LevelRewards.Count - 1)
         {
@@ -93,10 +94,7 @@ public sealed class GamePlayHud : Component
         {
             donotshow?.SetActive(false);
         }
-        if (soundManager is { } sound)
-        {
-            sound.PlayMusic(sound.GamePlayBG);
-        }
+        ServicesAtStart();
     }
 
     protected override void OnFrame()
@@ -120,6 +118,7 @@ public sealed class GamePlayHud : Component
         FailPanel?.SetActive(true);
         Player?.SetActive(false);
         Clock.Scale = FreezeScale;
+        ServicesAtFail();
     }
 
     public void LevelComplete()
@@ -146,7 +145,9 @@ public sealed class GamePlayHud : Component
             LevelRewardText.Text = Reward().ToString(CultureInfo.InvariantCulture);
         }
         Log.Info("current:" + currentLevel.ToString(CultureInfo.InvariantCulture));
+        InterstitialAtWin();
         Clock.Scale = FreezeScale;
+        AnalyticsAtWin();
     }
 
     public void DoubleRewardSuccessful()
@@ -162,7 +163,11 @@ public sealed class GamePlayHud : Component
         }
     }
 
-    public void WatchVideoToGet500CoinsSuccessful() => AddCoins(CoinVideoReward);
+    public void WatchVideoToGet500CoinsSuccessful()
+    {
+        PlayButtonSound();
+        AddCoins(CoinVideoReward);
+    }
 
     // ---- day, night and weather -------------------------------------------------------------
 
@@ -264,15 +269,18 @@ public sealed class GamePlayHud : Component
         {
             return;
         }
+        PlayButtonSound();
         PausePanel?.SetActive(true);
         Clock.Scale = FreezeScale;
         World.Audio.Listener.Paused = true;
+        ServicesAtPause();
     }
 
     public void Resume()
     {
         Clock.Scale = 1f;
         World.Audio.Listener.Paused = false;
+        ServicesAtResume();
         PausePanel?.SetActive(false);
     }
 
@@ -282,6 +290,7 @@ public sealed class GamePlayHud : Component
         {
             return;
         }
+        PlayButtonSound();
         Release();
         PausePanel?.SetActive(false);
         WinPanel?.SetActive(false);
@@ -305,27 +314,33 @@ public sealed class GamePlayHud : Component
 
     public void Home()
     {
+        PlayButtonSound();
         Release();
         loading?.SetActive(true);
         FailPanel?.SetActive(false);
         WinPanel?.SetActive(false);
         PausePanel?.SetActive(false);
+        InterstitialAtHome();
         LoadSceneAsync(SceneNames.MainMenu);
     }
 
     public void Next()
     {
+        PlayButtonSound();
         Release();
         WinPanel?.SetActive(false);
         loading?.SetActive(true);
         if (currentLevel > 6)
         {
             World.Scenes.Load(SceneNames.MainMenu);
-            return;
         }
-        CurrentSceneChangeDetails.SceneName = SceneNames.GamePlay;
-        World.Settings.SetInt(SettingKeys.SelectedLevel, currentLevel + 1);
-        World.Scenes.Load(SceneNames.GamePlay);
+        else
+        {
+            CurrentSceneChangeDetails.SceneName = SceneNames.GamePlay;
+            World.Settings.SetInt(SettingKeys.SelectedLevel, currentLevel + 1);
+            World.Scenes.Load(SceneNames.GamePlay);
+        }
+        InterstitialAtNext();
     }
 
     public void LoadMenu()
@@ -355,6 +370,114 @@ public sealed class GamePlayHud : Component
         World.Audio.Listener.Paused = false;
     }
 
+
+    // ---- back-end service calls: music, button sound, interstitials and analytics ----
+
+    /// <summary>The ad service's interstitials; until one is wired, every interstitial moment asks nobody.</summary>
+    public IInterstitialAds? adService;
+
+    /// <summary>Reads a remote flag by key at the moment of use; with no reader every flag is false.</summary>
+    public Func<string, bool>? remoteFlag;
+
+    public const string PauseInterstitialFlag = "pausebtn_static_interAd";
+    public const string ResumeInterstitialFlag = "resumebtn_static_interAd";
+    public const string HomeInterstitialFlag = "home_static_interAd";
+    public const string NextInterstitialFlag = "nextbtn_static_interAd";
+
+    // The buttons of the outcome panels forward to the catalogue; the scene binds them.
+    public void Pause_Resume_Event() => Catalogue?.pause_Resume_Evernt();
+
+    public void Pause_Home_Event() => Catalogue?.pause_Home_Evernt();
+
+    public void Pause_Restart_Event() => Catalogue?.pause_Restart_Evernt();
+
+    public void complete_Next_Event() => Catalogue?.Complete_Next_Evernt();
+
+    public void complete_Home_Event() => Catalogue?.Complete_Home_Evernt();
+
+    public void complete_Restart_Event() => Catalogue?.Complete_Restart_Evernt();
+
+    public void Fail_Home_Event() => Catalogue?.Fail_home_Event();
+
+    public void Fail_Restart_Event() => Catalogue?.Fail_Restart_Evernt();
+
+    // The catalogue outlives the scenes; one left by another world is not ours.
+    private events_manager? Catalogue => events_manager.In(World);
+
+    private bool RemoteFlag(string key) => remoteFlag?.Invoke(key) ?? false;
+
+    private void StartMusic()
+    {
+        if (soundManager is { } sound)
+        {
+            sound.PlayMusic(sound.GamePlayBG);
+        }
+    }
+
+    private void PlayButtonSound()
+    {
+        if (soundManager is { } sound)
+        {
+            sound.Play(sound.ButtonSound);
+        }
+    }
+
+    private void ServicesAtStart()
+    {
+        if (Catalogue is { } events)
+        {
+            events.level_up_event(currentLevel);
+            events.game_play_enter();
+            events.Gameplay_Start_Event(currentLevel);
+        }
+    }
+
+    private void ServicesAtFail()
+    {
+        adService?.ShowInterstialAds();
+        Catalogue?.level_fail_event(currentLevel);
+    }
+
+    private void InterstitialAtWin() => adService?.ShowInterstialAds();
+
+    private void AnalyticsAtWin() => Catalogue?.level_complete_event(currentLevel);
+
+    private void ServicesAtPause()
+    {
+        if (adService is { } ads && RemoteFlag(PauseInterstitialFlag))
+        {
+            ads.ShowInterstialStaticAds();
+        }
+        Catalogue?.Level_pause_Event(currentLevel);
+    }
+
+    private void ServicesAtResume()
+    {
+        PlayButtonSound();
+        if (RemoteFlag(ResumeInterstitialFlag))
+        {
+            adService?.ShowInterstialStaticAds();
+        }
+    }
+
+    private void InterstitialAtHome()
+    {
+        if (adService is { } ads && RemoteFlag(HomeInterstitialFlag))
+        {
+            ads.ShowInterstialStaticAds();
+        }
+    }
+
+    // The ad service outlives the scene, so this shows over the next scene's loading.
+    private void InterstitialAtNext()
+    {
+        if (RemoteFlag(NextInterstitialFlag))
+        {
+            adService?.ShowInterstialStaticAds();
+        }
+    }
+
+    // ---- end of back-end service calls ----
 
     // ---- In-level tutorials and the control layout ----
 

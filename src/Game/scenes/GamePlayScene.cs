@@ -10,7 +10,7 @@ namespace Skyreaver.Game;
 /// </summary>
 public static class GamePlayScene
 {
-    public static IEnumerable<float> Build(Scene scene, GameData data)
+    public static IEnumerable<float> Build(Scene scene, GameData data, BackendServices backend)
     {
         var world = scene.World;
         var settings = world.Settings;
@@ -19,6 +19,7 @@ public static class GamePlayScene
         var design = levels.For(settings.GetInt(SettingKeys.Mode, 1), settings.GetInt(SettingKeys.SelectedLevel, 0));
         Environment(scene);
         SoundManagerBuilder.Add(scene);
+        EventsManagerBuilder.Add(scene, backend.Analytics);
         yield return 0.1f;
 
         var effects = new CityEffects(design.Plan.Seed);

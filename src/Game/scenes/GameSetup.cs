@@ -14,10 +14,10 @@ public static class GameSetup
         var data = GameData.Load(world.Content);
         world.Audio.Sounds = GameSoundBank.Shared;
         Skyreaver.Platform.DragonControls.Bind(world.Input.Map);
-        world.Scenes.Register(SceneNames.Initialization, InitializationScene.Build);
-        world.Scenes.Register(SceneNames.Loading, LoadingScene.Build);
-        world.Scenes.Register(SceneNames.MainMenu, scene => MainMenuScene.Build(scene, data.Levels));
-        world.Scenes.Register(SceneNames.GamePlay, scene => GamePlayScene.Build(scene, data));
+        world.Scenes.Register(SceneNames.Initialization, scene => InitializationScene.Build(scene, backend));
+        world.Scenes.Register(SceneNames.Loading, scene => LoadingScene.Build(scene, backend));
+        world.Scenes.Register(SceneNames.MainMenu, scene => MainMenuScene.Build(scene, data.Levels, backend));
+        world.Scenes.Register(SceneNames.GamePlay, scene => GamePlayScene.Build(scene, data, backend));
         // For development and the windowed smoke test; no game flow leads here.
         world.Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
         return data;

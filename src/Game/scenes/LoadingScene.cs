@@ -1,11 +1,13 @@
 using Skyreaver.Engine;
+using Skyreaver.Platform;
 
 namespace Skyreaver.Game;
 
 public static class LoadingScene
 {
-    public static IEnumerable<float> Build(Scene scene)
+    public static IEnumerable<float> Build(Scene scene, BackendServices backend)
     {
+        EventsManagerBuilder.Add(scene, backend.Analytics);
         var canvas = scene.Add("Canvas", o => o.Add(new Canvas()));
         var splash = SplashScreen.Title(canvas, "Splash", "A GAME OF FIRE AND RUBBLE");
         var panel = SplashScreen.Loading(canvas, "LoadingPanel", "Loading…");

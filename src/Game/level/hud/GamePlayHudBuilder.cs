@@ -159,8 +159,12 @@ public static class GamePlayHudBuilder
         var resume = Primary(card, "Resume", Row(148, 320, 66), "RESUME", 28);
         var restart = Secondary(card, "Restart", Row(232, 320, 54), "RESTART");
         var home = Secondary(card, "Home", Row(302, 320, 54), "MAIN MENU");
+        // Each outcome button tells the analytics first, then acts.
+        resume.onClick.Add<GamePlayHud>(target, nameof(GamePlayHud.Pause_Resume_Event));
         resume.onClick.Add<GamePlayHud>(target, nameof(GamePlayHud.Resume));
+        restart.onClick.Add<GamePlayHud>(target, nameof(GamePlayHud.Pause_Restart_Event));
         restart.onClick.Add<GamePlayHud>(target, nameof(GamePlayHud.Restart));
+        home.onClick.Add<GamePlayHud>(target, nameof(GamePlayHud.Pause_Home_Event));
         home.onClick.Add<GamePlayHud>(target, nameof(GamePlayHud.Home));
         return (panel, resume, restart, home);
     }
@@ -198,10 +202,13 @@ public static class GamePlayHudBuilder
         doubleReward.Object.Add(new SpentButtonText { Button = doubleReward, Label = doubleReward.Object.Get<Label>(), Text = "REWARD DOUBLED!", Color = HudColors.BonusHover });
 
         var next = Primary(card, "Next", Row(372, 400, 68), "NEXT LEVEL  →", 28);
+        next.onClick.Add<GamePlayHud>(target, nameof(GamePlayHud.complete_Next_Event));
         next.onClick.Add<GamePlayHud>(target, nameof(GamePlayHud.Next));
         var restart = Secondary(card, "Restart", Row(458, 194, 54, -103), "RESTART");
+        restart.onClick.Add<GamePlayHud>(target, nameof(GamePlayHud.complete_Restart_Event));
         restart.onClick.Add<GamePlayHud>(target, nameof(GamePlayHud.Restart));
         var home = Secondary(card, "Home", Row(458, 194, 54, 103), "MAIN MENU");
+        home.onClick.Add<GamePlayHud>(target, nameof(GamePlayHud.complete_Home_Event));
         home.onClick.Add<GamePlayHud>(target, nameof(GamePlayHud.Home));
         return new WinParts(panel, next, doubleReward, restart, home);
     }
@@ -216,7 +223,9 @@ public static class GamePlayHudBuilder
         subtitle.Wrap = true;
         var restart = Primary(card, "Restart", Row(176, 320, 66), "TRY AGAIN", 28);
         var home = Secondary(card, "Home", Row(258, 320, 54), "MAIN MENU");
+        restart.onClick.Add<GamePlayHud>(target, nameof(GamePlayHud.Fail_Restart_Event));
         restart.onClick.Add<GamePlayHud>(target, nameof(GamePlayHud.Restart));
+        home.onClick.Add<GamePlayHud>(target, nameof(GamePlayHud.Fail_Home_Event));
         home.onClick.Add<GamePlayHud>(target, nameof(GamePlayHud.Home));
         return (panel, restart, home);
     }
