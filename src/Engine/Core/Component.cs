@@ -198,8 +198,9 @@ public abstract class Component
 
     internal void ReportFailure(string hook, Exception e)
     {
-        var log = Object.World?.Log;
-        log?.Error($"{GetType().Name} on '{Object.Path}' failed in {hook}: {e.GetType().Name}: {e.Message}");
+        var world = Object.World;
+        world?.Log.Error($"{GetType().Name} on '{Object.Path}' failed in {hook}: {e.GetType().Name}: {e.Message}");
+        world?.ReportCaught(e, hook, this);
     }
 
     internal void Invoke(string hook, Action<Component> call)

@@ -33,7 +33,7 @@ public sealed class World : IDisposable
             owned.Add(file);
             Log.AddSink(file);
         }
-        MainThread = new MainThread(Log);
+        MainThread = new MainThread(Log, e => ReportCaught(e, "posted work"));
         Scenes = new Scenes(this);
         Input = new Input();
         Content = new Content(options.ContentRoot ?? Content.DefaultRoot(), Log);
@@ -75,6 +75,13 @@ public sealed class World : IDisposable
     public bool QuitRequested { get; private set; }
 
     public void Quit() => QuitRequested = true;
+
+    /// <summary>
+    /// Every exception the engine catches and logs so that play goes on: a hook, a routine, a
+    /// delayed call, posted work, a scene event call or a scene build that threw. Raised on the
+    /// main thread, after the log line.
+    /// </summary>
+    public event Action<CaughtException>? ExceptionCaught;
 
     /// <summary>Runs one frame of the given real duration.</summary>
     public void Step(double realDelta) => scheduler.Step(realDelta);
@@ -144,6 +151,31 @@ public sealed class World : IDisposable
     internal void AddRoutine(Routine routine) => scheduler.AddRoutine(routine);
 
     internal void AddDelayedCall(DelayedCall call) => scheduler.AddDelayedCall(call);
+
+    internal void ReportCaught(Exception e, string hook, Component component) =>
+        ReportCaught(e, hook, component.Object, component.GetType().Name);
+
+    internal void ReportCaught(Exception e, string hook, SceneObject? obj = null, string? componentType = null)
+    {
+        var listeners = ExceptionCaught;
+        if (listeners is null)
+        {
+            return;
+        }
+        var caught = new CaughtException(e, hook, componentType, obj?.Path, Scenes.ActiveName, Time.FrameCount);
+        foreach (var listener in listeners.GetInvocationList())
+        {
+            try
+            {
+                ((Action<CaughtException>)listener)(caught);
+            }
+            catch (Exception failure)
+            {
+                // Said in the log only: a listener that throws must not stop the frame, nor be heard again here.
+                Log.Error($"A listener of caught exceptions failed: {failure.GetType().Name}: {failure.Message}");
+            }
+        }
+    }
 
     public void Dispose()
     {

@@ -40,6 +40,10 @@ public class SceneEvent
     public IReadOnlyList<string> Validate(Type? dynamicType = null) =>
         calls.Where(c => !c.Resolve(dynamicType)).Select(c => c.Error!).ToList();
 
+    // "LevelHandler.checktrue" names its component; a bare operation leaves it to the stack.
+    private static string? ComponentNamed(string operation) =>
+        operation.LastIndexOf('.') is var dot and > 0 ? operation[..dot] : null;
+
     protected static void RunSafely(SceneEventCall call, Type? dynamicType, object? value)
     {
         try
@@ -49,7 +53,9 @@ public class SceneEvent
         catch (Exception e)
         {
             var inner = e is System.Reflection.TargetInvocationException { InnerException: { } ie } ? ie : e;
-            call.Target.World?.Log.Error($"Scene event call '{call.Target.Path}' {call.Operation} failed: {inner.GetType().Name}: {inner.Message}");
+            var world = call.Target.World;
+            world?.Log.Error($"Scene event call '{call.Target.Path}' {call.Operation} failed: {inner.GetType().Name}: {inner.Message}");
+            world?.ReportCaught(inner, "a scene event call to " + call.Operation, call.Target, ComponentNamed(call.Operation));
         }
     }
 }

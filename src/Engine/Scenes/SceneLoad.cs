@@ -30,7 +30,7 @@ public sealed class SceneLoad
     internal Scene? Scene { get; }
 
     /// <summary>Takes one building step. Returns true when building has finished.</summary>
-    internal bool Step(Log log)
+    internal bool Step(World world)
     {
         try
         {
@@ -48,7 +48,8 @@ public sealed class SceneLoad
         }
         catch (Exception e)
         {
-            log.Error($"Building scene '{SceneName}' failed: {e.GetType().Name}: {e.Message}");
+            world.Log.Error($"Building scene '{SceneName}' failed: {e.GetType().Name}: {e.Message}");
+            world.ReportCaught(e, $"building scene '{SceneName}'");
             Fail();
             return false;
         }

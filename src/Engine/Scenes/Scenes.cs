@@ -70,7 +70,7 @@ public sealed class Scenes
         for (var i = 0; i < background.Count; i++)
         {
             var load = background[i];
-            if (load.Step(world.Log))
+            if (load.Step(world))
             {
                 Activate(load.Scene!);
                 load.Complete();
@@ -99,6 +99,7 @@ public sealed class Scenes
         catch (Exception e)
         {
             world.Log.Error($"Building scene '{name}' failed: {e.GetType().Name}: {e.Message}; staying in '{ActiveName}'");
+            world.ReportCaught(e, $"building scene '{name}'");
             return false;
         }
         Activate(scene);

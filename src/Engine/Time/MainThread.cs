@@ -10,10 +10,12 @@ public sealed class MainThread
 {
     private readonly ConcurrentQueue<Action> queue = new();
     private readonly Log log;
+    private readonly Action<Exception> reportFailure;
 
-    internal MainThread(Log log)
+    internal MainThread(Log log, Action<Exception> reportFailure)
     {
         this.log = log;
+        this.reportFailure = reportFailure;
     }
 
     public void Post(Action action) => queue.Enqueue(action);
@@ -33,6 +35,7 @@ public sealed class MainThread
             catch (Exception e)
             {
                 log.Error($"Posted work failed: {e.GetType().Name}: {e.Message}");
+                reportFailure(e);
             }
         }
     }
