@@ -7,6 +7,9 @@ namespace Skyreaver.Platform;
 /// </summary>
 public sealed class BackendServices
 {
+    /// <summary>Crash reports into the data folder's <c>crashes/</c>; the host attaches them to the world.</summary>
+    public CrashReports? Crashes { get; init; }
+
     /// <summary>No back end at all, for tests and tools that do not need one.</summary>
     public static BackendServices None => new();
 
