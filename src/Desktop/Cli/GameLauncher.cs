@@ -44,7 +44,10 @@ public static class GameLauncher
         });
         // Declared after the world, so it is drained and closed first, with the world still there to log to.
         using var analytics = OpenAnalytics(dataDir, world.Log);
-        var backend = new BackendServices { Analytics = analytics };
+        using var crashes = new CrashReports(dataDir, world.Log);
+        crashes.Attach(world);
+        crashes.WatchProcess();
+        var backend = new BackendServices { Analytics = analytics, Crashes = crashes };
         try
         {
             GameSetup.Register(world, backend);
@@ -76,7 +79,17 @@ public static class GameLauncher
         }
 
         using var stop = new StopSignal();
-        var code = options.Headless ? HeadlessHost.Run(world, script, stop) : new GameWindow(world).Run(script, stop);
+        int code;
+        try
+        {
+            code = options.Headless ? HeadlessHost.Run(world, script, stop) : new GameWindow(world).Run(script, stop);
+        }
+        catch (Exception e)
+        {
+            // On disk before the process goes down; rethrown, so it still ends as a crash does.
+            crashes.RecordFatal(e, "the host loop");
+            throw;
+        }
         world.Settings.Flush();
         return code;
     }

@@ -196,6 +196,10 @@ public sealed class ScriptRunner
                     world.Quit();
                     Status = ScriptStatus.Finished;
                 });
+            case "crash":
+                Arguments(line, 0, "crash");
+                // Thrown past every catch on purpose, so tests can see how the game dies.
+                return Act(() => throw new InvalidOperationException($"The script crashed the game on purpose at line {line.Number}"));
             default:
                 throw new ScriptLineFailed($"unknown command '{line.Command}'");
         }

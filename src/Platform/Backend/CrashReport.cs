@@ -54,7 +54,12 @@ public sealed record CrashReport
     public byte[] ToJson()
     {
         using var buffer = new MemoryStream();
-        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions
+        {
+            Indented = true,
+            // Read by people and tools, never put in a page: keep "<>c__DisplayClass" readable.
+            Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        }))
         {
             json.WriteStartObject();
             json.WriteString("time", TimeUtc.ToString("O", System.Globalization.CultureInfo.InvariantCulture));
