@@ -37,7 +37,24 @@ public static class GameCommand
         var bench = new Command("bench", "Play the densest level headless for 3,600 frames and print what a frame costs, ending with one JSON line");
         bench.SetAction(_ => FrameBench.Run());
 
-        var root = new RootCommand("Skyreaver: fly a dragon over a city and wreck it.") { headless, dataDir, scene, script, content, bench };
+        var analyticsDataDir = new Option<string>("--data-dir")
+        {
+            Description = "The data folder whose analytics.jsonl to read [default: the game's]",
+            HelpName = "DIR",
+        };
+        var since = new Option<string?>("--since")
+        {
+            Description = "Count only events sent at or after this time (ISO-8601; UTC unless it says otherwise)",
+            HelpName = "TIME",
+        };
+        var analytics = new Command("analytics", "Print how often each analytics event was sent, most frequent first, and the level funnel (started, completed, failed)")
+        {
+            analyticsDataDir, since,
+        };
+        analytics.SetAction(result => AnalyticsReport.Run(
+            result.GetValue(analyticsDataDir) ?? DataDirectory.Default(), result.GetValue(since), Console.Out, Console.Error));
+
+        var root = new RootCommand("Skyreaver: fly a dragon over a city and wreck it.") { headless, dataDir, scene, script, content, bench, analytics };
         root.SetAction(result => GameLauncher.Run(new LaunchOptions(
             result.GetValue(headless),
             result.GetValue(dataDir) ?? DataDirectory.Default(),
