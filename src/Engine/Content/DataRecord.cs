@@ -139,6 +139,22 @@ public sealed class DataRecord
         return list;
     }
 
+    /// <summary>An object of texts under names of the file's own choosing (a table of keys), in file order.</summary>
+    public IReadOnlyDictionary<string, string> TextTable(string field)
+    {
+        var value = Field(field, JsonValueKind.Object, "an object of texts");
+        var table = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var property in value.EnumerateObject())
+        {
+            if (property.Value.ValueKind != JsonValueKind.String)
+            {
+                throw Error($"{field}.{property.Name}", $"must be text, not {Describe(property.Value)}");
+            }
+            table[property.Name] = property.Value.GetString()!;
+        }
+        return table;
+    }
+
     /// <summary>Call once every field has been read: anything left over is a mistake in the file.</summary>
     public void RejectUnknownFields()
     {

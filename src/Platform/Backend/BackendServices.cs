@@ -15,4 +15,7 @@ public sealed class BackendServices
 
     /// <summary>Where analytics events go; none sends nothing.</summary>
     public Analytics? Analytics { get; init; }
+
+    /// <summary>The default remote-configuration instance every remote flag is read from.</summary>
+    public RemoteConfig? RemoteConfig { get; init; }
 }
