@@ -34,6 +34,12 @@ public static class GameCommand
             HelpName = "DIR",
         }.AcceptExistingOnly();
 
+        var remoteConfig = new Option<string?>("--remote-config")
+        {
+            Description = "Serve remote flags from this file or http(s) address instead of content/remote-config.json",
+            HelpName = "FILE|URL",
+        };
+
         var bench = new Command("bench", "Play the densest level headless for 3,600 frames and print what a frame costs, ending with one JSON line");
         bench.SetAction(_ => FrameBench.Run());
 
@@ -54,13 +60,14 @@ public static class GameCommand
         analytics.SetAction(result => AnalyticsReport.Run(
             result.GetValue(analyticsDataDir) ?? DataDirectory.Default(), result.GetValue(since), Console.Out, Console.Error));
 
-        var root = new RootCommand("Skyreaver: fly a dragon over a city and wreck it.") { headless, dataDir, scene, script, content, bench, analytics };
+        var root = new RootCommand("Skyreaver: fly a dragon over a city and wreck it.") { headless, dataDir, scene, script, content, remoteConfig, bench, analytics };
         root.SetAction(result => GameLauncher.Run(new LaunchOptions(
             result.GetValue(headless),
             result.GetValue(dataDir) ?? DataDirectory.Default(),
             result.GetValue(scene),
             result.GetValue(script),
-            result.GetValue(content)?.FullName)));
+            result.GetValue(content)?.FullName,
+            result.GetValue(remoteConfig))));
         return root;
     }
 

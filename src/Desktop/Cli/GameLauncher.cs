@@ -35,6 +35,17 @@ public static class GameLauncher
             }
         }
 
+        var remoteSource = options.RemoteConfig;
+        if (remoteSource is not null && !new RemoteConfigSettings { Source = remoteSource }.IsAddress)
+        {
+            remoteSource = Path.GetFullPath(remoteSource);
+            if (!File.Exists(remoteSource))
+            {
+                Console.Error.WriteLine($"There is no remote-config file '{remoteSource}'.");
+                return ExitCodes.BadOptions;
+            }
+        }
+
         using var world = new World(new WorldOptions
         {
             DataDirectory = dataDir,
@@ -47,9 +58,17 @@ public static class GameLauncher
         using var crashes = new CrashReports(dataDir, world.Log);
         crashes.Attach(world);
         crashes.WatchProcess();
-        var backend = new BackendServices { Analytics = analytics, Crashes = crashes };
         try
         {
+            var remoteSettings = remoteSource is null
+                ? RemoteConfigDocument.SettingsForSource(Path.Combine(world.Content.Root, "remote-config.json"), "content/remote-config.json")
+                : RemoteConfigDocument.SettingsForSource(remoteSource, remoteSource);
+            var backend = new BackendServices
+            {
+                Analytics = analytics,
+                Crashes = crashes,
+                RemoteConfig = new RemoteConfig(remoteSettings) { Diagnostics = world.Log.Warning },
+            };
             GameSetup.Register(world, backend);
         }
         catch (DataError e)

@@ -17,6 +17,9 @@ public sealed class LoadingHandler : Component
 
     protected override void OnWake() => StartRoutine(playvideo());
 
+    // Every start of the loading scene fetches fresh remote values; nothing here waits for them.
+    protected override void OnStart() => RemoteConfigHandler.instance?.FetchRemoteConfig();
+
     public IEnumerator<Wait> playvideo()
     {
         yield return Wait.RealSeconds(0);

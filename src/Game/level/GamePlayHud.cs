@@ -27,6 +27,7 @@ public sealed class GamePlayHud : Component
     public bool LevelWinCheck;
 
     public SoundManager? soundManager;
+    public SceneObject? resumeBtnAdTxt;
     public SceneObject? Player;
     public DragonStats? PlayerStats;
     public float PlayerHealth;
@@ -95,6 +96,9 @@ public sealed class GamePlayHud : Component
             donotshow?.SetActive(false);
         }
         ServicesAtStart();
+        // The resume button announces its ad only while the remote flag asks for one.
+        resumeBtnAdTxt?.SetActive(RemoteFlag(ResumeInterstitialFlag));
+        Log.Info("resume ad txt active");
     }
 
     protected override void OnFrame()

@@ -73,6 +73,7 @@ public static class GamePlayScene
             LevelRewards = levels.Rewards(design.Mode).ToList(),
             playerCam = camera,
             MainCam = camera,
+            remoteFlag = backend.RemoteConfig is { } remote ? key => remote.GetValue(key).BooleanValue : null,
         });
         GamePlayHudBuilder.Build(scene, hud, dragon, camera, design.Goal);
         GamePlayEnvironment.Dress(scene, hud, district, camera, design);

@@ -51,6 +51,9 @@ public static class GamePlayHudBuilder
         var tutorials = HudTutorialsBuilder.Build(root, touchRoot, touch, hud, dragon ?? hud.Player);
 
         var (pausePanel, resume, pauseRestart, pauseHome) = BuildPausePanel(root, target);
+        // The resume button's ad notice: hidden until the HUD's start reads its remote flag.
+        hud.resumeBtnAdTxt = Text(resume.Object, "AdText", UiRect.At(new Vector2(1, 0.5f), new Vector2(-16, 0), new Vector2(48, 26), new Vector2(1, 0.5f)), "AD", 16, HudColors.Gold, bold: true).Object;
+        hud.resumeBtnAdTxt.SetActive(false);
         var win = BuildWinPanel(root, target, hud);
         var (failPanel, failRestart, failHome) = BuildFailPanel(root, target);
         var loading = BuildLoading(root);
