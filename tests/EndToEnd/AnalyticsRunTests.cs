@@ -64,6 +64,16 @@ public sealed class AnalyticsRunTests : IDisposable
     }
 
     [Fact]
+    public void Events_sent_before_a_crash_are_on_disk()
+    {
+        var run = GameProcess.Run(scratch.Script(["set int tutorials 1", "until-scene GamePlay 10", "frames 30", "click Canvas/Play/PauseButton", "frames 2", "crash", "quit"], "GamePlay"));
+
+        Assert.NotEqual(0, run.ExitCode);
+        var names = AnalyticsFileReader.Read(Path.Combine(scratch.DataDir, "analytics.jsonl")).Events.Select(e => e.Name);
+        Assert.Equal(["level_up", "game_play_enter", "mode_no_0_lvl_no_0_start", "mode_no_0_lvl_no_0_pause"], names);
+    }
+
+    [Fact]
     public void The_command_skips_and_counts_broken_lines_and_since_keeps_only_later_events()
     {
         Directory.CreateDirectory(scratch.DataDir);

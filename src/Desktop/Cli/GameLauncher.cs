@@ -107,6 +107,7 @@ public static class GameLauncher
         {
             // On disk before the process goes down; rethrown, so it still ends as a crash does.
             crashes.RecordFatal(e, "the host loop");
+            analytics?.Drain(); // the events of the run up to the crash are worth keeping too
             throw;
         }
         world.Settings.Flush();

@@ -72,11 +72,17 @@ public sealed class AnalyticsTests : IDisposable
         analytics.LogEvent("first");
         sink.Entered.Wait();
 
-        // The writer is stuck inside a write: the sender still gets through at once, every time.
-        for (var i = 0; i < 1000; i++)
+        // The writer is stuck inside a write: the sender still gets through, every time. The
+        // sends run aside so that a sender that did wait fails the test instead of hanging it.
+        var sends = new Thread(() =>
         {
-            analytics.LogEvent("while-blocked");
-        }
+            for (var i = 0; i < 1000; i++)
+            {
+                analytics.LogEvent("while-blocked");
+            }
+        }) { IsBackground = true };
+        sends.Start();
+        Assert.True(sends.Join(TimeSpan.FromSeconds(30)), "a send waited for the held-back write");
         Assert.Empty(sink.Written);
 
         sink.Release();
