@@ -40,9 +40,13 @@ public class SceneEvent
     public IReadOnlyList<string> Validate(Type? dynamicType = null) =>
         calls.Where(c => !c.Resolve(dynamicType)).Select(c => c.Error!).ToList();
 
-    // "LevelHandler.checktrue" names its component; a bare operation leaves it to the stack.
-    private static string? ComponentNamed(string operation) =>
-        operation.LastIndexOf('.') is var dot and > 0 ? operation[..dot] : null;
+    // Only after a failure: which component the call went to, when the name leaves no doubt.
+    private static string? ComponentOf(SceneEventCall call)
+    {
+        var receivers = OperationResolver.Candidates(call.Target, call.Operation)
+            .Select(c => c.Receiver).OfType<Component>().Select(c => c.GetType().Name).Distinct().ToList();
+        return receivers.Count == 1 ? receivers[0] : null;
+    }
 
     protected static void RunSafely(SceneEventCall call, Type? dynamicType, object? value)
     {
@@ -55,7 +59,7 @@ public class SceneEvent
             var inner = e is System.Reflection.TargetInvocationException { InnerException: { } ie } ? ie : e;
             var world = call.Target.World;
             world?.Log.Error($"Scene event call '{call.Target.Path}' {call.Operation} failed: {inner.GetType().Name}: {inner.Message}");
-            world?.ReportCaught(inner, "a scene event call to " + call.Operation, call.Target, ComponentNamed(call.Operation));
+            world?.ReportCaught(inner, "a scene event call to " + call.Operation, call.Target, ComponentOf(call));
         }
     }
 }

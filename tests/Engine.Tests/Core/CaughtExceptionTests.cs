@@ -15,6 +15,7 @@ public class CaughtExceptionTests
         { "delayed", "a delayed call", nameof(Thrower), "Rig/Bad" },
         { "posted", "posted work", null, null },
         { "event", "a scene event call to Thrower.Fail", nameof(Thrower), "Rig/Bad" },
+        { "bare event", "a scene event call to Fail", nameof(Thrower), "Rig/Bad" },
     };
 
     [Theory]
@@ -37,6 +38,10 @@ public class CaughtExceptionTests
         if (site == "event")
         {
             new SceneEvent().Add<Thrower>(thrower.Object, nameof(Thrower.Fail)).Invoke();
+        }
+        if (site == "bare event")
+        {
+            new SceneEvent().Add(thrower.Object, nameof(Thrower.Fail)).Invoke();
         }
 
         world.Frames(5);

@@ -7,7 +7,7 @@ namespace Skyreaver.Engine;
 /// The one way optional hooks are called, whether over a world's frame list or over the
 /// components of one object: only on running components whose class overrides the hook (see
 /// <see cref="HookTable"/>), in list order. A hook that throws is logged with the component and
-/// its object's path, and the rest still get theirs.
+/// its object's path, told to <see cref="World.ExceptionCaught"/>, and the rest still get theirs.
 /// </summary>
 internal static class HookDispatch
 {
