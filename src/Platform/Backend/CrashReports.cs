@@ -7,7 +7,8 @@ namespace Skyreaver.Platform;
 /// The back end's crash reporting: every exception the engine caught (a hook, a routine, a
 /// delayed call, posted work from a worker thread) and every one that ends the process goes to
 /// its own file under <c>crashes/</c> in the data folder, named by UTC time so the files sort in
-/// the order they happened and never overwrite each other. Writing never throws: a folder that
+/// the order they happened and never overwrite each other. Reports of caught exceptions are
+/// written on a thread of their own; a fatal one at once. Writing never throws: a folder that
 /// cannot be written is said once in the log. A storm of one failure is capped (see
 /// <see cref="PerPlaceEachMinute"/>).
 /// </summary>
@@ -27,10 +28,9 @@ public sealed class CrashReports : IDisposable
     private readonly CrashStormLimit storm = new(PerPlaceEachMinute, EachMinute, TimeSpan.FromMinutes(1));
     // The host's catch and the process's last-chance handler both see the same exception.
     private readonly HashSet<Exception> fatalWritten = new(ReferenceEqualityComparer.Instance);
+    private readonly CrashFileWriter writer;
     private World? world;
     private bool watchingProcess;
-    private bool writeFailureLogged;
-    private long sequence;
     private volatile bool enabled = true;
     private volatile bool uncaughtAsFatal;
 
@@ -39,6 +39,7 @@ public sealed class CrashReports : IDisposable
     {
         Folder = Path.Combine(dataDirectory, FolderName);
         this.log = log;
+        writer = new CrashFileWriter(Folder, log);
         this.utcNow = utcNow ?? (() => DateTime.UtcNow);
     }
 
@@ -62,7 +63,7 @@ public sealed class CrashReports : IDisposable
     }
 
     /// <summary>Report files written so far.</summary>
-    public int Written { get; private set; }
+    public int Written => writer.Written;
 
     /// <summary>Reports left unwritten in storms so far.</summary>
     public int Dropped
@@ -138,62 +139,40 @@ public sealed class CrashReports : IDisposable
         Write(e, where, fatal: true, endedTheGame: true, place: null, report => report with { Scene = scene, Frame = frame });
     }
 
+    /// <summary>Waits until every report so far is on disk, or the time is up; says whether they all are.</summary>
+    public bool Flush(TimeSpan? timeout = null) => writer.Flush(timeout ?? TimeSpan.FromSeconds(5));
+
     private void Write(Exception e, string hook, bool fatal, bool endedTheGame, string? place, Func<CrashReport, CrashReport> complete)
     {
         if (!Enabled)
         {
             return;
         }
-        try
+        DateTime now;
+        var droppedBefore = 0;
+        lock (gate)
         {
-            lock (gate)
+            now = utcNow();
+            // A fatal report is the last one; no storm holds it back.
+            if (place is not null && !storm.Admit(place, now, out droppedBefore, out var firstDrop))
             {
-                var now = utcNow();
-                var droppedBefore = 0;
-                // A fatal report is the last one; no storm holds it back.
-                if (place is not null && !storm.Admit(place, now, out droppedBefore, out var firstDrop))
+                if (firstDrop)
                 {
-                    if (firstDrop)
-                    {
-                        log.Warning($"Crash reports: too many like {e.GetType().Name} in {hook} this minute; counting the rest");
-                    }
-                    return;
+                    log.Warning($"Crash reports: too many like {e.GetType().Name} in {hook} this minute; counting the rest");
                 }
-                var report = complete(CrashReport.From(e, hook, fatal, endedTheGame, now)) with { DroppedBefore = droppedBefore };
-                WriteFile(report);
-            }
-        }
-        catch (Exception failure)
-        {
-            // Reporting a crash must never become one.
-            if (!writeFailureLogged)
-            {
-                writeFailureLogged = true;
-                log.Error($"Crash reports cannot be written to '{Folder}': {failure.GetType().Name}: {failure.Message}");
-            }
-        }
-    }
-
-    private void WriteFile(CrashReport report)
-    {
-        Directory.CreateDirectory(Folder);
-        var bytes = report.ToJson();
-        var stamp = report.TimeUtc.ToString("yyyyMMdd'T'HHmmss'.'fffffff'Z'", CultureInfo.InvariantCulture);
-        // Another run sharing the folder may have taken the name: try the next number.
-        for (var attempt = 0; ; attempt++)
-        {
-            var name = $"{stamp}-{++sequence:D6}{(report.Fatal ? "-fatal" : "")}.json";
-            try
-            {
-                using var file = new FileStream(Path.Combine(Folder, name), FileMode.CreateNew, FileAccess.Write);
-                file.Write(bytes);
-                file.Flush(flushToDisk: report.EndedTheGame);
-                Written++;
                 return;
             }
-            catch (IOException) when (attempt < 100 && File.Exists(Path.Combine(Folder, name)))
-            {
-            }
+        }
+        CrashReport Make() => complete(CrashReport.From(e, hook, fatal, endedTheGame, now)) with { DroppedBefore = droppedBefore };
+        if (endedTheGame)
+        {
+            // The process may be gone before a queue drains: what is queued first, then this, here and now.
+            writer.Flush(TimeSpan.FromSeconds(2));
+            writer.WriteNow(Make());
+        }
+        else
+        {
+            writer.Enqueue(Make);
         }
     }
 
@@ -230,6 +209,7 @@ public sealed class CrashReports : IDisposable
             AppDomain.CurrentDomain.UnhandledException -= OnUnhandled;
             TaskScheduler.UnobservedTaskException -= OnUnobservedTask;
         }
+        writer.Dispose();
         var dropped = Dropped;
         if (dropped > 0)
         {

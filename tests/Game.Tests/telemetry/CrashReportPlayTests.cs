@@ -26,8 +26,11 @@ public sealed class CrashReportPlayTests : IDisposable
         }
     }
 
-    private CrashReport[] Reports() =>
-        Directory.Exists(crashes.Folder) ? Directory.GetFiles(crashes.Folder).Order(StringComparer.Ordinal).Select(CrashReport.Read).ToArray() : [];
+    private CrashReport[] Reports()
+    {
+        Assert.True(crashes.Flush());
+        return Directory.Exists(crashes.Folder) ? Directory.GetFiles(crashes.Folder).Order(StringComparer.Ordinal).Select(CrashReport.Read).ToArray() : [];
+    }
 
     [Theory]
     [InlineData("frame", "OnFrame", true)]

@@ -20,9 +20,15 @@ public sealed class CrashFolder : IDisposable
 
     public CrashReports Reports { get; }
 
-    /// <summary>The report files in name order.</summary>
-    public string[] Files =>
-        Directory.Exists(Reports.Folder) ? Directory.GetFiles(Reports.Folder).Order(StringComparer.Ordinal).ToArray() : [];
+    /// <summary>The report files in name order, once every report so far is on disk.</summary>
+    public string[] Files
+    {
+        get
+        {
+            Assert.True(Reports.Flush());
+            return Directory.Exists(Reports.Folder) ? Directory.GetFiles(Reports.Folder).Order(StringComparer.Ordinal).ToArray() : [];
+        }
+    }
 
     public CrashReport[] Read() => Files.Select(CrashReport.Read).ToArray();
 
