@@ -9,7 +9,7 @@ public static class InitializationScene
     {
         SoundManagerBuilder.Add(scene);
         EventsManagerBuilder.Add(scene, backend.Analytics);
-        RemoteConfigHandlerBuilder.Add(scene, backend.RemoteConfig);
+        RemoteConfigHandlerBuilder.Add(scene, backend);
         var canvas = scene.Add("Canvas", o => o.Add(new Canvas()));
         SplashScreen.Title(canvas, "Splash", "A GAME OF FIRE AND RUBBLE");
         scene.Add("Initialize", o => o.Add(new Initialize()));

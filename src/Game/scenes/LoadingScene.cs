@@ -8,7 +8,7 @@ public static class LoadingScene
     public static IEnumerable<float> Build(Scene scene, BackendServices backend)
     {
         EventsManagerBuilder.Add(scene, backend.Analytics);
-        RemoteConfigHandlerBuilder.Add(scene, backend.RemoteConfig);
+        RemoteConfigHandlerBuilder.Add(scene, backend);
         var canvas = scene.Add("Canvas", o => o.Add(new Canvas()));
         var splash = SplashScreen.Title(canvas, "Splash", "A GAME OF FIRE AND RUBBLE");
         var panel = SplashScreen.Loading(canvas, "LoadingPanel", "Loading…");

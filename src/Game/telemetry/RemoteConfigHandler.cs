@@ -16,6 +16,9 @@ public sealed class RemoteConfigHandler : Component
     /// <summary>The kit's default remote-configuration instance; without one nothing is fetched and every flag reads false.</summary>
     public RemoteConfig? remoteConfig;
 
+    /// <summary>The kit's crash reporting, told to count uncaught exceptions as fatal once the kit is usable.</summary>
+    public CrashReports? crashReports;
+
     protected override void OnWake()
     {
         World.KeepAcrossScenes(Object);
@@ -115,6 +118,10 @@ public sealed class RemoteConfigHandler : Component
             return;
         }
         InitializeRemoteConfig();
+        if (crashReports is not null)
+        {
+            crashReports.ReportUncaughtExceptionsAsFatal = true;
+        }
     }
 
     private static string Shown(DateTimeOffset time) => time.ToString("yyyy-MM-dd HH:mm:ss 'UTC'", CultureInfo.InvariantCulture);

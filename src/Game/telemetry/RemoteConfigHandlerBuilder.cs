@@ -9,12 +9,12 @@ namespace Skyreaver.Game;
 /// </summary>
 public static class RemoteConfigHandlerBuilder
 {
-    public static void Add(Scene scene, RemoteConfig? remoteConfig)
+    public static void Add(Scene scene, BackendServices backend)
     {
         if (RemoteConfigHandler.instance is { Object.IsAlive: true } existing && existing.Object.World == scene.World)
         {
             return;
         }
-        scene.Add("RemoteConfigHandler", o => o.Add(new RemoteConfigHandler { remoteConfig = remoteConfig }));
+        scene.Add("RemoteConfigHandler", o => o.Add(new RemoteConfigHandler { remoteConfig = backend.RemoteConfig, crashReports = backend.Crashes }));
     }
 }

@@ -15,9 +15,9 @@ public sealed class RemoteConfigHandlerTests
         return new RemoteConfig(new RemoteConfigSettings { Source = path, Outcome = outcome, Dependencies = dependencies });
     }
 
-    private static (World World, RemoteConfigHandler Handler) HandlerWorld(RemoteConfig config)
+    private static (World World, RemoteConfigHandler Handler) HandlerWorld(RemoteConfig config, CrashReports? crashes = null)
     {
-        var world = GameWorld.With(scene => RemoteConfigHandlerBuilder.Add(scene, config));
+        var world = GameWorld.With(scene => RemoteConfigHandlerBuilder.Add(scene, new BackendServices { RemoteConfig = config, Crashes = crashes }));
         var handler = RemoteConfigHandler.instance!;
         Assert.Same(world, handler.Object.World);
         return (world, handler);
@@ -119,12 +119,26 @@ public sealed class RemoteConfigHandlerTests
     [Theory]
     [InlineData(RemoteConfigDependencyStatus.UnavailableMissing)]
     [InlineData(RemoteConfigDependencyStatus.UnavailableUpdateRequired)]
-    public void Unresolved_dependencies_are_logged_as_an_error_with_the_status_name(RemoteConfigDependencyStatus status)
+    public void Unresolved_dependencies_are_logged_as_an_error_with_the_status_name_and_change_nothing(RemoteConfigDependencyStatus status)
     {
-        var (world, _) = HandlerWorld(Config(dependencies: status));
+        using var crashes = new CrashReports(Path.GetTempPath(), new Log());
+        var (world, _) = HandlerWorld(Config(dependencies: status), crashes);
         using var _w = world;
         var line = $"Could not resolve all back-end dependencies: {status}";
         StepUntil(world, () => world.Log.Contains(line, LogLevel.Error));
+        world.Frames(2);
+        Assert.False(crashes.ReportUncaughtExceptionsAsFatal);
+    }
+
+    [Fact]
+    public void Available_dependencies_turn_on_fatal_crash_reports_in_a_frame_without_an_error()
+    {
+        using var crashes = new CrashReports(Path.GetTempPath(), new Log());
+        var config = new RemoteConfig(Config().Settings with { Latency = TimeSpan.FromMilliseconds(20) });
+        var (world, _) = HandlerWorld(config, crashes);
+        using var _w = world;
+        StepUntil(world, () => crashes.ReportUncaughtExceptionsAsFatal);
+        Assert.DoesNotContain(world.Log.Entries, e => e.Level == LogLevel.Error);
     }
 
     [Fact]
@@ -144,7 +158,7 @@ public sealed class RemoteConfigHandlerTests
     [Fact]
     public void Without_a_back_end_the_fetch_logs_its_start_and_ends_at_once()
     {
-        using var world = GameWorld.With(scene => RemoteConfigHandlerBuilder.Add(scene, null));
+        using var world = GameWorld.With(scene => RemoteConfigHandlerBuilder.Add(scene, BackendServices.None));
         world.Frames(1);
         Assert.True(RemoteConfigHandler.instance!.FetchDataAsync().IsCompleted);
         Assert.True(world.Log.Contains("Fetching data..."));
