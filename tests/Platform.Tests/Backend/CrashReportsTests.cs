@@ -160,4 +160,27 @@ public sealed class CrashReportsTests : IDisposable
         Assert.Equal(5, world.Find<FrameCounter>()!.Frames);
         Assert.Single(crashes.Log.Entries, e => e.Message.StartsWith($"Crash reports cannot be written to '{crashes.Reports.Folder}'"));
     }
+
+    [Fact]
+    public void A_faulted_task_nobody_awaited_is_reported_as_non_fatal_once_it_is_collected()
+    {
+        crashes.Reports.WatchProcess();
+        FaultATaskAndForgetIt();
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        var report = Assert.Single(crashes.Read(), r => r.Message == "a forgotten worker failed");
+        Assert.Equal("a faulted task nobody awaited", report.Hook);
+        Assert.False(report.Fatal);
+        Assert.False(report.EndedTheGame);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static void FaultATaskAndForgetIt()
+    {
+        var task = Task.Run(() => throw new TimeoutException("a forgotten worker failed"));
+        ((IAsyncResult)task).AsyncWaitHandle.WaitOne();
+    }
 }
