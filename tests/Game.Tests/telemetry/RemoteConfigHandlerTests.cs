@@ -121,7 +121,7 @@ public sealed class RemoteConfigHandlerTests
     [InlineData(RemoteConfigDependencyStatus.UnavailableUpdateRequired)]
     public void Unresolved_dependencies_are_logged_as_an_error_with_the_status_name_and_change_nothing(RemoteConfigDependencyStatus status)
     {
-        using var crashes = new CrashReports(Path.GetTempPath(), new Log());
+        using var crashes = new CrashReports(Path.Combine(Path.GetTempPath(), "skyreaver-rc-" + Guid.NewGuid().ToString("N")), new Log());
         var (world, _) = HandlerWorld(Config(dependencies: status), crashes);
         using var _w = world;
         var line = $"Could not resolve all back-end dependencies: {status}";
@@ -133,7 +133,7 @@ public sealed class RemoteConfigHandlerTests
     [Fact]
     public void Available_dependencies_turn_on_fatal_crash_reports_in_a_frame_without_an_error()
     {
-        using var crashes = new CrashReports(Path.GetTempPath(), new Log());
+        using var crashes = new CrashReports(Path.Combine(Path.GetTempPath(), "skyreaver-rc-" + Guid.NewGuid().ToString("N")), new Log());
         var config = new RemoteConfig(Config().Settings with { Latency = TimeSpan.FromMilliseconds(20) });
         var (world, _) = HandlerWorld(config, crashes);
         using var _w = world;

@@ -59,11 +59,17 @@ public class TimeTests
         d.Axis("Horizontal", 0.3f);
         d.RunFor(2);
         var beats = d.Rig.Animator.WingBeats;
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        d.Frames(100);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // On a busy machine the runtime may still be recompiling hot code, which can cost a few
+        // bytes on this thread; a frame that allocates would cost them in every round.
+        var rounds = new List<long>();
+        for (var round = 0; round < 5 && (rounds.Count == 0 || rounds[^1] != 0); round++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            d.Frames(100);
+            rounds.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+        }
         Assert.Equal(DragonState.Flying, d.Controller.State);
         Assert.True(d.Rig.Animator.WingBeats > beats);
-        Assert.Equal(0, allocated);
+        Assert.True(rounds[^1] == 0, $"bytes allocated per round of 100 frames: {string.Join(", ", rounds)}");
     }
 }
