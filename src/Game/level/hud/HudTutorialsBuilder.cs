@@ -44,7 +44,7 @@ internal static class HudTutorialsBuilder
         new("WRECK THE TARGETS", "LET'S GO  →", new Line[]
         {
             new(g => g.Icon("crosshair", UiPalette.Accent), "The objective at the top says what to wreck; the counter counts it"),
-            new(g => g.Icon("heart", HudColors.Heart), "Flak guns on army vehicles shoot back: wreck them before they wear you down"),
+            new(g => g.Icon("heart", HudColors.Heart), "Police cars, tanks and guns fight back: wreck them before they wear you down"),
             new(g => g.Key("ESC").Word("or").Shoulder("START"), "Pause"),
         }),
     };
@@ -212,8 +212,8 @@ internal static class HudTutorialsBuilder
         {
             var y = top + i * step;
             var line = Node(page, "Line" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), UiRect.At(Vector2.Zero, new Vector2(40, y), new Vector2(700, 56)));
-            content.Lines[i].Glyphs(new GlyphRow(line, "Keys", UiRect.At(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(230, 38), new Vector2(0, 0.5f))));
-            var text = Text(line, "Text", UiRect.At(new Vector2(0, 0.5f), new Vector2(240, 0), new Vector2(460, 56), new Vector2(0, 0.5f)), content.Lines[i].Text, 19, UiPalette.Ink, align: TextAlign.Left);
+            content.Lines[i].Glyphs(new GlyphRow(line, "Keys", UiRect.At(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(265, 38), new Vector2(0, 0.5f))));
+            var text = Text(line, "Text", UiRect.At(new Vector2(0, 0.5f), new Vector2(280, 0), new Vector2(420, 56), new Vector2(0, 0.5f)), content.Lines[i].Text, 19, UiPalette.Ink, align: TextAlign.Left);
             text.Wrap = true;
         }
         for (var d = 0; d < count; d++)
