@@ -167,9 +167,15 @@ public sealed class CrashReportsTests : IDisposable
         crashes.Reports.WatchProcess();
         FaultATaskAndForgetIt();
 
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        GC.Collect();
+        // The runtime reports a forgotten task when its finalizer runs, and the report is written
+        // on the writer's thread: collect, then wait for the writer, a few times over.
+        for (var attempt = 0; attempt < 10 && !crashes.Read().Any(r => r.Message == "a forgotten worker failed"); attempt++)
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            GC.Collect();
+            crashes.Reports.Flush();
+        }
 
         var report = Assert.Single(crashes.Read(), r => r.Message == "a forgotten worker failed");
         Assert.Equal("a faulted task nobody awaited", report.Hook);
