@@ -317,19 +317,14 @@ public class MixerTests
             rig.Audio.Advance(1 / 60.0);
         }
 
-        // The runtime may still be recompiling the mixer for a while on a busy machine, and that
-        // can cost a few bytes on this thread; a mix that allocates would cost them in every round.
-        var rounds = new List<long>();
-        for (var round = 0; round < 5 && (rounds.Count == 0 || rounds[^1] != 0); round++)
+        var rounds = SteadyAllocations.Measure(() =>
         {
-            var before = GC.GetAllocatedBytesForCurrentThread();
             for (var i = 0; i < 200; i++)
             {
                 rig.Audio.Mix(block);
                 rig.Audio.Advance(1 / 60.0);
             }
-            rounds.Add(GC.GetAllocatedBytesForCurrentThread() - before);
-        }
+        });
 
         Assert.True(rounds[^1] == 0, $"bytes allocated per round of 200 mixes: {string.Join(", ", rounds)}");
         Assert.Equal(8, rig.Audio.PlayingVoices); // the one-shots ended and freed their slots on the way

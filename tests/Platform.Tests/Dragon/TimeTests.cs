@@ -59,15 +59,7 @@ public class TimeTests
         d.Axis("Horizontal", 0.3f);
         d.RunFor(2);
         var beats = d.Rig.Animator.WingBeats;
-        // On a busy machine the runtime may still be recompiling hot code, which can cost a few
-        // bytes on this thread; a frame that allocates would cost them in every round.
-        var rounds = new List<long>();
-        for (var round = 0; round < 5 && (rounds.Count == 0 || rounds[^1] != 0); round++)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            d.Frames(100);
-            rounds.Add(GC.GetAllocatedBytesForCurrentThread() - before);
-        }
+        var rounds = SteadyAllocations.Measure(() => d.Frames(100));
         Assert.Equal(DragonState.Flying, d.Controller.State);
         Assert.True(d.Rig.Animator.WingBeats > beats);
         Assert.True(rounds[^1] == 0, $"bytes allocated per round of 100 frames: {string.Join(", ", rounds)}");

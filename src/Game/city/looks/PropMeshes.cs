@@ -308,7 +308,8 @@ public static class PropMeshes
 
     public static Rgba Shade(Rgba c, float k) => new(Math.Min(1f, c.R * k), Math.Min(1f, c.G * k), Math.Min(1f, c.B * k), c.A);
 
-    private static void Wheels(CityMeshBuilder b, float radius, float halfTrack, float[] axles)
+    /// <summary>Two tyres on each axle, one a side of the track.</summary>
+    internal static void Wheels(CityMeshBuilder b, float radius, float halfTrack, float[] axles)
     {
         var saved = b.Transform;
         foreach (var z in axles)

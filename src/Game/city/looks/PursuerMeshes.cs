@@ -40,7 +40,7 @@ public static class PursuerMeshes
         b.Box(new Vector3(-0.8f, 1.02f, -hl + 0.9f), new Vector3(0.8f, 1.54f, hl - 1.2f), Glass);
         b.Box(new Vector3(-0.82f, 1.54f, -hl + 1f), new Vector3(0.82f, 1.62f, hl - 1.35f), white);
         b.Box(new Vector3(-0.93f, 0.78f, -0.6f), new Vector3(0.93f, 0.92f, 0.9f), new Rgba(0.1f, 0.25f, 0.75f));
-        Wheels(b, 0.34f, 0.94f, [-hl + 0.8f, hl - 0.8f]);
+        PropMeshes.Wheels(b, 0.34f, 0.94f, [-hl + 0.8f, hl - 0.8f]);
         b.Part = 1;
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
         {
@@ -141,19 +141,5 @@ public static class PursuerMeshes
         b.Cylinder(Vector3.Zero, radius, length, 8, color, top: true, bottom: true);
         b.Transform = Matrix4x4.Identity;
         return b.Build(name);
-    }
-
-    private static void Wheels(CityMeshBuilder b, float radius, float halfTrack, float[] axles)
-    {
-        var saved = b.Transform;
-        foreach (var z in axles)
-        {
-            foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
-            {
-                b.Transform = Matrix4x4.CreateRotationZ(MathF.PI / 2) * Matrix4x4.CreateTranslation(side * halfTrack + 0.13f, radius, z) * saved;
-                b.Cylinder(Vector3.Zero, radius, 0.26f, 8, Tyre, top: true, bottom: true);
-            }
-        }
-        b.Transform = saved;
     }
 }
