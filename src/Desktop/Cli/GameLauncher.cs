@@ -1,3 +1,4 @@
+using Skyreaver.Desktop.Device;
 using Skyreaver.Desktop.Window;
 using Skyreaver.Engine;
 using Skyreaver.Game;
@@ -68,6 +69,7 @@ public static class GameLauncher
                 Analytics = analytics,
                 Crashes = crashes,
                 RemoteConfig = new RemoteConfig(remoteSettings) { Diagnostics = world.Log.Warning },
+                Device = options.Headless ? new LoggingDevice(world) : new DesktopDevice(world),
             };
             GameSetup.Register(world, backend);
         }

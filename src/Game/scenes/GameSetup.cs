@@ -11,6 +11,11 @@ public static class GameSetup
     public static GameData Register(World world, Skyreaver.Platform.BackendServices? backend = null)
     {
         backend ??= Skyreaver.Platform.BackendServices.None;
+        if (backend.Device is null)
+        {
+            // Tests and tools without a host still get a device, one that only logs.
+            backend = backend.WithDevice(new Skyreaver.Platform.LoggingDevice(world));
+        }
         var data = GameData.Load(world.Content);
         world.Audio.Sounds = GameSoundBank.Shared;
         Skyreaver.Platform.DragonControls.Bind(world.Input.Map);

@@ -6,13 +6,14 @@ namespace Skyreaver.Game;
 /// The game's data files, loaded and checked once at start-up. A fault in any of them throws a
 /// <see cref="DataError"/> before a single scene is registered, so nothing runs half-loaded.
 /// </summary>
-public sealed record GameData(LevelCatalog Levels, IReadOnlyDictionary<string, CityPlan> Districts, DragonTable Dragon)
+public sealed record GameData(LevelCatalog Levels, IReadOnlyDictionary<string, CityPlan> Districts, DragonTable Dragon, GameLinks Links)
 {
     public static GameData Load(Content content)
     {
         var districts = DistrictTableReader.Read(content.LoadData(DistrictTableReader.File));
         var levels = LevelTableReader.Read(content.LoadData(LevelCatalog.File), districts);
         var dragon = DragonTable.Read(content.LoadData(DragonTable.File));
-        return new GameData(levels, districts, dragon);
+        var links = GameLinks.Read(content.LoadData(GameLinks.File));
+        return new GameData(levels, districts, dragon, links);
     }
 }

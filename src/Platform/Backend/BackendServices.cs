@@ -18,4 +18,16 @@ public sealed class BackendServices
 
     /// <summary>The default remote-configuration instance every remote flag is read from.</summary>
     public RemoteConfig? RemoteConfig { get; init; }
+
+    /// <summary>Share, open a web page, quit; <c>GameSetup.Register</c> fills in a logging one when the host gave none.</summary>
+    public IDevice? Device { get; init; }
+
+    /// <summary>The same services with another device.</summary>
+    public BackendServices WithDevice(IDevice device) => new()
+    {
+        Crashes = Crashes,
+        Analytics = Analytics,
+        RemoteConfig = RemoteConfig,
+        Device = device,
+    };
 }
