@@ -14,6 +14,9 @@ internal sealed class Lifecycle
     private readonly List<Component> startQueue = new();
     private readonly List<SceneObject> pendingRemovals = new();
     private readonly List<Component> pendingComponentRemovals = new();
+    // Removals run from a kept copy, since removing may queue more; no array per frame.
+    private readonly List<SceneObject> removingObjects = new();
+    private readonly List<Component> removingComponents = new();
     private readonly List<(SceneObject Target, double At)> timedRemovals = new();
 
     public Lifecycle(World world, FrameHooks hooks, ObjectFinder finder)
@@ -234,22 +237,25 @@ internal sealed class Lifecycle
     {
         while (pendingComponentRemovals.Count > 0)
         {
-            var batch = pendingComponentRemovals.ToArray();
+            removingComponents.AddRange(pendingComponentRemovals);
             pendingComponentRemovals.Clear();
-            foreach (var c in batch)
+            for (var i = 0; i < removingComponents.Count; i++)
             {
+                var c = removingComponents[i];
                 DestroyComponent(c);
                 c.Object.RemoveComponentEntry(c);
             }
+            removingComponents.Clear();
         }
         while (pendingRemovals.Count > 0)
         {
-            var batch = pendingRemovals.ToArray();
+            removingObjects.AddRange(pendingRemovals);
             pendingRemovals.Clear();
-            foreach (var obj in batch)
+            for (var i = 0; i < removingObjects.Count; i++)
             {
-                Destroy(obj);
+                Destroy(removingObjects[i]);
             }
+            removingObjects.Clear();
         }
     }
 
@@ -279,13 +285,15 @@ internal sealed class Lifecycle
 
     private void DestroyTree(SceneObject obj)
     {
-        foreach (var c in obj.Components)
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            DestroyComponent(c);
+            DestroyComponent(components[i]);
         }
-        foreach (var child in obj.Children)
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            DestroyTree(child);
+            DestroyTree(children[i]);
         }
         obj.IsAlive = false;
     }

@@ -206,6 +206,26 @@ public sealed class SceneObject
         }
     }
 
+    /// <summary>Adds the components of the type on this object and below it to a list the caller keeps, so nothing is allocated.</summary>
+    public void CollectInChildren<T>(List<T> into, bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !activeSelf)
+        {
+            return;
+        }
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is T t && !components[i].IsRemoved)
+            {
+                into.Add(t);
+            }
+        }
+        for (var i = 0; i < children.Count; i++)
+        {
+            children[i].CollectInChildren(into, includeInactive);
+        }
+    }
+
     /// <summary>This object and everything below it, parents before children.</summary>
     public IEnumerable<SceneObject> SelfAndDescendants(bool includeInactive = true)
     {

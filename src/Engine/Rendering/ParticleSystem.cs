@@ -10,17 +10,15 @@ namespace Skyreaver.Engine;
 /// </summary>
 public sealed class ParticleSystem : RenderedComponent
 {
-    private Particle[] pool;
+    // Made at its final size on the first emission: a system is usually built with the default
+    // and then given its real maximum, and spawned effects must not pay for a pool twice.
+    private Particle[] pool = [];
+    private int capacity = 1000;
     private int count;
     private float duration = 5f;
     private float cycleTime;
     private float emitDebt;
     private readonly SeededRandom random = new(1);
-
-    public ParticleSystem()
-    {
-        pool = new Particle[1000];
-    }
 
     public bool PlayOnAwake { get; set; } = true;
 
@@ -87,11 +85,12 @@ public sealed class ParticleSystem : RenderedComponent
 
     public int MaxParticles
     {
-        get => pool.Length;
+        get => capacity;
         set
         {
             var n = Math.Max(1, value);
-            if (n != pool.Length)
+            capacity = n;
+            if (pool.Length > 0 && n != pool.Length)
             {
                 Array.Resize(ref pool, n);
                 count = Math.Min(count, n);
@@ -148,7 +147,7 @@ public sealed class ParticleSystem : RenderedComponent
     {
         var origin = Transform.Position;
         var rotation = Transform.Rotation;
-        for (var i = 0; i < howMany && count < pool.Length; i++)
+        for (var i = 0; i < howMany && count < capacity; i++)
         {
             Spawn(origin, rotation);
         }
@@ -225,7 +224,7 @@ public sealed class ParticleSystem : RenderedComponent
                 var burst = Bursts[b];
                 if (burst.Time >= cycleTime && burst.Time < end)
                 {
-                    for (var k = 0; k < burst.Count && count < pool.Length; k++)
+                    for (var k = 0; k < burst.Count && count < capacity; k++)
                     {
                         Spawn(origin, rotation);
                     }
@@ -235,7 +234,7 @@ public sealed class ParticleSystem : RenderedComponent
             while (emitDebt >= 1f)
             {
                 emitDebt -= 1f;
-                if (count < pool.Length)
+                if (count < capacity)
                 {
                     Spawn(origin, rotation);
                 }
@@ -258,6 +257,10 @@ public sealed class ParticleSystem : RenderedComponent
 
     private void Spawn(Vector3 origin, Quaternion rotation)
     {
+        if (pool.Length == 0)
+        {
+            pool = new Particle[capacity];
+        }
         Vector3 dir;
         if (Shape == ParticleShape.Sphere)
         {

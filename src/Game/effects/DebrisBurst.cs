@@ -22,11 +22,16 @@ public sealed class DebrisBurst : Component
 
     public int Seed = 1;
 
+    private readonly List<Rigidbody> bodies = new();
+    private readonly List<Collider> colliders = new();
+
     protected override void OnStart()
     {
         var rng = new SeededRandom(Seed, 91);
         var centre = Transform.Position;
-        foreach (var body in Object.GetAllInChildren<Rigidbody>(includeInactive: true))
+        bodies.Clear();
+        Object.CollectInChildren(bodies, includeInactive: true);
+        foreach (var body in bodies)
         {
             if (body.Object == Object)
             {
@@ -40,9 +45,12 @@ public sealed class DebrisBurst : Component
 
     private void WakeColliders()
     {
-        foreach (var collider in Object.GetAllInChildren<Collider>(includeInactive: true))
+        colliders.Clear();
+        Object.CollectInChildren(colliders, includeInactive: true);
+        foreach (var collider in colliders)
         {
             collider.Enabled = true;
         }
+        colliders.Clear();
     }
 }

@@ -188,6 +188,21 @@ public class ParticleSystemTests
     }
 
     [Fact]
+    public void MaxParticles_changed_while_particles_live_keeps_them_up_to_the_new_cap()
+    {
+        var (world, ps, _) = Emitter(p => p.MaxParticles = 20);
+        ps.Emit(30);
+        Assert.Equal(20, ps.ParticleCount);
+        ps.MaxParticles = 40;
+        ps.Emit(30);
+        Assert.Equal(40, ps.ParticleCount);
+        ps.MaxParticles = 5;
+        Assert.Equal(5, ps.ParticleCount);
+        world.Frames(2);
+        Assert.Equal(5, ps.Particles.Length);
+    }
+
+    [Fact]
     public void Size_and_colour_blend_from_start_to_end_over_life()
     {
         var ps = new ParticleSystem

@@ -45,7 +45,19 @@ public sealed record ParticleRecipe
     public float PlaysFor => Duration + Lifetime;
 
     /// <summary>Every particle of one play, bursts and steady emission together.</summary>
-    public float PerPlay => EmissionRate * Duration + Bursts.Sum(b => b.Count);
+    public float PerPlay
+    {
+        get
+        {
+            // Read on every spawn: a plain loop, no enumerator or closure.
+            var bursts = 0;
+            for (var i = 0; i < Bursts.Count; i++)
+            {
+                bursts += Bursts[i].Count;
+            }
+            return EmissionRate * Duration + bursts;
+        }
+    }
 
     public ParticleSystem Build()
     {
@@ -65,7 +77,10 @@ public sealed record ParticleRecipe
             Radius = Radius,
             Emissive = Emissive,
         };
-        p.Bursts.AddRange(Bursts);
+        for (var i = 0; i < Bursts.Count; i++)
+        {
+            p.Bursts.Add(Bursts[i]);
+        }
         p.MaxParticles = Math.Max(8, (int)MathF.Ceiling(PerPlay * 1.2f));
         return p;
     }
