@@ -66,6 +66,8 @@ public sealed class GamePlayHud : Component
     // end, pause or freeze the clock on its way out.
     private bool leaving;
 
+    private bool refusedWin;
+
     /// <summary>True once restart, home, next or the menu was chosen and the run is on its way out.</summary>
     public bool IsLeaving => leaving;
 
@@ -80,8 +82,15 @@ public sealed class GamePlayHud : Component
         var settings = World.Settings;
         mode = settings.GetInt(SettingKeys.Mode, 1);
         currentLevel = settings.GetInt(SettingKeys.SelectedLevel, 0);
-        clearedLevels = settings.GetInt(SettingKeys.UnlockedLevels(settings.GetInt(SettingKeys.Mode, 1)), 0);
+        // A stored choice outside the table plays no level, so it has no cleared count to read.
+        clearedLevels = PlaysALevel ? settings.GetInt(SettingKeys.UnlockedLevels(settings.GetInt(SettingKeys.Mode, 1)), 0) : 0;
     }
+
+    /// <summary>
+    /// Whether the stored mode and level name a level of the table. A run that plays none (a
+    /// stored Mode of -1, say) can be left but never won: there is no reward and no count to raise.
+    /// </summary>
+    public bool PlaysALevel => LevelsLoader.Plays(mode, currentLevel, LevelRewards.Count);
 
     protected override void OnStart()
     {
@@ -131,15 +140,22 @@ public sealed class GamePlayHud : Component
         {
             return;
         }
+        if (!PlaysALevel)
+        {
+            if (!refusedWin)
+            {
+                refusedWin = true;
+                Log.Warning(string.Create(CultureInfo.InvariantCulture,
+                    $"No win for mode {mode} level {currentLevel}: the stored choice plays no level, so nothing is paid or unlocked"));
+            }
+            return;
+        }
         LevelWinCheck = true;
         WinPanel?.SetActive(true);
         Player?.SetActive(false);
         var settings = World.Settings;
-        if (currentLevel >= 0 && currentLevel < LevelRewards.Count)
-        {
-            AddCoins(LevelRewards[currentLevel]);
-            Log.Info("coins added");
-        }
+        AddCoins(LevelRewards[currentLevel]);
+        Log.Info("coins added");
         if (currentLevel <= 6 && currentLevel == clearedLevels)
         {
             settings.SetInt(SettingKeys.UnlockedLevels(settings.GetInt(SettingKeys.Mode, 1)), clearedLevels + 1);
@@ -257,11 +273,7 @@ public sealed class GamePlayHud : Component
     // ---- end of day, night and weather --------------------------------------------------------
 
     /// <summary>Every coin change reads the stored balance afresh and writes the sum back.</summary>
-    private void AddCoins(int amount)
-    {
-        var settings = World.Settings;
-        settings.SetInt(SettingKeys.Coins, settings.GetInt(SettingKeys.Coins, 0) + amount);
-    }
+    private void AddCoins(int amount) => CoinBalance.Add(World.Settings, amount, Log);
 
     public void boolfunctrue() => ishealthReduce = true;
 
@@ -334,7 +346,7 @@ public sealed class GamePlayHud : Component
         Release();
         WinPanel?.SetActive(false);
         loading?.SetActive(true);
-        if (currentLevel > 6)
+        if (currentLevel > 6 || !PlaysALevel)
         {
             World.Scenes.Load(SceneNames.MainMenu);
         }
@@ -602,5 +614,5 @@ public sealed class GamePlayHud : Component
     // ---- end of tutorials ----
 
     /// <summary>The reward of the level being played; a level without an entry earns nothing.</summary>
-    private int Reward() => currentLevel >= 0 && currentLevel < LevelRewards.Count ? LevelRewards[currentLevel] : 0;
+    private int Reward() => PlaysALevel ? LevelRewards[currentLevel] : 0;
 }

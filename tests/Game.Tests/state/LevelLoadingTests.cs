@@ -47,6 +47,38 @@ public class LevelLoadingTests
     }
 
     [Theory]
+    [InlineData(-1, 0)]
+    [InlineData(int.MaxValue, 0)]
+    [InlineData(0, 3)]
+    [InlineData(1, 99)]
+    [InlineData(2, -1)]
+    [InlineData(1, int.MinValue)]
+    public void A_stored_choice_that_plays_no_level_pays_nothing_and_writes_no_cleared_count(int mode, int level)
+    {
+        using var world = GameWorld.Start(SceneNames.GamePlay, s =>
+        {
+            s.SetInt(SettingKeys.Mode, mode);
+            s.SetInt(SettingKeys.SelectedLevel, level);
+            s.SetInt(SettingKeys.Coins, 40);
+        });
+        world.Frames(2);
+        var hud = GamePlayHud.instance!;
+
+        hud.LevelComplete();
+        hud.DoubleRewardSuccessful();
+        hud.LevelComplete();
+        world.Frames(2);
+
+        Assert.Equal(40, world.Settings.GetInt(SettingKeys.Coins));
+        Assert.False(world.Settings.HasKey(SettingKeys.UnlockedLevels(mode)));
+        Assert.False(world.Settings.HasKey(SettingKeys.UnlockedLevels(1)));
+        Assert.False(world.Settings.HasKey(SettingKeys.UnlockedLevels(2)));
+        Assert.False(hud.WinPanel!.ActiveSelf);
+        Assert.NotEqual(GamePlayHud.FreezeScale, world.Time.Scale);
+        Assert.Equal(1, world.Log.Entries.Count(e => e.Level == LogLevel.Warning && e.Message.StartsWith("No win for mode", StringComparison.Ordinal)));
+    }
+
+    [Theory]
     [InlineData(3, 0)]
     [InlineData(0, 0)]
     [InlineData(-1, 1)]

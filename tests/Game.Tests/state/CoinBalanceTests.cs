@@ -1,0 +1,44 @@
+using Skyreaver.Engine;
+
+namespace Skyreaver.Game.Tests;
+
+[Collection(StaticsCollection.Name)]
+public class CoinBalanceTests
+{
+    [Theory]
+    [InlineData(null, 100, 100, false)]
+    [InlineData(500, -200, 300, false)]
+    [InlineData(2_147_483_600, 47, int.MaxValue, false)]
+    [InlineData(2_147_483_600, 100, int.MaxValue, true)]
+    [InlineData(int.MaxValue, int.MaxValue, int.MaxValue, true)]
+    [InlineData(-2_147_483_600, -100, int.MinValue, true)]
+    public void A_change_is_added_to_the_stored_balance_and_stops_at_the_ends_of_an_int(int? stored, int amount, int expected, bool logged)
+    {
+        var settings = StoredSettings.InMemory();
+        var log = new Log();
+        if (stored is { } coins)
+        {
+            settings.SetInt(SettingKeys.Coins, coins);
+        }
+
+        Assert.Equal(expected, CoinBalance.Add(settings, amount, log));
+
+        Assert.Equal(expected, settings.GetInt(SettingKeys.Coins, -1));
+        Assert.Equal(logged ? 1 : 0, log.Entries.Count(e => e.Level == LogLevel.Warning && e.Message.StartsWith("Coins: ", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_win_and_its_double_reward_on_a_balance_near_the_top_leave_it_full_not_negative()
+    {
+        var run = new RunFixture(s => s.SetInt(SettingKeys.Coins, 2_147_483_600));
+        run.Frames(1);
+
+        run.Hud.LevelComplete();
+        Assert.Equal(int.MaxValue, run.World.Settings.GetInt(SettingKeys.Coins));
+        run.Hud.DoubleRewardSuccessful();
+        run.Hud.WatchVideoToGet500CoinsSuccessful();
+
+        Assert.Equal(int.MaxValue, run.World.Settings.GetInt(SettingKeys.Coins));
+        Assert.Equal(3, run.World.Log.Entries.Count(e => e.Message.Contains("does not fit", StringComparison.Ordinal)));
+    }
+}
