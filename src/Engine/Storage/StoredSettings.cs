@@ -321,7 +321,48 @@ public sealed class StoredSettings : IDisposable
             ["value  notnull -"],
         ];
         var fits = columns.Count == expected.Length && columns.Select((c, i) => expected[i].Contains(c)).All(ok => ok);
-        return fits ? null : "the settings table has columns (" + string.Join(", ", columns) + ")";
+        if (!fits)
+        {
+            return "the settings table has columns (" + string.Join(", ", columns) + ")";
+        }
+        return UniqueIndexShape();
+    }
+
+    /// <summary>
+    /// Keys are case-sensitive, so every unique index (the primary key's among them) must hold
+    /// the key alone compared byte for byte: under NOCASE "Coins" and "coins" would be one row.
+    /// </summary>
+    private string? UniqueIndexShape()
+    {
+        var unique = new List<string>();
+        using (var command = Command("PRAGMA index_list(settings)"))
+        using (var reader = command.ExecuteReader())
+        {
+            while (reader.Read())
+            {
+                // seq, name, unique, origin, partial
+                if (reader.GetInt64(2) != 0)
+                {
+                    unique.Add(reader.GetString(1));
+                }
+            }
+        }
+        foreach (var index in unique)
+        {
+            var keyColumns = new List<string>();
+            using var command = Command("SELECT name, coll FROM pragma_index_xinfo($index) WHERE key = 1");
+            command.Parameters.AddWithValue("$index", index);
+            using var reader = command.ExecuteReader();
+            while (reader.Read())
+            {
+                keyColumns.Add((reader.IsDBNull(0) ? "(expression)" : reader.GetString(0)) + " " + reader.GetString(1));
+            }
+            if (keyColumns is not ["key BINARY"])
+            {
+                return $"the settings table's unique index '{index}' is on ({string.Join(", ", keyColumns)}), not (key BINARY)";
+            }
+        }
+        return null;
     }
 
     private void LoadRow(object key, object kind, object value, List<string> warnings)

@@ -21,6 +21,8 @@ public sealed class DamagedSettingsTests : IDisposable
         "table with an extra column",
         "kind may be null",
         "settings is a view",
+        "keys compared without case",
+        "a unique index without case",
     };
 
     [Theory]
@@ -111,6 +113,15 @@ public sealed class DamagedSettingsTests : IDisposable
                 TempFolder.Execute(path, "CREATE TABLE t (key TEXT PRIMARY KEY, kind TEXT NOT NULL, value NOT NULL); INSERT INTO t VALUES ('Coins', 'int', 5);"
                     + "CREATE VIEW settings AS SELECT * FROM t");
                 break;
+            case "keys compared without case":
+                // Under NOCASE the next write of "coins" would land on the row of "Coins".
+                TempFolder.Execute(path, "CREATE TABLE settings (key TEXT COLLATE NOCASE PRIMARY KEY, kind TEXT NOT NULL, value NOT NULL);"
+                    + "INSERT INTO settings VALUES ('Coins', 'int', 5)");
+                break;
+            case "a unique index without case":
+                TempFolder.Execute(path, "CREATE TABLE settings (key TEXT PRIMARY KEY, kind TEXT NOT NULL, value NOT NULL);"
+                    + "CREATE UNIQUE INDEX settings_folded ON settings (key COLLATE NOCASE); INSERT INTO settings VALUES ('Coins', 'int', 5)");
+                break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(damage));
         }
@@ -164,6 +175,27 @@ public sealed class DamagedSettingsTests : IDisposable
 
         Assert.Equal(1f, store.GetFloat("Volume"));
         Assert.Equal(2.2f, store.GetFloat("Gamma"));
+        Assert.Empty(log.Entries);
+    }
+
+    [Fact]
+    public void A_table_that_says_binary_outright_or_has_a_plain_index_still_loads_and_keeps_cases_apart()
+    {
+        TempFolder.Execute(folder.SettingsPath,
+            "CREATE TABLE settings (key TEXT COLLATE BINARY PRIMARY KEY, kind TEXT NOT NULL, value NOT NULL);" +
+            "CREATE INDEX settings_by_kind ON settings (kind COLLATE NOCASE);" +
+            "INSERT INTO settings VALUES ('Coins', 'int', 5);");
+
+        using (var store = Open())
+        {
+            Assert.Equal(5, store.GetInt("Coins"));
+            store.SetInt("coins", 300);
+        }
+
+        using var reopened = Open();
+        Assert.Equal(5, reopened.GetInt("Coins"));
+        Assert.Equal(300, reopened.GetInt("coins"));
+        Assert.Empty(DamagedFiles());
         Assert.Empty(log.Entries);
     }
 }
