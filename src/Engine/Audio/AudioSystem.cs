@@ -23,8 +23,22 @@ public sealed class AudioSystem
     private long serial;
     private double advanceCarry;
     private int liveOneShots;
+    private int suspends;
 
     public AudioListener Listener { get; } = new();
+
+    /// <summary>
+    /// True while anything suspends the sound (a full-screen ad): every voice is silent and holds
+    /// its place, those that ignore the listener's pause too. Apart from <see cref="AudioListener.Paused"/>,
+    /// which the game's own pause owns, so neither undoes the other.
+    /// </summary>
+    public bool Suspended => suspends > 0;
+
+    /// <summary>Suspends the sound; every <see cref="Suspend"/> needs its own <see cref="Unsuspend"/>.</summary>
+    public void Suspend() => suspends++;
+
+    /// <summary>Lets go of one suspension; an extra one is ignored.</summary>
+    public void Unsuspend() => suspends = Math.Max(0, suspends - 1);
 
     /// <summary>
     /// The clips components look up by name. Empty until the game (or a test) hands in its bank;
@@ -61,6 +75,10 @@ public sealed class AudioSystem
             throw new ArgumentException("Stereo output needs an even number of samples", nameof(stereoInterleaved));
         }
         stereoInterleaved.Clear();
+        if (Suspended)
+        {
+            return;
+        }
         var paused = Listener.Paused;
         var master = Listener.Volume;
         var any = false;
@@ -112,7 +130,7 @@ public sealed class AudioSystem
         // 1/60 s is not exact in binary; without the nudge a whole frame would slip every so often.
         var frames = (long)Math.Floor(exact + 1e-6);
         advanceCarry = exact - frames;
-        if (PlayingVoices == 0)
+        if (PlayingVoices == 0 || Suspended)
         {
             return;
         }

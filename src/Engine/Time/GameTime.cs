@@ -10,12 +10,26 @@ public sealed class GameTime
     public const float MaxDelta = 1f / 3f;
 
     private float scale = 1f;
+    private int holds;
 
     public float Scale
     {
         get => scale;
         set => scale = float.IsFinite(value) && value >= 0f ? value : scale;
     }
+
+    /// <summary>
+    /// True while anything holds the game (a full-screen ad, as a phone stops an app under one):
+    /// the scaled step is then 0 whatever <see cref="Scale"/> says, and real time goes on.
+    /// The scale stays the game's own, so its pause and outcome freezes are untouched.
+    /// </summary>
+    public bool Held => holds > 0;
+
+    /// <summary>Holds the game from the next frame on; every <see cref="Hold"/> needs its own <see cref="Release"/>.</summary>
+    public void Hold() => holds++;
+
+    /// <summary>Lets go of one hold; an extra release is ignored, so a stray one cannot unbalance a later hold.</summary>
+    public void Release() => holds = Math.Max(0, holds - 1);
 
     /// <summary>Scaled duration of this frame.</summary>
     public float Delta { get; private set; }
@@ -45,7 +59,7 @@ public sealed class GameTime
         FrameCount++;
         RealDelta = (float)realDelta;
         RealNow += realDelta;
-        Delta = Math.Min(RealDelta, MaxDelta) * scale;
+        Delta = Held ? 0f : Math.Min(RealDelta, MaxDelta) * scale;
         NowPrecise += Delta;
     }
 }
