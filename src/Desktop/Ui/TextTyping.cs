@@ -12,7 +12,7 @@ public static class TextTyping
 {
     public static void Update(World world)
     {
-        if (world.Find<Navigation>()?.Focused is TextInput focused)
+        if (Navigation.Acting(world)?.Focused is TextInput focused)
         {
             Edit(focused);
         }

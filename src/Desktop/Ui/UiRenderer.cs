@@ -36,7 +36,7 @@ public sealed class UiRenderer : IDisposable, ICaretLocator
             return;
         }
         Load(world);
-        var navigation = world.Find<Navigation>();
+        var navigation = Navigation.Acting(world);
         foreach (var canvas in Canvas.InDrawOrder(world))
         {
             foreach (var node in canvas.Layout())

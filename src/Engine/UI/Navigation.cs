@@ -7,7 +7,9 @@ namespace Skyreaver.Engine;
 /// canvas: Tab and Shift+Tab step through them in scene order, arrows and the d-pad jump to
 /// the nearest one that way, Enter or A presses, Escape or B raises <see cref="BackPressed"/>.
 /// It reads the world's input, so scripts drive it as devices do. Put one in each scene that
-/// has menus; when several run, the first one found acts.
+/// has menus; when several run, the first one found acts. While a modal canvas runs, focus
+/// stays on its widgets, and a navigation on the modal canvas's own object acts instead; only
+/// that one raises <see cref="BackPressed"/> then, so Escape never reaches the game below.
 /// </summary>
 public sealed class Navigation : Component
 {
@@ -27,7 +29,17 @@ public sealed class Navigation : Component
     public SceneEvent BackPressed { get; } = new();
 
     /// <summary>The focused widget while it is still usable; a text input here takes typing.</summary>
-    public Component? Focused => focused is not null && IsUsable(focused) ? focused : null;
+    public Component? Focused => focused is not null && IsUsable(focused) && Reachable(focused) ? focused : null;
+
+    /// <summary>The navigation that takes the keys this frame: a modal canvas's own, else the first one found.</summary>
+    public static Navigation? Acting(World world)
+    {
+        if (world.Input.CapturedBy?.Object.Get<Navigation>() is { IsActiveAndEnabled: true } own)
+        {
+            return own;
+        }
+        return world.Find<Navigation>();
+    }
 
     /// <summary>True after keys or a gamepad moved the focus, false after the pointer set it; hosts draw a focus ring only then.</summary>
     public bool ShowsFocus { get; private set; }
@@ -35,7 +47,8 @@ public sealed class Navigation : Component
     /// <summary>The usable widgets of the top canvas that has any, in scene order, with their rects.</summary>
     public List<(Component Widget, UiBox Rect)> Targets()
     {
-        var canvases = Canvas.InDrawOrder(World);
+        var modal = World.Input.CapturedBy;
+        var canvases = modal is null ? Canvas.InDrawOrder(World) : new List<Canvas> { modal };
         for (var i = canvases.Count - 1; i >= 0; i--)
         {
             var found = new List<(Component, UiBox)>();
@@ -57,7 +70,7 @@ public sealed class Navigation : Component
     /// <summary>Focuses a widget (or nothing); the pointer passes fromPointer so no ring shows.</summary>
     public void Focus(Component? widget, bool fromPointer = false)
     {
-        focused = widget is not null && IsUsable(widget) ? widget : null;
+        focused = widget is not null && IsUsable(widget) && Reachable(widget) ? widget : null;
         ShowsFocus = focused is not null && !fromPointer;
     }
 
@@ -142,7 +155,7 @@ public sealed class Navigation : Component
 
     protected internal override void OnFrame()
     {
-        if (World.Find<Navigation>() != this)
+        if (Acting(World) != this)
         {
             return;
         }
@@ -151,13 +164,15 @@ public sealed class Navigation : Component
         {
             focused = null;
         }
-        if (AnyPressed(input, BackKeys))
+        var modal = input.CapturedBy;
+        // Under a modal canvas Back belongs to it: a scene's navigation working it stays quiet.
+        if (AnyPressed(input, BackKeys) && (modal is null || modal.Object.Get<Navigation>() == this))
         {
             Back();
         }
-        if (input.WasPressed("Tab"))
+        if (input.RawPressed("Tab"))
         {
-            if (input.IsHeld("LeftShift") || input.IsHeld("RightShift"))
+            if (input.RawHeld("LeftShift") || input.RawHeld("RightShift"))
             {
                 Previous();
             }
@@ -168,7 +183,7 @@ public sealed class Navigation : Component
         }
         foreach (var (key, direction) in DirectionKeys)
         {
-            if (input.WasPressed(key))
+            if (input.RawPressed(key))
             {
                 Steer(direction);
             }
@@ -221,7 +236,7 @@ public sealed class Navigation : Component
     {
         foreach (var key in keys)
         {
-            if (input.WasPressed(key))
+            if (input.RawPressed(key))
             {
                 return true;
             }
@@ -242,6 +257,10 @@ public sealed class Navigation : Component
         }
         return obj.Get<TextInput>() is { } t && IsUsable(t) ? t : null;
     }
+
+    /// <summary>Under a modal canvas only its own widgets can hold the focus.</summary>
+    private bool Reachable(Component widget) =>
+        Object?.World is not { } world || world.Input.CapturedBy is not { } modal || Canvas.Of(widget.Object) == modal;
 
     private static bool IsUsable(Component widget) => widget.IsActiveAndEnabled && widget switch
     {

@@ -11,8 +11,58 @@ public sealed class Canvas : Component
 
     public static readonly UiBox ReferenceRect = new(0, 0, ReferenceWidth, ReferenceHeight);
 
+    private bool modal;
+
     /// <summary>Higher orders draw on top and take pointer and navigation first.</summary>
     public int SortOrder { get; set; }
+
+    /// <summary>
+    /// While a modal canvas runs it has the player to itself: presses go only to it (a press
+    /// anywhere else is swallowed), keyboard and gamepad focus stay inside it, and the game reads
+    /// its axes and buttons as neutral (<see cref="Input.Captured"/>).
+    /// </summary>
+    public bool Modal
+    {
+        get => modal;
+        set
+        {
+            modal = value;
+            if (Object is { World: { } world } && IsActiveAndEnabled)
+            {
+                if (value)
+                {
+                    world.Input.AddModal(this);
+                }
+                else
+                {
+                    world.Input.RemoveModal(this);
+                }
+            }
+        }
+    }
+
+    protected internal override void OnEnabled()
+    {
+        if (modal)
+        {
+            World.Input.AddModal(this);
+        }
+    }
+
+    protected internal override void OnDisabled() => World.Input.RemoveModal(this);
+
+    /// <summary>The canvas an object is drawn on: the nearest one at or above it.</summary>
+    public static Canvas? Of(SceneObject obj)
+    {
+        for (var o = obj; o is not null; o = o.Parent)
+        {
+            if (o.Get<Canvas>() is { } canvas)
+            {
+                return canvas;
+            }
+        }
+        return null;
+    }
 
     /// <summary>Where the reference canvas lands in a window of the given size, in window pixels.</summary>
     public static UiBox LayoutRect(float windowWidth, float windowHeight) => Fit(windowWidth, windowHeight).Area;

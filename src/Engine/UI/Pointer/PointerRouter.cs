@@ -8,8 +8,10 @@ namespace Skyreaver.Engine;
 /// finds the topmost object under each pointer that catches it (a target, or a visible panel
 /// or image, which shield what lies below), and gives a new press to the nearest target at or
 /// above that object. The target keeps that pointer until it lets go, even when the pointer
-/// leaves it. Call once a frame before the world steps, and before the device input is
-/// resolved so a drag on a drag area steers the look axes.
+/// leaves it. While a modal canvas runs, presses go only to it: a press anywhere else is
+/// swallowed, and a press held on a widget below is let go without a click. Call once a frame
+/// before the world steps, and before the device input is resolved so a drag on a drag area
+/// steers the look axes.
 /// </summary>
 public sealed class PointerRouter
 {
@@ -33,8 +35,13 @@ public sealed class PointerRouter
     public void Update(World world, float windowWidth, float windowHeight, IReadOnlyList<PointerSample> pointers)
     {
         var fit = Canvas.Fit(windowWidth, windowHeight);
-        var frame = new Frame(fit, world.Time.RealNow, world.Find<Navigation>(), Canvas.InDrawOrder(world).Select(c => c.Layout()).ToList(), carets);
-        LetGoOfGone(frame);
+        var canvases = Canvas.InDrawOrder(world);
+        var modal = world.Input.CapturedBy;
+        var all = canvases.Select(c => c.Layout()).ToList();
+        // Under a modal canvas only it is hit tested; everything else is behind glass.
+        var live = modal is null ? all : canvases.Select((c, i) => (c, i)).Where(p => p.c == modal).Select(p => all[p.i]).ToList();
+        var frame = new Frame(fit, world.Time.RealNow, Navigation.Acting(world), live, carets);
+        LetGoOfGone(frame, modal);
         over.Clear();
         seen.Clear();
         foreach (var pointer in pointers)
@@ -45,7 +52,7 @@ public sealed class PointerRouter
             var wasDown = downAt.ContainsKey(pointer.Id);
             if (pointer.Down && !wasDown)
             {
-                if (fit.Scale > 0 && TopmostCatcher(frame.Layouts, point) is not null)
+                if (modal is not null || fit.Scale > 0 && TopmostCatcher(frame.Layouts, point) is not null)
                 {
                     onUi.Add(pointer.Id);
                 }
@@ -73,7 +80,7 @@ public sealed class PointerRouter
         {
             Release(frame, id, point, null);
         }
-        ShowHover(frame.Layouts);
+        ShowHover(all);
         // The look area steers the mouse axes while a pointer drags it.
         world.Input.Map.DragHeld = held.Values.Any(t => t is DragArea { IsDragging: true });
         // A press on the UI is the UI's to the end: it never also works a game button.
@@ -106,10 +113,13 @@ public sealed class PointerRouter
         }
     }
 
-    /// <summary>Lets go of targets that were removed or switched off mid-press, without their release counting as over them.</summary>
-    private void LetGoOfGone(Frame frame)
+    /// <summary>
+    /// Lets go of targets that were removed or switched off mid-press, or that a modal canvas
+    /// now covers, without their release counting as over them.
+    /// </summary>
+    private void LetGoOfGone(Frame frame, Canvas? modal)
     {
-        foreach (var (id, target) in held.Where(p => !p.Value.IsActiveAndEnabled).ToList())
+        foreach (var (id, target) in held.Where(p => !p.Value.IsActiveAndEnabled || modal is not null && Canvas.Of(p.Value.Object) != modal).ToList())
         {
             held.Remove(id);
             target.OnPointerUp(frame.Event(target, id, downAt.GetValueOrDefault(id), false, false));
