@@ -11,6 +11,8 @@ public sealed class ScriptRunner
 {
     public const double DefaultSceneTimeout = 60;
 
+    public const double DefaultLogTimeout = 60;
+
     // A fixed 1/60 step does not add up to round seconds exactly.
     private const double TimeSlack = 1e-6;
 
@@ -147,6 +149,11 @@ public sealed class ScriptRunner
                 var timeout = line.ArgumentCount == 2 ? Seconds(line.Words[2]) : DefaultSceneTimeout;
                 return () => UntilScene(name, timeout);
             }
+            case "until-log":
+            {
+                var (text, timeout) = LogWait(line);
+                return () => UntilLog(text, timeout);
+            }
             case "click":
                 Arguments(line, 1, "click PATH");
                 return Act(() => Click(line.Words[1]));
@@ -228,6 +235,68 @@ public sealed class ScriptRunner
             {
                 throw new ScriptLineFailed(
                     $"scene '{name}' was not active within {Format(timeout)} s; the active scene is '{world.Scenes.ActiveName}'");
+            }
+            return false;
+        };
+    }
+
+    /// <summary>
+    /// The text runs to the end of the line, less a last word that is a number of seconds; a text
+    /// in double quotes may be followed by the seconds, and is the way to wait for one ending in a number.
+    /// </summary>
+    private static (string Text, double Timeout) LogWait(ScriptLine line)
+    {
+        const string usage = "until-log TEXT [SECONDS]";
+        var rest = line.RestFrom(1);
+        string text;
+        var timeout = DefaultLogTimeout;
+        if (rest.StartsWith('"'))
+        {
+            var close = rest.IndexOf('"', 1);
+            if (close < 0)
+            {
+                throw new ScriptLineFailed($"the text has no closing quote; the form is '{usage}'");
+            }
+            text = rest[1..close];
+            var after = rest[(close + 1)..].Trim();
+            if (after.Length > 0)
+            {
+                timeout = after.Contains(' ') || after.Contains('\t') ? throw Usage(usage) : Seconds(after);
+            }
+        }
+        else
+        {
+            text = rest;
+            if (line.ArgumentCount >= 2 && double.TryParse(line.Words[^1], NumberStyles.Float, CultureInfo.InvariantCulture, out _))
+            {
+                timeout = Seconds(line.Words[^1]);
+                text = rest[..rest.LastIndexOf(line.Words[^1], StringComparison.Ordinal)].TrimEnd();
+            }
+        }
+        if (text.Length == 0)
+        {
+            throw Usage(usage);
+        }
+        return (text, timeout);
+    }
+
+    /// <summary>Waits for a line written from now on, by any thread; lines from before the command do not count.</summary>
+    private Func<bool> UntilLog(string text, double timeout)
+    {
+        var watch = new LogWatch(text);
+        world.Log.AddSink(watch);
+        var start = world.Time.RealNow;
+        return () =>
+        {
+            if (watch.Seen)
+            {
+                world.Log.RemoveSink(watch);
+                return true;
+            }
+            if (world.Time.RealNow - start >= timeout - TimeSlack)
+            {
+                world.Log.RemoveSink(watch);
+                throw new ScriptLineFailed($"no log line containing \"{text}\" was written within {Format(timeout)} s");
             }
             return false;
         };
