@@ -39,7 +39,7 @@ public sealed class UiRenderer : IDisposable, ICaretLocator
         var navigation = Navigation.Acting(world);
         foreach (var canvas in Canvas.InDrawOrder(world))
         {
-            foreach (var node in canvas.Layout())
+            foreach (var node in canvas.Layout(fit))
             {
                 DrawNode(node.Object, Snap(fit.ToScreen(node.Rect)), fit.Scale, navigation);
             }

@@ -17,6 +17,16 @@ public sealed class Canvas : Component
     public int SortOrder { get; set; }
 
     /// <summary>
+    /// Lays out over the whole window, bars included, instead of the fitted 1280x720 area, so
+    /// what is anchored to an edge sits at the window's own edge whatever its shape. Its scale is
+    /// the fitted one, so sizes read the same as on every other canvas.
+    /// </summary>
+    public bool SpansWindow { get; set; }
+
+    /// <summary>The rect this canvas lays out in, in canvas pixels, for a window fitted so.</summary>
+    public UiBox RootRect(CanvasFit fit) => SpansWindow ? fit.Window : ReferenceRect;
+
+    /// <summary>
     /// While a modal canvas runs it has the player to itself: presses go only to it (a press
     /// anywhere else is swallowed), keyboard and gamepad focus stay inside it, and the game reads
     /// its axes and buttons as neutral (<see cref="Input.Captured"/>).
@@ -85,11 +95,24 @@ public sealed class Canvas : Component
         return list.Select((c, i) => (c, i)).OrderBy(p => p.c.SortOrder).ThenBy(p => p.i).Select(p => p.c).ToList();
     }
 
-    /// <summary>Every active object of this canvas with its rect in canvas pixels, parents before children.</summary>
-    public List<UiNode> Layout()
+    /// <summary>
+    /// Every active object of this canvas with its rect in canvas pixels, parents before children.
+    /// Without a window fit, a canvas spanning the window is laid out as if the window were 16:9.
+    /// </summary>
+    public List<UiNode> Layout(CanvasFit? fit = null)
     {
         var nodes = new List<UiNode>();
-        Walk(Object, ReferenceRect, nodes);
+        if (!Object.ActiveSelf || !Object.IsAlive)
+        {
+            return nodes;
+        }
+        var root = fit is { } f ? RootRect(f) : ReferenceRect;
+        nodes.Add(new UiNode(Object, root));
+        var children = Object.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            Walk(children[i], root, nodes);
+        }
         return nodes;
     }
 
@@ -99,7 +122,7 @@ public sealed class Canvas : Component
         {
             return;
         }
-        // The canvas object itself always spans the reference rect.
+        // A canvas inside another spans the reference rect.
         var rect = obj.Has<Canvas>() ? ReferenceRect : obj.Get<UiRect>()?.Compute(parentRect) ?? parentRect;
         into.Add(new UiNode(obj, rect));
         var children = obj.Children;

@@ -8,6 +8,11 @@ public readonly record struct CanvasFit(float Scale, float OffsetX, float Offset
     /// <summary>The part of the window the canvas covers.</summary>
     public UiBox Area => new(OffsetX, OffsetY, Canvas.ReferenceWidth * Scale, Canvas.ReferenceHeight * Scale);
 
+    /// <summary>The whole window in canvas pixels, bars included: the reference rect grown to the window's shape.</summary>
+    public UiBox Window => Scale > 0
+        ? new(-OffsetX / Scale, -OffsetY / Scale, Canvas.ReferenceWidth + 2 * OffsetX / Scale, Canvas.ReferenceHeight + 2 * OffsetY / Scale)
+        : Canvas.ReferenceRect;
+
     public Vector2 ToScreen(Vector2 canvasPoint) => new(OffsetX + canvasPoint.X * Scale, OffsetY + canvasPoint.Y * Scale);
 
     public UiBox ToScreen(UiBox box) => new(OffsetX + box.X * Scale, OffsetY + box.Y * Scale, box.Width * Scale, box.Height * Scale);

@@ -37,7 +37,7 @@ public sealed class PointerRouter
         var fit = Canvas.Fit(windowWidth, windowHeight);
         var canvases = Canvas.InDrawOrder(world);
         var modal = world.Input.CapturedBy;
-        var all = canvases.Select(c => c.Layout()).ToList();
+        var all = canvases.Select(c => c.Layout(fit)).ToList();
         // Under a modal canvas only it is hit tested; everything else is behind glass.
         var live = modal is null ? all : canvases.Select((c, i) => (c, i)).Where(p => p.c == modal).Select(p => all[p.i]).ToList();
         var frame = new Frame(fit, world.Time.RealNow, Navigation.Acting(world), live, carets);
