@@ -40,6 +40,16 @@ public sealed class ScriptRunTests : IDisposable
     }
 
     [Fact]
+    public void Leading_set_lines_choose_the_level_the_first_scene_is_built_with()
+    {
+        var run = GameProcess.Run(scratch.Script(
+            ["set int Mode 2", "set int SelectedLevel 5", "frames 2", "expect Mode2Level5 active", "quit"], "GamePlay"));
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.DoesNotContain("No level for mode", run.Stdout);
+    }
+
+    [Fact]
     public void Settings_a_script_stores_are_in_the_data_folder_after_the_run()
     {
         var run = GameProcess.Run(scratch.Script("set int e2e.runs 3", "set text e2e.name Red Drake", "quit"));

@@ -24,6 +24,11 @@ public static class AnalyticsReport
             from = parsed.ToUniversalTime();
         }
 
+        if (string.IsNullOrWhiteSpace(dataDir))
+        {
+            errors.WriteLine("The data folder is empty; give --data-dir a folder, or leave it out for the default.");
+            return ExitCodes.BadOptions;
+        }
         var file = Path.Combine(Path.GetFullPath(dataDir), AnalyticsFileSink.FileName);
         AnalyticsFileContents contents;
         try

@@ -1,4 +1,5 @@
 using Skyreaver.Desktop.Device;
+using Skyreaver.Desktop.InputIn;
 using Skyreaver.Desktop.Window;
 using Skyreaver.Engine;
 using Skyreaver.Game;
@@ -11,27 +12,30 @@ public static class GameLauncher
 {
     public static int Run(LaunchOptions options)
     {
-        var dataDir = Path.GetFullPath(options.DataDirectory);
+        if (string.IsNullOrWhiteSpace(options.DataDirectory))
+        {
+            Console.Error.WriteLine("The data folder is empty; give --data-dir a folder, or leave it out for the default.");
+            return ExitCodes.BadOptions;
+        }
+        string dataDir;
         try
         {
+            dataDir = Path.GetFullPath(options.DataDirectory);
             Directory.CreateDirectory(dataDir);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Console.Error.WriteLine($"Cannot use '{dataDir}' as the data folder: {e.Message}");
+            Console.Error.WriteLine($"Cannot use '{options.DataDirectory}' as the data folder: {e.Message}");
             return ExitCodes.BadOptions;
         }
 
         string? script = null;
         if (options.Script is { } file)
         {
-            try
+            script = ScriptFile.Read(file.FullName, out var scriptError);
+            if (script is null)
             {
-                script = File.ReadAllText(file.FullName);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Console.Error.WriteLine($"Cannot read the script '{file.FullName}': {e.Message}");
+                Console.Error.WriteLine(scriptError);
                 return ExitCodes.BadOptions;
             }
         }
@@ -92,6 +96,17 @@ public static class GameLauncher
             Console.Error.WriteLine($"There is no scene '{first}'. The scenes are: {string.Join(", ", world.Scenes.Names)}");
             return ExitCodes.BadOptions;
         }
+        // Every key a player's devices can send is a name a script may press.
+        world.Input.Map.DeclareControls(DeviceNames.All);
+        var window = options.Headless ? null : new GameWindow(world);
+        var runner = script is null ? null : new ScriptRunner(world, script, window is null ? null : window.Screenshot);
+        // Opening settings lines apply before the first scene is built, so it starts in their state.
+        runner?.ApplyLeadingSettings();
+        if (runner?.Status == ScriptStatus.Failed)
+        {
+            return ScriptGate.Stopped(world, runner);
+        }
+
         world.Log.Info($"Starting in '{first}'{(options.Headless ? " headless" : "")}; data in '{dataDir}'");
         if (!world.Scenes.LoadNow(first))
         {
@@ -103,7 +118,7 @@ public static class GameLauncher
         int code;
         try
         {
-            code = options.Headless ? HeadlessHost.Run(world, script, stop) : new GameWindow(world).Run(script, stop);
+            code = window is null ? HeadlessHost.Run(world, runner, stop) : window.Run(runner, stop);
         }
         catch (Exception e)
         {

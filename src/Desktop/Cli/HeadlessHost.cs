@@ -8,9 +8,8 @@ public static class HeadlessHost
 {
     public const double FixedStep = 1.0 / 60.0;
 
-    public static int Run(World world, string? script, StopSignal stop)
+    public static int Run(World world, ScriptRunner? runner, StopSignal stop)
     {
-        var runner = script is null ? null : new ScriptRunner(world, script);
         // Nothing is heard, but clips still run their length so the game sees sounds end.
         using var audio = new SilentAudioOut();
         while (!stop.Requested)

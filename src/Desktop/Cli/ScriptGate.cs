@@ -10,10 +10,16 @@ public static class ScriptGate
     {
         if (runner?.Step() == ScriptStatus.Failed)
         {
-            Console.Error.WriteLine(runner.Failure);
-            world.Log.Warning($"Script stopped: {runner.Failure}");
-            return ExitCodes.ScriptFailed;
+            return Stopped(world, runner);
         }
         return world.QuitRequested ? ExitCodes.Ok : null;
+    }
+
+    /// <summary>Says why a failed script stopped, on the console and in the log.</summary>
+    public static int Stopped(World world, ScriptRunner runner)
+    {
+        Console.Error.WriteLine(runner.Failure);
+        world.Log.Warning($"Script stopped: {runner.Failure}");
+        return ExitCodes.ScriptFailed;
     }
 }

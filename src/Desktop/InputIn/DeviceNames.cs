@@ -42,4 +42,9 @@ public static class DeviceNames
     {
         (GamepadAxis.LeftTrigger, "GamepadLeftTrigger"), (GamepadAxis.RightTrigger, "GamepadRightTrigger"),
     };
+
+    /// <summary>Every name above, for telling a real control from a typo.</summary>
+    public static IEnumerable<string> All =>
+        Keys.Select(k => k.Name).Concat(MouseButtons.Select(b => b.Name)).Concat(GamepadButtons.Select(b => b.Name))
+            .Concat(GamepadSticks.Select(s => s.Name)).Concat(GamepadTriggers.Select(t => t.Name));
 }

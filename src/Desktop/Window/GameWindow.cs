@@ -28,7 +28,7 @@ public sealed class GameWindow
         this.world = world;
     }
 
-    public int Run(string? script, StopSignal stop)
+    public int Run(ScriptRunner? runner, StopSignal stop)
     {
         // Raylib crashes inside InitWindow when there is no display, so ask first.
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
@@ -59,7 +59,6 @@ public sealed class GameWindow
             var pointer = new PointerFeed(canvases);
             var devices = new RaylibInputSource();
             var fullscreen = new FullscreenToggle();
-            var runner = script is null ? null : new ScriptRunner(world, script, Screenshot);
             var targetFps = int.MinValue;
             var focused = true;
             while (!Raylib.WindowShouldClose())
@@ -119,8 +118,12 @@ public sealed class GameWindow
     }
 
     /// <summary>Saves what the window shows as a PNG; returns why it could not, or null.</summary>
-    private string? Screenshot(string path)
+    public string? Screenshot(string path)
     {
+        if (view is null || ui is null)
+        {
+            return "the window is not open";
+        }
         if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
         {
             return $"screenshots are PNG files; name it '{Path.GetFileNameWithoutExtension(path)}.png'";

@@ -13,6 +13,12 @@ public sealed class ScriptRunner
 
     public const double DefaultLogTimeout = 60;
 
+    /// <summary>Longer lines are refused: no command needs them, and they would flood the log.</summary>
+    public const int MaxLineLength = 10_000;
+
+    /// <summary>How much of a line a log entry or a failure quotes.</summary>
+    public const int QuotedLength = 200;
+
     // A fixed 1/60 step does not add up to round seconds exactly.
     private const double TimeSlack = 1e-6;
 
@@ -34,6 +40,10 @@ public sealed class ScriptRunner
         {
             try
             {
+                if (line.Text.Length > MaxLineLength)
+                {
+                    throw new ScriptLineFailed($"the line is {line.Text.Length} characters long; a line holds at most {MaxLineLength}");
+                }
                 commands.Add((line, Compile(line)));
             }
             catch (ScriptLineFailed e)
@@ -85,21 +95,9 @@ public sealed class ScriptRunner
 
         while (next < commands.Count && Status == ScriptStatus.Running)
         {
-            var (line, run) = commands[next++];
-            world.Log.Info($"Script line {line.Number}: {line.Text}");
-            try
+            if (!RunNext())
             {
-                var wait = run();
-                if (wait is not null && !wait())
-                {
-                    waitDone = wait;
-                    waitingLine = line;
-                    return Status;
-                }
-            }
-            catch (ScriptLineFailed e)
-            {
-                Fail(line, e.Message);
+                return Status;
             }
         }
         if (Status == ScriptStatus.Running)
@@ -109,11 +107,58 @@ public sealed class ScriptRunner
         return Status;
     }
 
+    /// <summary>
+    /// Runs the script's opening <c>set</c> lines at once. The host calls it before the first
+    /// scene is built, so a script can start that scene (a level, say) in the state it stores.
+    /// </summary>
+    public void ApplyLeadingSettings()
+    {
+        while (Status == ScriptStatus.Running && waitDone is null && next < commands.Count && commands[next].Line.Command == "set")
+        {
+            RunNext();
+        }
+    }
+
+    /// <summary>Runs the next command; false when it left a wait behind.</summary>
+    private bool RunNext()
+    {
+        var (line, run) = commands[next++];
+        world.Log.Info($"Script line {line.Number}: {Quote(line.Text)}");
+        try
+        {
+            var wait = run();
+            if (wait is not null && !wait())
+            {
+                waitDone = wait;
+                waitingLine = line;
+                return false;
+            }
+        }
+        catch (ScriptLineFailed e)
+        {
+            Fail(line, e.Message);
+        }
+        return true;
+    }
+
     private void Fail(ScriptLine line, string reason)
     {
         Status = ScriptStatus.Failed;
-        Failure = $"script line {line.Number}: \"{line.Text}\": {reason}";
+        Failure = $"script line {line.Number}: \"{Quote(line.Text)}\": {reason}";
     }
+
+    /// <summary>The start of a line as it can be shown on a console: control characters written out, a long tail cut.</summary>
+    private static string Quote(string text)
+    {
+        var shown = text.Length > QuotedLength ? text[..QuotedLength] : text;
+        if (shown.Any(Unprintable))
+        {
+            shown = string.Concat(shown.Select(c => Unprintable(c) ? $"\\u{(int)c:x4}" : c.ToString()));
+        }
+        return text.Length > QuotedLength ? $"{shown}... ({text.Length} characters)" : shown;
+    }
+
+    private static bool Unprintable(char c) => char.IsControl(c) && c != '\t';
 
     // ---- commands ------------------------------------------------------------------------
 
@@ -173,14 +218,19 @@ public sealed class ScriptRunner
                 return Act(() => Widget<Slider>(line.Words[1], "slide", s => s.Interactable).Value = value);
             }
             case "key":
-                Arguments(line, 2, "key KEY down|up|tap");
-                return Key(line.Words[1], line.Words[2]);
+            {
+                // A name with a space in it is written in quotes: key "Left Shift" tap.
+                var name = QuotedName(line) ?? (line.ArgumentCount == 2 ? line.Words[1] : throw Usage("key KEY down|up|tap"));
+                KnownKey(name);
+                return Key(name, line.Words[^1]);
+            }
             case "axis":
             {
-                // Axis names may hold a space ("Mouse X"): everything between the command and the value is the name.
+                // Axis names may hold a space ("Mouse X"), quoted or not: everything between the command and the value is the name.
                 Arguments(line, 2, int.MaxValue, "axis NAME VALUE");
                 var value = Number(line.Words[^1]);
-                var name = string.Join(' ', line.Words.Skip(1).Take(line.ArgumentCount - 1));
+                var name = QuotedName(line) ?? string.Join(' ', line.Words.Skip(1).Take(line.ArgumentCount - 1));
+                KnownAxis(name);
                 return Act(() => world.Input.SetAxis(name, value));
             }
             case "call":
@@ -192,9 +242,11 @@ public sealed class ScriptRunner
                 return Expect(line);
             case "dump":
                 Arguments(line, 1, "dump FILE");
+                FileName(line.Words[1]);
                 return Act(() => Dump(line.Words[1]));
             case "screenshot":
                 Arguments(line, 1, "screenshot FILE");
+                FileName(line.Words[1]);
                 return Act(() => Screenshot(line.Words[1]));
             case "quit":
                 Arguments(line, 0, "quit");
@@ -494,7 +546,7 @@ public sealed class ScriptRunner
         {
             SceneDump.WriteFile(world, file);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             throw new ScriptLineFailed($"could not write '{file}': {e.Message}");
         }
@@ -513,6 +565,54 @@ public sealed class ScriptRunner
     }
 
     // ---- helpers -------------------------------------------------------------------------
+
+    /// <summary>The name between the command and the line's last word when it is written in double quotes; else null.</summary>
+    private static string? QuotedName(ScriptLine line)
+    {
+        if (line.ArgumentCount < 2)
+        {
+            return null;
+        }
+        var rest = line.RestFrom(1);
+        var nameText = rest[..^line.Words[^1].Length].TrimEnd();
+        if (!nameText.StartsWith('"'))
+        {
+            return null;
+        }
+        if (nameText.Length < 2 || !nameText.EndsWith('"') || nameText[1..^1].Contains('"'))
+        {
+            throw new ScriptLineFailed($"the name {nameText} has no closing quote before the value");
+        }
+        return nameText[1..^1];
+    }
+
+    /// <summary>A typo in a key name would make a test pass without pressing anything.</summary>
+    private void KnownKey(string name)
+    {
+        var map = world.Input.Map;
+        if (!map.KnowsKey(name))
+        {
+            throw new ScriptLineFailed(
+                $"no key is named '{name}'; keys are the buttons ({string.Join(", ", map.ButtonNames.Order(StringComparer.Ordinal))}) or device controls such as W, Space or Escape");
+        }
+    }
+
+    private void KnownAxis(string name)
+    {
+        var map = world.Input.Map;
+        if (!map.AxisNames.Contains(name))
+        {
+            throw new ScriptLineFailed($"no axis is named '{name}' (known: {string.Join(", ", map.AxisNames.Order(StringComparer.Ordinal).Select(n => $"\"{n}\""))})");
+        }
+    }
+
+    private static void FileName(string path)
+    {
+        if (path.Any(char.IsControl))
+        {
+            throw new ScriptLineFailed("the file name holds a control character (a NUL byte, say); no file can be named so");
+        }
+    }
 
     private SceneObject Find(string path) =>
         world.TryFind(path, out var found, out var error) ? found! : throw new ScriptLineFailed(error);

@@ -25,6 +25,7 @@ public sealed class InputMap
     private readonly HashSet<string> buttonsDown = new(StringComparer.Ordinal);
     private readonly Dictionary<string, List<AxisBinding>> axes = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> written = new(StringComparer.Ordinal);
+    private readonly HashSet<string> declaredControls = new(StringComparer.Ordinal);
     private Vector2 mouseDelta;
     private float deadZone = 0.15f;
 
@@ -94,6 +95,18 @@ public sealed class InputMap
 
     public IReadOnlyList<AxisBinding> AxisSources(string name) =>
         axes.TryGetValue(name, out var list) ? list : Array.Empty<AxisBinding>();
+
+    /// <summary>Names the host's devices can send (every key of the keyboard, say), bound or not.</summary>
+    public void DeclareControls(IEnumerable<string> names) => declaredControls.UnionWith(names);
+
+    /// <summary>
+    /// Whether a name can ever be held: a button, a control a button or an axis is bound to, or
+    /// one the host declared. Anything else is a typo nothing reads.
+    /// </summary>
+    public bool KnowsKey(string name) =>
+        buttons.ContainsKey(name) || declaredControls.Contains(name) ||
+        buttons.Values.Any(list => list.Contains(name)) ||
+        axes.Values.Any(list => list.Any(b => b.Positive == name || b.Negative == name || b.Analog == name));
 
     /// <summary>The names of the axes and buttons bound so far.</summary>
     public IEnumerable<string> AxisNames => axes.Keys;

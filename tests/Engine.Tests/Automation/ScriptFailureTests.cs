@@ -27,6 +27,14 @@ public sealed class ScriptFailureTests : IDisposable
     [InlineData("slide Canvas/Volume 0,5", "'0,5' is not a number")]
     [InlineData("axis Horizontal", "wrong arguments")]
     [InlineData("key Space press", "a key goes 'down', 'up' or 'tap', not 'press'")]
+    [InlineData("key Left Shift tap", "wrong arguments; the form is 'key KEY down|up|tap'")]
+    [InlineData("key \"Space tap", "the name \"Space has no closing quote")]
+    [InlineData("axis \"Mouse X 1", "has no closing quote")]
+    // Names nothing reads: a typo would let the test pass without pressing anything.
+    [InlineData("key NotAKey tap", "no key is named 'NotAKey'; keys are the buttons (Cancel, Fire, Pause, Submit)")]
+    [InlineData("key fire down", "no key is named 'fire'")]
+    [InlineData("axis Bogus 1", "no axis is named 'Bogus' (known: \"Climb\", \"Horizontal\", \"Mouse X\", \"Mouse Y\", \"Vertical\")")]
+    [InlineData("axis \"Mouse Z\" 1", "no axis is named 'Mouse Z'")]
     [InlineData("call Scoreboard", "wrong arguments")]
     [InlineData("set bool Sound yes", "a setting is 'int', 'float' or 'text', not 'bool'")]
     [InlineData("set int Coins many", "'many' is not an int")]
@@ -70,6 +78,47 @@ public sealed class ScriptFailureTests : IDisposable
         Assert.Equal(ScriptStatus.Failed, runner.Status);
         Assert.StartsWith($"script line 1: \"{line}\": ", runner.Failure);
         Assert.Contains(reason, runner.Failure);
+    }
+
+    [Theory]
+    [InlineData("dump /tmp/menu\0.json", "dump /tmp/menu\\u0000.json")]
+    [InlineData("screenshot shot\u0001.png", "screenshot shot\\u0001.png")]
+    public void A_file_name_with_a_control_character_fails_its_line_with_the_byte_written_out(string line, string quoted)
+    {
+        var runner = fixture.Play("frames 1\n" + line, withScreenshots: true);
+
+        Assert.Equal($"script line 2: \"{quoted}\": the file name holds a control character (a NUL byte, say); no file can be named so", runner.Failure);
+        Assert.Empty(fixture.Screenshots);
+    }
+
+    [Fact]
+    public void An_overlong_line_fails_and_only_its_start_is_quoted_anywhere()
+    {
+        var text = "type Canvas/Name " + new string('x', 20_000);
+
+        var runner = fixture.Play("frames 1\n" + text);
+
+        Assert.Equal(ScriptStatus.Failed, runner.Status);
+        Assert.StartsWith("script line 2: \"type Canvas/Name xxx", runner.Failure);
+        Assert.Contains($"... ({text.Length} characters)\": the line is {text.Length} characters long; a line holds at most {ScriptRunner.MaxLineLength}", runner.Failure);
+        Assert.InRange(runner.Failure!.Length, ScriptRunner.QuotedLength, ScriptRunner.QuotedLength + 150);
+        Assert.Empty(fixture.Submitted);
+        Assert.All(fixture.World.Log.Entries, e => Assert.True(e.Message.Length < 400));
+    }
+
+    [Fact]
+    public void A_long_line_that_runs_is_logged_by_its_start()
+    {
+        var text = new string('y', 5_000);
+        var line = $"type Canvas/Name {text}";
+
+        var runner = fixture.Play(line);
+
+        Assert.Equal(ScriptStatus.Finished, runner.Status);
+        Assert.Equal([text], fixture.Submitted);
+        var echo = Assert.Single(fixture.World.Log.Entries, e => e.Message.StartsWith("Script line 1: ", StringComparison.Ordinal));
+        Assert.EndsWith($"... ({line.Length} characters)", echo.Message);
+        Assert.True(echo.Message.Length < 300);
     }
 
     [Fact]

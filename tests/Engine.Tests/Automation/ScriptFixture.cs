@@ -20,7 +20,14 @@ namespace Skyreaver.Engine.Tests.Automation;
 public sealed class ScriptFixture : IDisposable
 {
     public ScriptFixture() =>
-        World = TestWorld.With(Build, "Menu", world => world.Scenes.Register("Game", _ => Array.Empty<float>()));
+        World = TestWorld.With(Build, "Menu", world =>
+        {
+            world.Scenes.Register("Game", _ => Array.Empty<float>());
+            // Scripts may press only names the input map knows, as in the game.
+            world.Input.Map.DeclareControls(["Space"]);
+            world.Input.Map.BindButton("Fire", "Q");
+            world.Input.Map.BindAxis("Climb", AxisBinding.Keys("C", "Z"));
+        });
 
     public World World { get; }
 

@@ -30,6 +30,28 @@ public sealed class ScriptHostTests : IDisposable
     }
 
     [Fact]
+    public void Leading_set_lines_apply_at_once_and_run_only_once()
+    {
+        var runner = fixture.Runner("# state first\nset int Mode 2\n\nset text Name Ash\nframes 1\nset int Late 1");
+
+        runner.ApplyLeadingSettings();
+        var settings = fixture.World.Settings;
+        Assert.Equal(2, settings.GetInt("Mode"));
+        Assert.Equal("Ash", settings.GetText("Name"));
+        Assert.False(settings.HasKey("Late"));
+
+        settings.SetInt("Mode", 7); // what the game wrote since is not overwritten by a second run of the line
+        while (runner.Step() == ScriptStatus.Running)
+        {
+            fixture.World.Step(TestWorld.Step);
+        }
+        Assert.Equal(ScriptStatus.Finished, runner.Status);
+        Assert.Equal(7, settings.GetInt("Mode"));
+        Assert.Equal(1, settings.GetInt("Late"));
+        Assert.Equal(1, fixture.World.Log.Entries.Count(e => e.Message == "Script line 2: set int Mode 2"));
+    }
+
+    [Fact]
     public void Dump_writes_the_world_into_a_folder_it_makes()
     {
         var file = Path.Combine(folder, "deep", "menu.json");

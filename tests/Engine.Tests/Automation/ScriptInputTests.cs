@@ -44,4 +44,26 @@ public sealed class ScriptInputTests : IDisposable
         Assert.Equal(3f, fixture.World.Input.GetAxis("Mouse X")); // a name with a space in it
 
     }
+
+    [Fact]
+    public void Names_may_be_written_in_quotes()
+    {
+        var runner = fixture.Play("axis \"Mouse X\" 2\naxis \"Mouse Y\"   -1.5\nkey \"Space\" tap\nframes 1");
+
+        Assert.Equal(ScriptStatus.Finished, runner.Status);
+        Assert.Equal(2f, fixture.World.Input.GetAxis("Mouse X"));
+        Assert.Equal(-1.5f, fixture.World.Input.GetAxis("Mouse Y"));
+        Assert.Contains(fixture.Probe.Seen, seen => seen.Pressed);
+    }
+
+    [Theory]
+    [InlineData("key Q tap")]
+    [InlineData("key C down")]
+    [InlineData("key Space up")]
+    [InlineData("key Fire tap")]
+    [InlineData("key Submit tap")]
+    public void A_key_is_any_button_or_control_the_map_knows(string line)
+    {
+        Assert.Equal(ScriptStatus.Finished, fixture.Play(line).Status);
+    }
 }
