@@ -14,7 +14,7 @@ public sealed class AnalyticsRunTests : IDisposable
     {
         var lines = new List<string>
         {
-            "until-scene MainMenu 30", "click PlayButton", "until-scene GamePlay 10", "frames 40",
+            "set int PrivacyCheck 1", "until-scene MainMenu 30", "click PlayButton", "until-scene GamePlay 10", "frames 40",
         };
         // Walk at the houses the level starts beside and claw until three are down.
         for (var i = 0; i < 60; i++)

@@ -20,6 +20,7 @@ public sealed class RemoteConfigOptionTests : IDisposable
         var remote = RemoteFile("""{ "values": { "resumebtn_static_interAd": "true" }, "simulate": { "latencySeconds": 0 } }""");
         string[] lines = [
             "set int tutorials 1",
+            "set int PrivacyCheck 1",
             "until-scene MainMenu 30",
             "click PlayButton",
             "until-scene GamePlay 10",
@@ -43,6 +44,7 @@ public sealed class RemoteConfigOptionTests : IDisposable
     {
         var run = GameProcess.Run(scratch.Script([
             "set int tutorials 1",
+            "set int PrivacyCheck 1",
             "until-scene MainMenu 30",
             "click PlayButton",
             "until-scene GamePlay 10",

@@ -14,7 +14,7 @@ public sealed class ScriptRunTests : IDisposable
     {
         var dump = scratch.PathOf("D/menu.json");
 
-        var run = GameProcess.Run(scratch.Script("until-scene MainMenu 30", $"dump {dump}", "quit"));
+        var run = GameProcess.Run(scratch.Script("set int PrivacyCheck 1", "until-scene MainMenu 30", $"dump {dump}", "quit"));
 
         Assert.True(run.ExitCode == 0, run.ToString());
         using var json = JsonDocument.Parse(File.ReadAllBytes(dump));

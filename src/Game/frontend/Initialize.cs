@@ -2,13 +2,14 @@ using Skyreaver.Engine;
 
 namespace Skyreaver.Game;
 
-/// <summary>The first scene's start-up: normal speed, then the loading scene five seconds later.</summary>
+/// <summary>The first scene's start-up: normal speed, then the loading scene five seconds later, whatever the clock was scaled to before.</summary>
 public sealed class Initialize : Component
 {
     public const double DelaySeconds = 5;
 
     protected override void OnStart()
     {
+        // The ad service's app-open load goes first, once the ad service is in the start-up scenes.
         Clock.Scale = 1f;
         StartRoutine(Run());
     }

@@ -5,10 +5,13 @@ namespace Skyreaver.Game.Tests;
 [Collection(StaticsCollection.Name)]
 public class SceneFlowTests
 {
+    // A returning player: the privacy notice was agreed to on an earlier run.
+    private static void Consented(StoredSettings settings) => settings.SetInt(SettingKeys.PrivacyCheck, 1);
+
     [Fact]
     public void Start_up_reaches_the_main_menu_through_the_loading_scene_on_its_timers()
     {
-        var world = GameWorld.Start(SceneNames.Initialization);
+        var world = GameWorld.Start(SceneNames.Initialization, Consented);
         world.Time.Scale = GamePlayHud.FreezeScale; // whatever the scale was, start-up runs at 1
 
         var toLoading = world.SecondsUntil(SceneNames.Loading);
@@ -20,7 +23,7 @@ public class SceneFlowTests
     [Fact]
     public void The_loading_scene_hides_its_splash_one_frame_after_it_opens()
     {
-        var world = GameWorld.Start(SceneNames.Loading);
+        var world = GameWorld.Start(SceneNames.Loading, Consented);
         var splash = world.Find("Canvas/Splash")!;
         Assert.True(splash.ActiveSelf);
         world.Frames(1);
@@ -44,7 +47,11 @@ public class SceneFlowTests
     [Fact]
     public void Restart_loads_the_same_level_four_seconds_later_and_the_next_start_up_reopens_gameplay()
     {
-        var world = GameWorld.Start(SceneNames.GamePlay, s => s.SetInt(SettingKeys.SelectedLevel, 3));
+        var world = GameWorld.Start(SceneNames.GamePlay, s =>
+        {
+            s.SetInt(SettingKeys.SelectedLevel, 3);
+            Consented(s);
+        });
         world.Frames(1);
         var hud = GamePlayHud.instance!;
         hud.Restart();

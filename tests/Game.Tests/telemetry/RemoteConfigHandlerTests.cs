@@ -145,7 +145,7 @@ public sealed class RemoteConfigHandlerTests
     public void The_loading_scene_fetches_at_its_start_and_the_handler_outlives_it()
     {
         var config = Config();
-        using var world = GameWorld.Start(SceneNames.Loading, backend: new BackendServices { RemoteConfig = config });
+        using var world = GameWorld.Start(SceneNames.Loading, s => s.SetInt(SettingKeys.PrivacyCheck, 1), new BackendServices { RemoteConfig = config });
         var handler = RemoteConfigHandler.instance!;
         world.Frames(1);
         Assert.Equal(1, world.Log.Count("Fetching data..."));
