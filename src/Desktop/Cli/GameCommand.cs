@@ -1,5 +1,6 @@
 using System.CommandLine;
 using Skyreaver.Game;
+using Skyreaver.Platform;
 
 namespace Skyreaver.Desktop.Cli;
 
@@ -40,6 +41,12 @@ public static class GameCommand
             HelpName = "FILE|URL",
         };
 
+        var ads = new Option<string?>("--ads")
+        {
+            Description = "How the simulated ad networks answer: fill (every request), nofill (none), offline (no internet) or slow (loads take longer than the game waits) [default: the defaults of content/ads-simulator.json]",
+            HelpName = "fill|nofill|offline|slow",
+        }.AcceptOnlyFromAmong([.. AdSimulationFile.Profiles]);
+
         var bench = new Command("bench", "Play the densest level headless for 3,600 frames and print what a frame costs, ending with one JSON line");
         bench.SetAction(_ => FrameBench.Run());
 
@@ -60,14 +67,15 @@ public static class GameCommand
         analytics.SetAction(result => AnalyticsReport.Run(
             result.GetValue(analyticsDataDir) ?? DataDirectory.Default(), result.GetValue(since), Console.Out, Console.Error));
 
-        var root = new RootCommand("Skyreaver: fly a dragon over a city and wreck it.") { headless, dataDir, scene, script, content, remoteConfig, bench, analytics };
+        var root = new RootCommand("Skyreaver: fly a dragon over a city and wreck it.") { headless, dataDir, scene, script, content, remoteConfig, ads, bench, analytics };
         root.SetAction(result => GameLauncher.Run(new LaunchOptions(
             result.GetValue(headless),
             result.GetValue(dataDir) ?? DataDirectory.Default(),
             result.GetValue(scene),
             result.GetValue(script),
             result.GetValue(content)?.FullName,
-            result.GetValue(remoteConfig))));
+            result.GetValue(remoteConfig),
+            result.GetValue(ads))));
         return root;
     }
 

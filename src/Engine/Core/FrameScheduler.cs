@@ -10,12 +10,18 @@ internal sealed class FrameScheduler
     private readonly List<DelayedCall> calls = new();
     private bool routinesDirty;
     private bool callsDirty;
+    private readonly Action<Exception> timerFailed;
 
     public FrameScheduler(World world, Lifecycle lifecycle, FrameHooks hooks)
     {
         this.world = world;
         this.lifecycle = lifecycle;
         this.hooks = hooks;
+        timerFailed = e =>
+        {
+            world.Log.Error($"A real-clock timer failed: {e.GetType().Name}: {e.Message}");
+            world.ReportCaught(e, "a real-clock timer");
+        };
     }
 
     public int RoutineCount => routines.Count;
@@ -28,6 +34,7 @@ internal sealed class FrameScheduler
     {
         var time = world.Time;
         time.Advance(realDelta);
+        world.RealClock.Advance(realDelta, timerFailed);
         world.MainThread.Drain();
         lifecycle.RunStarts();
         // Trigger and contact hooks run inside this, after each physics step.

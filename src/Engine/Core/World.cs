@@ -66,6 +66,21 @@ public sealed class World : IDisposable
 
     public AppState App { get; } = new();
 
+    /// <summary>
+    /// Real time as a <see cref="TimeProvider"/>, moved by each frame's real duration inside
+    /// <see cref="Step"/>; its timers fire there, on the main thread.
+    /// </summary>
+    public RealClock RealClock { get; } = new();
+
+    private int network = (int)NetworkReachability.ReachableViaLocalAreaNetwork;
+
+    /// <summary>How the internet is reached; the host says so (offline simulations set it unreachable). Any thread may read it.</summary>
+    public NetworkReachability Network
+    {
+        get => (NetworkReachability)Volatile.Read(ref network);
+        set => Volatile.Write(ref network, (int)value);
+    }
+
     public string? DataDirectory { get; }
 
     /// <summary>Objects that survive scene loads.</summary>

@@ -29,5 +29,9 @@ public sealed class BackendServices
         Analytics = Analytics,
         RemoteConfig = RemoteConfig,
         Device = device,
+        Ads = Ads,
     };
+
+    /// <summary>The two ad networks; none when ads are off (their settings could not be read).</summary>
+    public AdNetworks? Ads { get; init; }
 }

@@ -1,0 +1,13 @@
+namespace Skyreaver.Platform;
+
+/// <summary>Where a banner sits in the window; the numbers are the ones scene data stores.</summary>
+public enum AdPosition
+{
+    Top = 0,
+    Bottom = 1,
+    TopLeft = 2,
+    TopRight = 3,
+    BottomLeft = 4,
+    BottomRight = 5,
+    Center = 6,
+}

@@ -1,0 +1,9 @@
+namespace Skyreaver.Platform;
+
+public enum AdSizeKind
+{
+    Banner,
+    MediumRectangle,
+    SmartBanner,
+    AnchoredAdaptive,
+}

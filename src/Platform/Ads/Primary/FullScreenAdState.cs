@@ -1,0 +1,8 @@
+namespace Skyreaver.Platform;
+
+internal enum FullScreenAdState
+{
+    Ready,
+    Used,
+    Destroyed,
+}

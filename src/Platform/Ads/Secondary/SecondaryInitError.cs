@@ -1,0 +1,9 @@
+namespace Skyreaver.Platform;
+
+public enum SecondaryInitError
+{
+    Unknown,
+    InternalError,
+    InvalidArgument,
+    AdBlockerDetected,
+}

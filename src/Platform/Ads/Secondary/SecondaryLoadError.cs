@@ -1,0 +1,11 @@
+namespace Skyreaver.Platform;
+
+public enum SecondaryLoadError
+{
+    Unknown,
+    Initializing,
+    InternalError,
+    InvalidArgument,
+    NoFill,
+    Timeout,
+}

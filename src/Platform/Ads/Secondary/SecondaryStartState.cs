@@ -1,0 +1,9 @@
+namespace Skyreaver.Platform;
+
+internal enum SecondaryStartState
+{
+    NotStarted,
+    Starting,
+    Started,
+    Failed,
+}
