@@ -2,6 +2,7 @@ using Skyreaver.Platform;
 
 namespace Skyreaver.Platform.Tests;
 
+[Collection(ThreadPoolHeavyCollection.Name)]
 public class AdReportQueueTests
 {
     [Fact]
