@@ -152,7 +152,7 @@ public static class GameLauncher
         {
             world.Network = NetworkReachability.NotReachable;
         }
-        var networks = new AdNetworks(simulation, world.RealClock, new LoggingAdDisplay(world), world.App);
+        var networks = new AdNetworks(simulation, world.RealClock, new AdScreen(world), world.App);
         networks.ReportFailed += e => world.Log.Error($"An ad report's listener failed: {e.GetType().Name}: {e.Message}");
         world.Log.Info($"Ads: simulated networks, profile '{profile ?? "default"}'");
         return networks;
