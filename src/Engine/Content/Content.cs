@@ -17,6 +17,7 @@ public sealed class Content
     };
 
     private readonly Log log;
+    private readonly Dictionary<string, object?> resources = new();
 
     public Content(string root, Log log)
     {
@@ -88,6 +89,37 @@ public sealed class Content
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new DataError(shown, "", "", $"cannot be read: {e.Message}");
+        }
+    }
+
+    /// <summary>The file a named resource lives in: lower case, spaces as hyphens ("Ad ids" is ad-ids.json).</summary>
+    public static string ResourceFile(string resourceName) =>
+        resourceName.Trim().ToLowerInvariant().Replace(' ', '-') + ".json";
+
+    /// <summary>
+    /// A named resource the game can run without, read once per name through <paramref name="read"/>
+    /// and kept. A missing or broken file, or a field the reader rejects, is logged once as an error
+    /// naming the file and the field; the caller gets null then and on every later call.
+    /// </summary>
+    public T? LoadResource<T>(string resourceName, Func<DataRecord, T> read) where T : class
+    {
+        lock (resources)
+        {
+            if (resources.TryGetValue(resourceName, out var known))
+            {
+                return known as T;
+            }
+            T? value = null;
+            try
+            {
+                value = read(LoadData(ResourceFile(resourceName)));
+            }
+            catch (DataError e)
+            {
+                log.Error($"Resource '{resourceName}' is unusable: {e.Message}");
+            }
+            resources[resourceName] = value;
+            return value;
         }
     }
 

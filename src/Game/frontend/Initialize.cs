@@ -11,6 +11,7 @@ public sealed class Initialize : Component
     {
         // The ad service's app-open load goes first, once the ad service is in the start-up scenes.
         Clock.Scale = 1f;
+        AdsManager.In(World)?.LoadAd();
         StartRoutine(Run());
     }
 

@@ -389,7 +389,7 @@ public sealed class GamePlayHud : Component
 
     // ---- back-end service calls: music, button sound, interstitials and analytics ----
 
-    /// <summary>The ad service's interstitials; until one is wired, every interstitial moment asks nobody.</summary>
+    /// <summary>The interstitials of the world's live ad service (the scene hands it over); with none, every interstitial moment asks nobody.</summary>
     public IInterstitialAds? adService;
 
     /// <summary>Reads a remote flag by key at the moment of use; with no reader every flag is false.</summary>

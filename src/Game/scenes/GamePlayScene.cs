@@ -20,6 +20,9 @@ public static class GamePlayScene
         Environment(scene);
         SoundManagerBuilder.Add(scene);
         EventsManagerBuilder.Add(scene, backend.Analytics);
+        var ads = AdsManagerBuilder.Add(scene, backend);
+        SecondaryAdsScriptBuilder.Add(scene, backend);
+        scene.Add("RewardManager", o => o.Add(new RewardManager()));
         yield return 0.1f;
 
         var effects = new CityEffects(design.Plan.Seed);
@@ -74,6 +77,7 @@ public static class GamePlayScene
             playerCam = camera,
             MainCam = camera,
             remoteFlag = backend.RemoteConfig is { } remote ? key => remote.GetValue(key).BooleanValue : null,
+            adService = ads,
         });
         GamePlayHudBuilder.Build(scene, hud, dragon, camera, design.Goal);
         GamePlayEnvironment.Dress(scene, hud, district, camera, design);

@@ -10,6 +10,8 @@ public static class InitializationScene
         SoundManagerBuilder.Add(scene);
         EventsManagerBuilder.Add(scene, backend.Analytics);
         RemoteConfigHandlerBuilder.Add(scene, backend);
+        AdsManagerBuilder.Add(scene, backend);
+        SecondaryAdsScriptBuilder.Add(scene, backend);
         var canvas = scene.Add("Canvas", o => o.Add(new Canvas()));
         SplashScreen.Title(canvas, "Splash", "A GAME OF FIRE AND RUBBLE");
         scene.Add("Initialize", o => o.Add(new Initialize()));

@@ -9,6 +9,8 @@ public static class LoadingScene
     {
         EventsManagerBuilder.Add(scene, backend.Analytics);
         RemoteConfigHandlerBuilder.Add(scene, backend);
+        AdsManagerBuilder.Add(scene, backend);
+        SecondaryAdsScriptBuilder.Add(scene, backend);
         var canvas = scene.Add("Canvas", o => o.Add(new Canvas()));
         canvas.Add(new Navigation());
         var handlerObject = scene.Add("LoadingHandler");

@@ -9,6 +9,8 @@ public static class MainMenuScene
     {
         SoundManagerBuilder.Add(scene);
         EventsManagerBuilder.Add(scene, backend.Analytics);
+        AdsManagerBuilder.Add(scene, backend);
+        SecondaryAdsScriptBuilder.Add(scene, backend);
         MenuPickerBuilder.Build(scene, levels);
         yield return 0.5f;
     }

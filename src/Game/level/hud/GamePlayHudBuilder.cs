@@ -55,7 +55,7 @@ public static class GamePlayHudBuilder
         hud.resumeBtnAdTxt = Text(resume.Object, "AdText", UiRect.At(new Vector2(1, 0.5f), new Vector2(-16, 0), new Vector2(48, 26), new Vector2(1, 0.5f)), "AD", 16, HudColors.Gold, bold: true).Object;
         hud.resumeBtnAdTxt.SetActive(false);
         var win = BuildWinPanel(root, target, hud);
-        var (failPanel, failRestart, failHome) = BuildFailPanel(root, target);
+        var (failPanel, failRestart, failHome, coinVideo) = BuildFailPanel(root, target);
         var loading = BuildLoading(root);
 
         var navigation = root.Add(new Navigation());
@@ -88,6 +88,7 @@ public static class GamePlayHudBuilder
             WinHome = win.Home,
             FailRestart = failRestart,
             FailHome = failHome,
+            CoinVideo = coinVideo,
             Touch = touch,
             Tutorials = tutorials,
         };
@@ -198,8 +199,8 @@ public static class GamePlayHudBuilder
         hud.LevelRewardText = Text(reward, "Amount", UiRect.At(new Vector2(0, 0.5f), new Vector2(98, 0), new Vector2(110, 50), new Vector2(0, 0.5f)), "0", 38, HudColors.Gold, bold: true, align: TextAlign.Left);
 
         var doubleReward = Bonus(card, "DoubleReward", Row(304, 400, 52), "×2  DOUBLE THE REWARD", 20);
-        // A rewarded video will sit between this press and the payout; for now it pays at once.
-        doubleReward.onClick.Add<GamePlayHud>(target, nameof(GamePlayHud.DoubleRewardSuccessful));
+        // A rewarded video sits between this press and the payout, which comes only when it pays.
+        RewardedVideo(doubleReward, target, nameof(GamePlayHud.DoubleRewardSuccessful));
         hud.DoubleRewardButton = doubleReward.Object;
         doubleReward.DisabledColor = HudColors.Bonus.WithAlpha(0.14f);
         doubleReward.Object.Add(new SpentButtonText { Button = doubleReward, Label = doubleReward.Object.Get<Label>(), Text = "REWARD DOUBLED!", Color = HudColors.BonusHover });
@@ -216,21 +217,31 @@ public static class GamePlayHudBuilder
         return new WinParts(panel, next, doubleReward, restart, home);
     }
 
-    private static (SceneObject Panel, Button Restart, Button Home) BuildFailPanel(SceneObject root, SceneObject target)
+    private static (SceneObject Panel, Button Restart, Button Home, Button CoinVideo) BuildFailPanel(SceneObject root, SceneObject target)
     {
         var panel = Overlay(root, "FailPanel", HudColors.DimSober);
-        var card = Card(panel, 480, 356);
+        var card = Card(panel, 480, 420);
         Picture(card, "Stripe", Row(0, 480, 6), null, HudColors.Failure.WithAlpha(0.85f), 3f);
         Text(card, "Title", Row(40, 440, 52), "MISSION FAILED", 40, HudColors.Failure, bold: true);
         var subtitle = Text(card, "Subtitle", Row(98, 380, 54), "Your dragon has fallen. Catch your breath and strike again.", 20, UiPalette.InkMuted);
         subtitle.Wrap = true;
-        var restart = Primary(card, "Restart", Row(176, 320, 66), "TRY AGAIN", 28);
-        var home = Secondary(card, "Home", Row(258, 320, 54), "MAIN MENU");
+        var coinVideo = Bonus(card, "CoinVideo", Row(170, 320, 52), "Watch a video: +500 coins", 20);
+        RewardedVideo(coinVideo, target, nameof(GamePlayHud.WatchVideoToGet500CoinsSuccessful));
+        var restart = Primary(card, "Restart", Row(240, 320, 66), "TRY AGAIN", 28);
+        var home = Secondary(card, "Home", Row(322, 320, 54), "MAIN MENU");
         restart.onClick.Add<GamePlayHud>(target, nameof(GamePlayHud.Fail_Restart_Event));
         restart.onClick.Add<GamePlayHud>(target, nameof(GamePlayHud.Restart));
         home.onClick.Add<GamePlayHud>(target, nameof(GamePlayHud.Fail_Home_Event));
         home.onClick.Add<GamePlayHud>(target, nameof(GamePlayHud.Home));
-        return (panel, restart, home);
+        return (panel, restart, home, coinVideo);
+    }
+
+    /// <summary>The button starts a rewarded video; its relay pays the reward handler when, and only when, the video pays.</summary>
+    private static void RewardedVideo(Button button, SceneObject target, string rewardHandler)
+    {
+        var relay = button.Object.Add(new RewaredAdsEvents());
+        button.onClick.Add<RewaredAdsEvents>(button.Object, nameof(RewaredAdsEvents.ShowRewaredAd));
+        relay.onRewardedAdsDisplayed.Add<GamePlayHud>(target, rewardHandler);
     }
 
     private static SceneObject BuildLoading(SceneObject root)

@@ -40,6 +40,9 @@ public sealed record GamePlayHudView
 
     public required Button FailHome { get; init; }
 
+    /// <summary>The fail panel's rewarded video for 500 coins.</summary>
+    public required Button CoinVideo { get; init; }
+
     public required TouchControls Touch { get; init; }
 
     public required HudTutorialsView Tutorials { get; init; }

@@ -1,0 +1,49 @@
+using Skyreaver.Engine;
+using Skyreaver.Platform;
+
+namespace Skyreaver.Game.Tests;
+
+/// <summary>
+/// The whole game started in the real gameplay scene, with the ad service built by the scene
+/// on both simulated networks and a display the test closes by hand.
+/// </summary>
+public sealed class GameplayAds : IDisposable
+{
+    public GameplayAds(Action<StoredSettings>? settings = null, AdSimulation? simulation = null)
+    {
+        AdsWorld.ClearStatics();
+        CurrentSceneChangeDetails.SceneName = SceneNames.MainMenu;
+        LevelsLoader.instance = null;
+        World = new World();
+        settings?.Invoke(World.Settings);
+        Display = new TestAdDisplay();
+        Networks = new AdNetworks(simulation ?? AdSimulation.Immediate, World.RealClock, Display, World.App);
+        GameSetup.Register(World, new BackendServices { Ads = Networks });
+        Assert.True(World.Scenes.LoadNow(SceneNames.GamePlay));
+        World.Frames(1);
+    }
+
+    public World World { get; }
+
+    public TestAdDisplay Display { get; }
+
+    public AdNetworks Networks { get; }
+
+    public AdsManager Ads => AdsManager.In(World)!;
+
+    public RewardManager Rewards => RewardManager.In(World)!;
+
+    public GamePlayHud Hud => GamePlayHud.instance!;
+
+    public Button Button(string path) =>
+        World.AllObjects().First(o => o.Path.EndsWith("/" + path, StringComparison.Ordinal) && o.Has<Button>()).Get<Button>()!;
+
+    /// <summary>The secondary network says the placement was watched through; the report comes from a worker thread in the game.</summary>
+    public void Complete(string placement)
+    {
+        ((ISecondaryShowListener)Ads).OnShowComplete(placement, SecondaryShowCompletion.Completed);
+        World.Frames(1);
+    }
+
+    public void Dispose() => World.Dispose();
+}
