@@ -12,7 +12,7 @@ public sealed class AdsWorld : IDisposable
 {
     private readonly string? folder;
 
-    public AdsWorld(AdSimulation? simulation = null, string? adIds = Shipped, Action<Scene>? scene = null, bool secondaryScript = true, string sceneName = "Ads", bool withNetworks = true)
+    public AdsWorld(AdSimulation? simulation = null, string? adIds = Shipped, Action<Scene>? scene = null, bool secondaryScript = true, string sceneName = "Ads", bool withNetworks = true, AdSimulation? secondarySimulation = null)
     {
         ClearStatics();
         if (adIds != Shipped)
@@ -30,7 +30,9 @@ public sealed class AdsWorld : IDisposable
         {
             World.Network = NetworkReachability.NotReachable;
         }
-        Networks = new AdNetworks(Simulation, World.RealClock, Display, World.App);
+        Networks = new AdNetworks(
+            new PrimaryAdNetwork(Simulation, World.RealClock, Display, World.App),
+            new SecondaryAdNetwork(secondarySimulation ?? Simulation, World.RealClock, Display));
         var backend = new BackendServices { Ads = withNetworks ? Networks : null };
         World.Scenes.Register(sceneName, s =>
         {
@@ -45,7 +47,13 @@ public sealed class AdsWorld : IDisposable
         });
         Assert.True(World.Scenes.LoadNow(sceneName));
         Ads = AdsManager.In(World)!;
+        AdFrames.Settle(Networks);
+        // The service starts before the first frame.
+        Frames(1);
     }
+
+    /// <summary>The primary network fills nothing; the secondary one fills everything.</summary>
+    public static AdsWorld PrimaryEmpty() => new(AdSimulation.Immediate with { FillRate = 0 }, secondarySimulation: AdSimulation.Immediate);
 
     /// <summary>Marks "use the shipped content folder".</summary>
     public const string Shipped = "\0shipped";
@@ -62,13 +70,13 @@ public sealed class AdsWorld : IDisposable
 
     public RewardManager Rewards => RewardManager.In(World)!;
 
-    public void Frames(int count) => World.Frames(count);
+    public void Frames(int count) => AdFrames.Frames(World, Networks, count);
 
-    public void RunFor(double realSeconds) => World.RunFor(realSeconds);
+    public void RunFor(double realSeconds) => AdFrames.RunFor(World, Networks, realSeconds);
 
     /// <summary>Steps until the condition holds; fails the test if it never does within the real time.</summary>
     public void Until(Func<bool> condition, double seconds = 5, string what = "the condition") =>
-        Assert.True(World.RunUntil(condition, seconds), $"{what} did not come within {seconds} s");
+        Assert.True(AdFrames.RunUntil(World, Networks, condition, seconds), $"{what} did not come within {seconds} s");
 
     public bool Logged(string message, LogLevel? level = null) => World.Log.Contains(message, level);
 

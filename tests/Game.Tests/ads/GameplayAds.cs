@@ -20,8 +20,13 @@ public sealed class GameplayAds : IDisposable
         Networks = new AdNetworks(simulation ?? AdSimulation.Immediate, World.RealClock, Display, World.App);
         GameSetup.Register(World, new BackendServices { Ads = Networks });
         Assert.True(World.Scenes.LoadNow(SceneNames.GamePlay));
-        World.Frames(1);
+        AdFrames.Settle(Networks);
+        Frames(1);
     }
+
+    public void Frames(int count) => AdFrames.Frames(World, Networks, count);
+
+    public void RunFor(double realSeconds) => AdFrames.RunFor(World, Networks, realSeconds);
 
     public World World { get; }
 
@@ -42,7 +47,7 @@ public sealed class GameplayAds : IDisposable
     public void Complete(string placement)
     {
         ((ISecondaryShowListener)Ads).OnShowComplete(placement, SecondaryShowCompletion.Completed);
-        World.Frames(1);
+        Frames(1);
     }
 
     public void Dispose() => World.Dispose();

@@ -44,16 +44,19 @@ public sealed class InterstitialTests
     [Fact]
     public void With_no_primary_ad_the_secondary_placement_stands_in_once_the_secondary_network_is_up()
     {
-        using var ads = new AdsWorld(AdSimulation.Immediate with { FillRate = 0 });
-        ads.Until(() => ads.Networks.Secondary.IsInitialized, what: "the secondary network");
-        // Only the primary side fails to fill here: the secondary placement was loaded at start.
+        using var ads = AdsWorld.PrimaryEmpty();
+        ads.Until(() => ads.Networks.Secondary.IsInitialized && ads.Logged("Load Success: Interstitial_Android"), what: "the secondary network");
         ads.Until(() => ads.Lines(LogLevel.Error).Any(l => l.StartsWith("Interstitial ad failed to load an ad with error : ", StringComparison.Ordinal)), what: "the failed load");
 
         ads.Ads.ShowInterstialAds();
+        ads.RunFor(0.3);
+        Assert.Equal("secondary", Assert.Single(ads.Display.Shown).Network);
+        ads.Display.Close();
+        ads.RunFor(0.5);
         ads.Ads.ShowInterstialStaticAds();
         ads.RunFor(0.3);
 
-        Assert.All(ads.Display.Shown, card => Assert.Equal("secondary", card.Network));
+        Assert.Equal(["secondary", "secondary"], ads.Display.Shown.Select(card => card.Network));
         Assert.False(ads.Ads.isShowingAd);
     }
 
@@ -105,7 +108,7 @@ public sealed class InterstitialTests
     [Fact]
     public void With_a_single_request_each_kind_shows_once_and_the_next_call_falls_back_to_the_secondary_placement()
     {
-        using var ads = new AdsWorld(adIds: """{ "SingelInterstialRequest": true, "InterstialPlaceMentID": "Interstitial_Android", "RewardedPlacementId": "Rewarded_Android" }""").Ready();
+        using var ads = new AdsWorld(adIds: """{ "SingelInterstialRequest": true, "secondaryAdsID": "game-1", "InterstialPlaceMentID": "Interstitial_Android", "RewardedPlacementId": "Rewarded_Android" }""").Ready();
         foreach (var show in new Action[] { ads.Ads.ShowInterstialAds, ads.Ads.ShowInterstialStaticAds })
         {
             show();

@@ -24,25 +24,25 @@ public sealed class RewardRelayTests
         while (run.Display.Close())
         {
         }
-        run.World.RunFor(0.2);
+        run.RunFor(0.2);
         Assert.True(run.Button(button).Click());
-        run.World.RunFor(AdsManager.RewardedWait + 0.1);
+        run.RunFor(AdsManager.RewardedWait + 0.1);
         Assert.Equal(AdFormat.Rewarded, run.Display.Current?.Format);
         run.Display.Close(toTheEnd);
-        run.World.RunFor(0.5);
+        run.RunFor(0.5);
     }
 
     [Fact]
     public void The_win_panels_relay_subscribes_after_one_real_second_while_the_game_is_frozen_and_the_watched_video_doubles_the_reward()
     {
         using var run = new GameplayAds(Level(1));
-        run.World.RunFor(1);
+        run.RunFor(1);
         run.Hud.LevelComplete();
         Assert.Equal(GamePlayHud.FreezeScale, run.World.Time.Scale);
         var relay = Relay(run, "WinPanel/Card/DoubleReward");
-        run.World.RunFor(0.9);
+        run.RunFor(0.9);
         Assert.False(relay.IsSubscribed);
-        run.World.RunFor(0.2);
+        run.RunFor(0.2);
         Assert.True(relay.IsSubscribed);
         var reward = run.Hud.LevelRewards[1];
         Assert.Equal(reward, run.World.Settings.GetInt(SettingKeys.Coins));
@@ -59,7 +59,7 @@ public sealed class RewardRelayTests
     {
         using var run = new GameplayAds(Level(1));
         run.Hud.LevelComplete();
-        run.World.RunFor(1.1);
+        run.RunFor(1.1);
         var reward = run.Hud.LevelRewards[1];
 
         WatchVideo(run, "WinPanel/Card/DoubleReward", toTheEnd: false);
@@ -72,9 +72,9 @@ public sealed class RewardRelayTests
     public void The_fail_panels_coin_video_pays_500_and_the_hidden_win_panels_double_reward_hears_nothing()
     {
         using var run = new GameplayAds(Level(2));
-        run.World.RunFor(1);
+        run.RunFor(1);
         run.Hud.PlayerStats!.stats[DragonStats.HealthIndex].Value = 0;
-        run.World.RunFor(1.2);
+        run.RunFor(1.2);
         Assert.True(run.Hud.FailPanel!.ActiveSelf);
         Assert.True(Relay(run, "FailPanel/Card/CoinVideo").IsSubscribed);
         Assert.False(Relay(run, "WinPanel/Card/DoubleReward").IsSubscribed);
@@ -91,13 +91,13 @@ public sealed class RewardRelayTests
         using var run = new GameplayAds(Level(1));
         run.Hud.LevelComplete();
         var relay = Relay(run, "WinPanel/Card/DoubleReward");
-        run.World.RunFor(0.5);
+        run.RunFor(0.5);
         run.Hud.WinPanel!.SetActive(false);
-        run.World.RunFor(1);
+        run.RunFor(1);
         Assert.False(relay.IsSubscribed);
 
         run.Hud.WinPanel.SetActive(true);
-        run.World.RunFor(1.1);
+        run.RunFor(1.1);
         Assert.True(relay.IsSubscribed);
         run.Hud.WinPanel.SetActive(false);
         Assert.False(relay.IsSubscribed);

@@ -63,7 +63,7 @@ public sealed class RewardedTests
     [Fact]
     public void When_the_primary_video_does_not_load_the_secondary_placement_is_shown_and_its_completion_pays_through_the_reward_manager()
     {
-        using var ads = new AdsWorld(AdSimulation.Immediate with { FillRate = 0 });
+        using var ads = AdsWorld.PrimaryEmpty();
         ads.Until(() => ads.Networks.Secondary.IsInitialized, what: "the secondary network");
         var paid = new List<int>();
         Subscribe(ads.Ads, paid, 1);
@@ -84,11 +84,12 @@ public sealed class RewardedTests
     [Fact]
     public void A_skipped_secondary_video_pays_nothing()
     {
-        using var ads = new AdsWorld(AdSimulation.Immediate with { FillRate = 0 });
+        using var ads = AdsWorld.PrimaryEmpty();
         ads.Until(() => ads.Networks.Secondary.IsInitialized, what: "the secondary network");
 
         ads.Ads.ShowRewardedAds();
         ads.RunFor(5.1);
+        Assert.Equal("secondary", Assert.Single(ads.Display.Shown).Network);
         ads.Display.Close(watchedToEnd: false);
         ads.RunFor(0.5);
 
@@ -119,6 +120,7 @@ public sealed class RewardedTests
     public void Pressing_twice_within_the_wait_sends_two_requests_and_each_wait_decides_on_its_own()
     {
         using var ads = new AdsWorld().Ready();
+        ads.Until(() => ads.Logged("Load Success: Rewarded_Android"), what: "the secondary rewarded placement");
 
         ads.Ads.ShowRewardedAds();
         ads.RunFor(1);

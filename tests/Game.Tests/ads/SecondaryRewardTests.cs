@@ -35,7 +35,7 @@ public sealed class SecondaryRewardTests
         run.World.Spawn(new SceneObject("RewardButton")).Add(new IdSetter { ID = id }).GetId();
         Assert.Equal(id, rewards._ID);
         run.Complete(run.Ads.RewardedPlacementId);
-        run.World.RunFor(0.5);
+        run.RunFor(0.5);
 
         var settings = run.World.Settings;
         Assert.Equal(id == 0 ? 300 : 0, settings.GetInt(SettingKeys.BonusCoins));
@@ -59,9 +59,9 @@ public sealed class SecondaryRewardTests
         run.World.Time.Scale = 0.5f;
 
         run.Complete(run.Ads.RewardedPlacementId);
-        run.World.RunFor(0.55);
+        run.RunFor(0.55);
         Assert.Equal(0, unlocked);
-        run.World.RunFor(0.1);
+        run.RunFor(0.1);
 
         Assert.Equal(1, unlocked);
     }
@@ -106,7 +106,7 @@ public sealed class SecondaryRewardTests
     [Fact]
     public void The_scripts_own_rewarded_show_pays_only_with_a_listener_and_matches_the_placement_it_held_at_creation()
     {
-        using var ads = new AdsWorld(adIds: """{ "InterstialPlaceMentID": "Inter_X", "RewardedPlacementId": "Reward_X" }""");
+        using var ads = new AdsWorld(adIds: """{ "secondaryAdsID": "game-1", "InterstialPlaceMentID": "Inter_X", "RewardedPlacementId": "Reward_X" }""");
         ads.Until(() => ads.Networks.Secondary.IsInitialized, what: "the secondary network");
         var script = ads.World.Find<SecondaryAdsScript>()!;
         ads.Rewards._ID = 0;

@@ -1,0 +1,60 @@
+using Skyreaver.Engine;
+using Skyreaver.Platform;
+
+namespace Skyreaver.Game.Tests;
+
+/// <summary>
+/// Frames of 1/60 s for a world with ad networks: after each step the test waits, by signal,
+/// until both networks have handed over every report the step caused, so what they posted to
+/// the main thread is heard in the next frame whatever the thread pool's pace.
+/// </summary>
+public static class AdFrames
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
+
+    public static void Settle(AdNetworks networks)
+    {
+        foreach (var queue in new[] { networks.Primary.Reports, networks.Secondary.Reports })
+        {
+            using var done = new ManualResetEventSlim();
+            queue.Post(done.Set);
+            Assert.True(done.Wait(Patience), "a network's reports did not drain");
+        }
+    }
+
+    public static void Step(World world, AdNetworks networks)
+    {
+        world.Step(TestWorld.Step);
+        Settle(networks);
+    }
+
+    public static void Frames(World world, AdNetworks networks, int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            Step(world, networks);
+        }
+    }
+
+    public static void RunFor(World world, AdNetworks networks, double realSeconds)
+    {
+        var end = world.Time.RealNow + realSeconds;
+        while (world.Time.RealNow < end - 1e-9)
+        {
+            Step(world, networks);
+        }
+    }
+
+    public static bool RunUntil(World world, AdNetworks networks, Func<bool> condition, double seconds)
+    {
+        for (var i = 0; i < (int)Math.Round(seconds / TestWorld.Step); i++)
+        {
+            Step(world, networks);
+            if (condition())
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+}
