@@ -172,6 +172,11 @@ public sealed class GamePlayHud : Component
 
     public void DoubleRewardSuccessful()
     {
+        // Once per win panel: every rewarded video the panel's relay hears would pay again.
+        if (DoubleRewardButton?.Get<Button>() is { Interactable: false })
+        {
+            return;
+        }
         AddCoins(Reward());
         if (LevelRewardText is not null)
         {

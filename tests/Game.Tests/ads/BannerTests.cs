@@ -39,10 +39,10 @@ public sealed class BannerTests
         using var ads = new AdsWorld();
         ads.Ads.TopBannersmallnew();
         var view = ads.Ads.smallbannerviewnew!;
-        ads.Until(() => OnScreen(ads, view), what: "the small banner");
+        // Visible once loaded, and it says so as the adaptive banner did.
+        ads.Until(() => OnScreen(ads, view) && ads.Logged("Banner view loaded an ad with response : " + view.GetResponseInfo()), what: "the small banner");
 
         Assert.Equal((AdSizeKind.Banner, AdPosition.Top, PrimaryTestUnits.Banner), (view.Size.Kind, view.Position, view.UnitId));
-        Assert.Equal(2, ads.World.Log.Entries.Count(e => e.Message.StartsWith("Banner view loaded an ad with response : ", StringComparison.Ordinal)));
         ads.Ads.DestoryBannersmallnew();
         Assert.Null(ads.Ads.smallbannerviewnew);
         Assert.True(view.IsDestroyed);

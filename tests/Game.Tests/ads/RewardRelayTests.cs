@@ -52,6 +52,10 @@ public sealed class RewardRelayTests
         Assert.Equal(2 * reward, run.World.Settings.GetInt(SettingKeys.Coins));
         Assert.Equal((2 * reward).ToString(System.Globalization.CultureInfo.InvariantCulture), run.Hud.LevelRewardText!.Text);
         Assert.False(run.Button("WinPanel/Card/DoubleReward").Interactable);
+        // A second reward the still-subscribed relay hears (a second press's video) pays nothing more.
+        run.Ads.UserEarnedReward(PrimaryAdNetwork.Reward);
+        run.Frames(2);
+        Assert.Equal(2 * reward, run.World.Settings.GetInt(SettingKeys.Coins));
     }
 
     [Fact]

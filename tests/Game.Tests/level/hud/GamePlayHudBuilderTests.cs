@@ -68,6 +68,7 @@ public class GamePlayHudBuilderTests
             .Append(("FlyLand", f.View.Touch.FlyLand.onToggle))
             .Append(("Back", f.View.Navigation.BackPressed))
             .Append(("First level", f.View.Tutorials.FirstLevelStart.onFirstLevelStart))
+            .Concat(f.View.Canvas.GetAllInChildren<RewaredAdsEvents>(includeInactive: true).Select(r => (r.Object.Path + " reward", r.onRewardedAdsDisplayed)))
             .ToList();
         foreach (var (name, e) in events)
         {
@@ -78,7 +79,8 @@ public class GamePlayHudBuilderTests
         var wanted = new[]
         {
             "GamePlayHud.Pause", "GamePlayHud.Resume", "GamePlayHud.Restart", "GamePlayHud.Home", "GamePlayHud.Next",
-            "GamePlayHud.DoubleRewardSuccessful", "FlyLandSwitch.Toggle", "ToggleFly",
+            "GamePlayHud.DoubleRewardSuccessful", "GamePlayHud.WatchVideoToGet500CoinsSuccessful", "RewaredAdsEvents.ShowRewaredAd",
+            "FlyLandSwitch.Toggle", "ToggleFly",
             "CameraRotate.OnBeginDrag", "CameraRotate.OnEndrag", "HudKeys.TogglePause",
             "GamePlayHud.NextTutorial", "GamePlayHud.CloseTutorial", "GamePlayHud.flytutorial", "GamePlayHud.joysticktutorial",
             "GamePlayHud.AttackBallTutorial", "GamePlayHud.AttckFireTutorial", "GamePlayHud.clic",

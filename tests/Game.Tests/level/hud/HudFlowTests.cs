@@ -124,7 +124,13 @@ public class HudFlowTests
         f.Frames(1);
         Assert.Equal("150", f.Hud.LevelRewardText!.Text);
 
+        // With no ad service the press shows nothing and pays nothing; the payout is the relay's.
         Assert.True(f.View.DoubleReward.Click());
+        f.Frames(1);
+        Assert.Equal(150, f.World.Settings.GetInt(SettingKeys.Coins));
+        var relay = f.View.DoubleReward.Object.Get<RewaredAdsEvents>()!;
+        relay.OnRewardedAdsDisplayed();
+        relay.OnRewardedAdsDisplayed();
         f.Frames(1);
         Assert.False(f.View.DoubleReward.Click());
         Assert.Equal(300, f.World.Settings.GetInt(SettingKeys.Coins));
