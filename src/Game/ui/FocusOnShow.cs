@@ -22,7 +22,7 @@ public sealed class FocusOnShow : Component
         if (Target is { } target)
         {
             // Asked from the player's side, not the pointer's, so the focus ring shows.
-            World.Find<Navigation>()?.Focus(target);
+            Navigation.Acting(World)?.Focus(target);
         }
     }
 }
