@@ -38,9 +38,7 @@ public sealed class GameWindow
             return ExitCodes.CouldNotStart;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(1280, 720, "Skyreaver");
-        if (!Raylib.IsWindowReady())
+        if (WindowOpening.Open(world.Settings, world.Log) is null)
         {
             Console.Error.WriteLine("Could not open a window; --headless runs without one.");
             return ExitCodes.CouldNotStart;
