@@ -6,37 +6,65 @@ using EngineMaterial = Skyreaver.Engine.Material;
 namespace Skyreaver.Desktop.Render;
 
 /// <summary>
-/// Every static copy of one mesh part with one material. The world matrices sit in GPU
-/// buffers filled once, grouped by map cell, so a frame draws the runs of cells in view with a
-/// few instanced calls and skips the rest without touching the buffers. There are four
-/// buffers, sorted along +X, -X, +Z and -Z: the frame uses the one that runs most nearly away
-/// from the camera, so near buildings are drawn first and hide the pixels of far ones before
-/// those are shaded.
+/// Every static copy of one mesh part with one material. Each frame it picks, copy by copy,
+/// what to draw: nothing outside the view or past the mesh's draw distance, the full part near
+/// the camera, a coarser stand-in farther off. The chosen world matrices go to one GPU buffer
+/// per level of detail and each level is one instanced call. Copies are visited in one of four
+/// orders, along +X, -X, +Z and -Z, the one that runs most nearly away from the camera, so near
+/// buildings are drawn first and hide the pixels of far ones before those are shaded.
 /// </summary>
 internal sealed unsafe class InstanceBatch : IDisposable
 {
-    /// <summary>Metres on a side of the map cells that are culled as one.</summary>
-    public const float CellSize = 128f;
-
     private static readonly Vector3[] Directions = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ];
 
-    private readonly InstanceOrdering[] orderings = new InstanceOrdering[4];
+    private readonly Matrix4x4[] matrices;
+    private readonly Vector3[] centers;
+    private readonly float[] radii;
+    private readonly int[][] orders = new int[4][];
+    private readonly Level[] levels;
+    private readonly float drawDistance;
+    private readonly float[] froms;
 
-    public InstanceBatch(GpuMesh mesh, GpuMeshPart part, EngineMaterial material, List<(Matrix4x4 World, Bounds Box)> items)
+    /// <param name="coarser">The stand-ins of the mesh, nearest first, each with this part's share of it (null: nothing drawn there).</param>
+    public InstanceBatch(GpuMesh mesh, GpuMeshPart part, EngineMaterial material, List<(Matrix4x4 World, Bounds Box)> items,
+        IReadOnlyList<(float From, GpuMesh Mesh, GpuMeshPart? Part)> coarser, float drawDistance)
     {
         Mesh = mesh;
         Part = part;
         Material = material;
         Count = items.Count;
+        this.drawDistance = drawDistance;
+        matrices = new Matrix4x4[Count];
+        centers = new Vector3[Count];
+        radii = new float[Count];
         var radius = 0f;
-        foreach (var item in items)
+        for (var i = 0; i < Count; i++)
         {
-            radius += item.Box.Radius;
+            matrices[i] = items[i].World;
+            centers[i] = items[i].Box.Center;
+            radii[i] = items[i].Box.Radius;
+            radius += radii[i];
         }
-        MeanRadius = items.Count > 0 ? radius / items.Count : 0f;
-        for (var i = 0; i < 4; i++)
+        MeanRadius = Count > 0 ? radius / Count : 0f;
+        var keys = new float[Count];
+        for (var d = 0; d < 4; d++)
         {
-            orderings[i] = new InstanceOrdering(items, Directions[i], CellSize);
+            var order = new int[Count];
+            for (var i = 0; i < Count; i++)
+            {
+                order[i] = i;
+                keys[i] = Vector3.Dot(centers[i], Directions[d]);
+            }
+            Array.Sort(keys, order);
+            orders[d] = order;
+        }
+        froms = new float[coarser.Count];
+        levels = new Level[1 + coarser.Count];
+        levels[0] = new Level(0f, mesh, part, Count);
+        for (var i = 0; i < coarser.Count; i++)
+        {
+            froms[i] = coarser[i].From;
+            levels[i + 1] = new Level(coarser[i].From, coarser[i].Mesh, coarser[i].Part, coarser[i].Part is null ? 0 : Count);
         }
     }
 
@@ -51,8 +79,17 @@ internal sealed unsafe class InstanceBatch : IDisposable
     /// <summary>The typical size of one copy; big things (the ground) are best drawn last.</summary>
     public float MeanRadius { get; }
 
-    /// <summary>Draws the instances whose cells the frustum touches (all of them without one); returns how many and the calls made.</summary>
-    public (int Drawn, int Calls) Draw(Frustum? frustum, Vector3 viewDirection)
+    /// <summary>Keeps every mesh this batch may draw from being let go as unused.</summary>
+    public void Touch(long frame)
+    {
+        foreach (var level in levels)
+        {
+            level.Mesh.LastUsed = frame;
+        }
+    }
+
+    /// <summary>Draws the copies in view; returns how many, the calls made and the vertices submitted.</summary>
+    public (int Drawn, int Calls, long Vertices) Draw(Frustum? frustum, Vector3 viewDirection, Vector3 camera)
     {
         var best = 0;
         for (var i = 1; i < 4; i++)
@@ -62,69 +99,121 @@ internal sealed unsafe class InstanceBatch : IDisposable
                 best = i;
             }
         }
-        var order = orderings[best];
-        var mesh = Part.Mesh;
-        Rlgl.EnableVertexArray(mesh.VaoId);
-        var drawn = 0;
-        var calls = 0;
-        var runStart = -1;
-        var runCount = 0;
-        foreach (var (start, count, box) in order.Cells)
+        foreach (var level in levels)
         {
-            if (frustum is not { } f || f.Intersects(box))
+            level.Chosen = 0;
+        }
+        var order = orders[best];
+        for (var k = 0; k < order.Length; k++)
+        {
+            var i = order[k];
+            if (frustum is { } f && !f.Intersects(centers[i], radii[i]))
             {
-                if (runStart < 0)
-                {
-                    runStart = start;
-                }
-                runCount += count;
                 continue;
             }
-            if (runCount > 0)
+            var at = DetailPick.Level(froms, Vector3.Distance(camera, centers[i]) - radii[i], drawDistance);
+            if (at < 0)
             {
-                DrawRange(mesh, order.Buffer, runStart, runCount);
-                drawn += runCount;
-                calls++;
+                continue;
             }
-            runStart = -1;
-            runCount = 0;
+            var level = levels[at];
+            if (level.Part is not null)
+            {
+                level.Matrices[level.Chosen++] = matrices[i];
+            }
         }
-        if (runCount > 0)
+        var drawn = 0;
+        var calls = 0;
+        long vertices = 0;
+        foreach (var level in levels)
         {
-            DrawRange(mesh, order.Buffer, runStart, runCount);
-            drawn += runCount;
+            if (level.Chosen == 0 || level.Part is not { } levelPart)
+            {
+                continue;
+            }
+            level.Upload();
+            var mesh = levelPart.Mesh;
+            Rlgl.EnableVertexArray(mesh.VaoId);
+            DrawAll(mesh, level.Buffer, level.Chosen);
+            // The mesh's vertex array is shared with plain draws, which must not see these.
+            for (var i = 0; i < 4; i++)
+            {
+                Rlgl.DisableVertexAttribute((uint)(ShaderSources.InstanceAttribute + i));
+            }
+            // Leave the index buffer bound: unbinding it here would detach it from the vertex array.
+            Rlgl.DisableVertexArray();
+            drawn += level.Chosen;
             calls++;
+            vertices += (long)level.Chosen * mesh.VertexCount;
         }
-        // The mesh's vertex array is shared with plain draws, which must not see these.
-        for (var i = 0; i < 4; i++)
-        {
-            Rlgl.DisableVertexAttribute((uint)(ShaderSources.InstanceAttribute + i));
-        }
-        // Leave the index buffer bound: unbinding it here would detach it from the vertex array.
-        Rlgl.DisableVertexArray();
-        return (drawn, calls);
+        return (drawn, calls, vertices);
     }
 
     public void Dispose()
     {
-        foreach (var o in orderings)
+        foreach (var level in levels)
         {
-            o.Dispose();
+            level.Dispose();
         }
     }
 
-    private static void DrawRange(Raylib_cs.Mesh mesh, uint buffer, int first, int count)
+    private static void DrawAll(Raylib_cs.Mesh mesh, uint buffer, int count)
     {
-        // Pointing the instance attribute at the run's first matrix draws just that run.
         Rlgl.EnableVertexBuffer(buffer);
         for (var i = 0; i < 4; i++)
         {
             var loc = (uint)(ShaderSources.InstanceAttribute + i);
             Rlgl.EnableVertexAttribute(loc);
-            Rlgl.SetVertexAttribute(loc, 4, Rlgl.FLOAT, false, sizeof(Matrix4x4), first * sizeof(Matrix4x4) + i * 16);
+            Rlgl.SetVertexAttribute(loc, 4, Rlgl.FLOAT, false, sizeof(Matrix4x4), i * 16);
             Rlgl.SetVertexAttributeDivisor(loc, 1);
         }
         Rlgl.DisableVertexBuffer();
         Rlgl.DrawVertexArrayElementsInstanced(0, mesh.TriangleCount * 3, null, count);
+    }
+
+    /// <summary>One level of detail: its part, the copies chosen for it this frame and their GPU buffer.</summary>
+    private sealed class Level : IDisposable
+    {
+        public Level(float from, GpuMesh mesh, GpuMeshPart? part, int capacity)
+        {
+            From = from;
+            Mesh = mesh;
+            Part = part;
+            Matrices = new Matrix4x4[capacity];
+            if (capacity > 0)
+            {
+                // A System.Numerics matrix in memory is the column-major layout a mat4 attribute reads.
+                Buffer = Rlgl.LoadVertexBuffer(null, capacity * sizeof(Matrix4x4), true);
+            }
+        }
+
+        public float From { get; }
+
+        public GpuMesh Mesh { get; }
+
+        public GpuMeshPart? Part { get; }
+
+        public Matrix4x4[] Matrices { get; }
+
+        public int Chosen { get; set; }
+
+        public uint Buffer { get; private set; }
+
+        public void Upload()
+        {
+            fixed (Matrix4x4* data = Matrices)
+            {
+                Rlgl.UpdateVertexBuffer(Buffer, data, Chosen * sizeof(Matrix4x4), 0);
+            }
+        }
+
+        public void Dispose()
+        {
+            if (Buffer != 0)
+            {
+                Rlgl.UnloadVertexBuffer(Buffer);
+                Buffer = 0;
+            }
+        }
     }
 }

@@ -40,6 +40,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     private bool batchedInstancing;
     private long frame;
     private int drawCalls, single, culled;
+    private long vertices;
     private bool disposed;
 
     public WorldRenderer()
@@ -71,6 +72,9 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// </summary>
     public bool DepthPrePass { get; set; }
 
+    /// <summary>Draws the clear and the sky only: the floor a frame of this window cannot go below.</summary>
+    public bool SkyOnly { get; set; }
+
     public RenderStats LastFrame { get; private set; }
 
     public void Draw(World world, int width, int height)
@@ -84,6 +88,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         settings.ScreenHeight = height;
         var registry = settings.Registry;
         drawCalls = single = culled = 0;
+        vertices = 0;
         var camera = registry.MainCamera;
         if (camera is null)
         {
@@ -122,20 +127,27 @@ public sealed unsafe class WorldRenderer : IDisposable
         RebuildBatchesIfNeeded(registry);
         // Opaque surfaces overwrite; blending would make every pixel read back what is under it.
         Rlgl.DisableColorBlend();
-        var instanced = DrawBatches(view, projection, frustum, forward);
-        if (!Instancing)
+        var instanced = 0;
+        if (!SkyOnly)
         {
-            DrawEach(registry.StaticRenderers, frustum);
+            instanced = DrawBatches(view, projection, frustum, forward, position);
+            if (!Instancing)
+            {
+                DrawEach(registry.StaticRenderers, frustum);
+            }
+            DrawEach(registry.MovingRenderers, frustum);
+            DrawSkinned(registry, frustum);
         }
-        DrawEach(registry.MovingRenderers, frustum);
-        DrawSkinned(registry, frustum);
         if (settings.Skybox is { } skybox)
         {
             sky.Draw(skybox, forward, right, up, Math.Clamp(camera.FieldOfView, 1f, 179f), aspect, world.Time.Now, lighting, settings.Overcast);
             drawCalls++;
         }
         Rlgl.EnableColorBlend();
-        sprites.Draw(registry, position, right, up, lighting, settings);
+        if (!SkyOnly)
+        {
+            sprites.Draw(registry, position, right, up, lighting, settings);
+        }
 
         Raylib.EndMode3D();
         Rlgl.SetClipPlanes(Rlgl.CULL_DISTANCE_NEAR, Rlgl.CULL_DISTANCE_FAR);
@@ -143,7 +155,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         {
             meshes.Sweep(frame);
         }
-        LastFrame = new RenderStats(drawCalls, instanced, single, culled, sprites.Drawn, batches.Count);
+        LastFrame = new RenderStats(drawCalls, instanced, single, culled, sprites.Drawn, batches.Count, vertices + 4L * sprites.Drawn);
     }
 
     public void Dispose()
@@ -300,11 +312,27 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
         foreach (var ((part, material), (gpu, items)) in groups)
         {
-            batches.Add(new InstanceBatch(gpu, part, material, items));
+            batches.Add(new InstanceBatch(gpu, part, material, items, Coarser(gpu, part), gpu.Source.DrawDistance));
         }
         // Small things first and the ground last: whatever is drawn first hides pixels of what
         // comes after, and a city hides most of its ground.
         batches.Sort((a, b) => a.MeanRadius.CompareTo(b.MeanRadius));
+    }
+
+    /// <summary>
+    /// The part's share of each stand-in of its mesh: the stand-in's first piece of the same
+    /// submesh, drawn by the batch of the submesh's first piece only.
+    /// </summary>
+    private List<(float From, GpuMesh Mesh, GpuMeshPart? Part)> Coarser(GpuMesh gpu, GpuMeshPart part)
+    {
+        var levels = new List<(float, GpuMesh, GpuMeshPart?)>();
+        var leads = gpu.Parts.First(p => p.SubMesh == part.SubMesh) == part;
+        foreach (var level in gpu.Source.LevelsOfDetail)
+        {
+            var coarse = meshes.Get(level.Mesh, frame);
+            levels.Add((level.From, coarse, leads ? coarse.Parts.FirstOrDefault(p => p.SubMesh == part.SubMesh) : null));
+        }
+        return levels;
     }
 
     private void ClearBatches()
@@ -316,7 +344,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         batches.Clear();
     }
 
-    private int DrawBatches(Matrix4x4 view, Matrix4x4 projection, Frustum? frustum, Vector3 viewDirection)
+    private int DrawBatches(Matrix4x4 view, Matrix4x4 projection, Frustum? frustum, Vector3 viewDirection, Vector3 camera)
     {
         if (batches.Count == 0)
         {
@@ -330,7 +358,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             Rlgl.ColorMask(false, false, false, false);
             foreach (var b in batches)
             {
-                drawCalls += b.Draw(frustum, viewDirection).Calls;
+                drawCalls += b.Draw(frustum, viewDirection, camera).Calls;
             }
             Rlgl.ColorMask(true, true, true, true);
             // Depth is final now; the lit pass only tests against it.
@@ -345,7 +373,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         var instances = 0;
         foreach (var b in batches)
         {
-            b.Mesh.LastUsed = frame;
+            b.Touch(frame);
             shader.SetMaterial(b.Material);
             var seeThrough = b.Material.Color.A < 1f;
             if (seeThrough)
@@ -354,8 +382,9 @@ public sealed unsafe class WorldRenderer : IDisposable
             }
             Rlgl.ActiveTextureSlot(0);
             Rlgl.EnableTexture(TextureOf(b.Material));
-            var (drawn, calls) = b.Draw(frustum, viewDirection);
+            var (drawn, calls, submitted) = b.Draw(frustum, viewDirection, camera);
             instances += drawn;
+            vertices += submitted;
             culled += b.Count - drawn;
             drawCalls += calls;
             if (seeThrough)
@@ -462,6 +491,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             Rlgl.EnableColorBlend();
         }
         Raylib.DrawMesh(part.Mesh, plain, transform);
+        vertices += part.Mesh.VertexCount;
         if (seeThrough)
         {
             Rlgl.DisableColorBlend();

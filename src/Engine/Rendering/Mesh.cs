@@ -16,6 +16,7 @@ public sealed class Mesh
     private readonly int[] indices;
     private readonly SubMesh[] subMeshes;
     private readonly List<BlendShape> blendShapes = new();
+    private MeshLevel[] levels = [];
 
     public Mesh(Vector3[] positions, Vector3[] normals, int[] indices, Rgba[]? colors = null, Vector2[]? uvs = null,
         SubMesh[]? subMeshes = null, string name = "Mesh")
@@ -55,6 +56,35 @@ public sealed class Mesh
     }
 
     public string Name { get; set; }
+
+    /// <summary>
+    /// Coarser stand-ins for far away, nearest first. A stand-in keeps the submesh slots of
+    /// this mesh (one material each) but may leave some empty, so small parts vanish with distance.
+    /// </summary>
+    public ReadOnlySpan<MeshLevel> LevelsOfDetail => levels;
+
+    /// <summary>Metres from the camera past which the mesh is too small on screen to draw at all.</summary>
+    public float DrawDistance { get; set; } = float.PositiveInfinity;
+
+    /// <summary>Adds a stand-in drawn from the given distance on; returns this mesh.</summary>
+    public Mesh WithLevelOfDetail(float from, Mesh coarse)
+    {
+        if (!float.IsFinite(from) || from < 0f)
+        {
+            throw new ArgumentOutOfRangeException(nameof(from), "a stand-in starts at a finite distance of zero or more");
+        }
+        if (coarse == this || coarse.levels.Length > 0)
+        {
+            throw new ArgumentException("a stand-in is a plain mesh of its own", nameof(coarse));
+        }
+        if (coarse.SubMeshCount > SubMeshCount)
+        {
+            throw new ArgumentException($"the stand-in has {coarse.SubMeshCount} submeshes, more than the {SubMeshCount} of '{Name}'", nameof(coarse));
+        }
+        levels = [.. levels, new MeshLevel(from, coarse)];
+        Array.Sort(levels, static (a, b) => a.From.CompareTo(b.From));
+        return this;
+    }
 
     public int VertexCount => positions.Length;
 

@@ -66,4 +66,25 @@ public class MeshTests
         MeshShape.AssertNear(new Vector3(10 - reach, -1, -reach), moved.Min);
         MeshShape.AssertNear(new Vector3(10 + reach, 1, reach), moved.Max);
     }
+
+    [Fact]
+    public void Stand_ins_are_kept_nearest_first_and_a_stand_in_that_cannot_stand_in_is_refused()
+    {
+        var full = Meshes.Sphere(1f, 8, 12);
+        var far = Meshes.Box(2f);
+        var farther = Meshes.Box(1.5f);
+        Assert.Same(full, full.WithLevelOfDetail(200f, farther).WithLevelOfDetail(50f, far));
+        Assert.Equal([(50f, far), (200f, farther)], full.LevelsOfDetail.ToArray().Select(l => (l.From, l.Mesh)));
+        Assert.True(float.IsPositiveInfinity(full.DrawDistance));
+
+        Assert.Throws<ArgumentOutOfRangeException>(() => Meshes.Box(1f).WithLevelOfDetail(-1f, Meshes.Box(1f)));
+        Assert.Throws<ArgumentOutOfRangeException>(() => Meshes.Box(1f).WithLevelOfDetail(float.NaN, Meshes.Box(1f)));
+        var self = Meshes.Box(1f);
+        Assert.Throws<ArgumentException>(() => self.WithLevelOfDetail(10f, self));
+        // A stand-in with stand-ins of its own would never have them drawn.
+        Assert.Throws<ArgumentException>(() => Meshes.Box(1f).WithLevelOfDetail(10f, full));
+        var twoParts = new Mesh(far.Positions.ToArray(), far.Normals.ToArray(), far.Indices.ToArray(),
+            subMeshes: [new SubMesh(0, 18), new SubMesh(18, far.Indices.Length - 18)]);
+        Assert.Throws<ArgumentException>(() => Meshes.Box(1f).WithLevelOfDetail(10f, twoParts));
+    }
 }

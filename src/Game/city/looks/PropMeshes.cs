@@ -28,7 +28,7 @@ public static class PropMeshes
         b.Box(new Vector3(-0.8f, 1.52f, cabinBack + 0.1f), new Vector3(0.8f, 1.6f, hl - 1.35f), paint);
         Wheels(b, 0.34f, 0.92f, [-hl + 0.8f, hl - 0.8f]);
         Lamps(b, 0.9f, hl, 0.7f);
-        return b.Build(hatch ? "Hatchback" : "Sedan");
+        return Far(b.Build(hatch ? "Hatchback" : "Sedan"), PropStandIns.VehicleFrom, PropStandIns.Car(paint, hatch), PropStandIns.VehicleDrawDistance);
     }
 
     public static Mesh PoliceCar()
@@ -86,7 +86,7 @@ public static class PropMeshes
         b.Box(new Vector3(-1.2f, 3.1f, -hl + 1f), new Vector3(1.2f, 3.3f, hl - 2f), new Rgba(0.8f, 0.8f, 0.8f));
         Wheels(b, 0.5f, 1.22f, [-hl + 1.6f, hl - 1.8f]);
         Lamps(b, 1.1f, hl, 0.8f);
-        return b.Build("Bus");
+        return Far(b.Build("Bus"), PropStandIns.VehicleFrom, PropStandIns.Bus(paint), PropStandIns.VehicleDrawDistance);
     }
 
     public static Mesh Truck(Rgba cab, Rgba cargo)
@@ -97,7 +97,7 @@ public static class PropMeshes
         b.Box(new Vector3(-1.25f, 0.7f, -3.4f), new Vector3(1.25f, 3.4f, 1.3f), cargo);
         Wheels(b, 0.48f, 1.15f, [-2.6f, -1.5f, 2.4f]);
         Lamps(b, 1.1f, 3.32f, 0.9f);
-        return b.Build("Truck");
+        return Far(b.Build("Truck"), PropStandIns.VehicleFrom, PropStandIns.Truck(cab, cargo), PropStandIns.VehicleDrawDistance);
     }
 
     /// <summary>A concrete road barrier, 3 m long along X, with a painted band.</summary>
@@ -161,7 +161,7 @@ public static class PropMeshes
         b.Box(new Vector3(1.5f, 7.15f, -0.2f), new Vector3(2.2f, 7.4f, 0.2f), metal, bottom: false);
         b.Part = Lights;
         b.Quad(new Vector3(1.55f, 7.14f, -0.16f), new Vector3(2.15f, 7.14f, -0.16f), new Vector3(2.15f, 7.14f, 0.16f), new Vector3(1.55f, 7.14f, 0.16f), new Rgba(1f, 0.92f, 0.7f));
-        return b.Build("StreetLamp");
+        return Far(b.Build("StreetLamp"), PropStandIns.LampFrom, PropStandIns.StreetLamp(), PropStandIns.LampDrawDistance);
     }
 
     public static Mesh Conifer(Rgba leaves, float scale)
@@ -172,7 +172,7 @@ public static class PropMeshes
         b.Cone(new Vector3(0, 1f, 0), 1.9f, 3f, 8, leaves, bottom: true);
         b.Cone(new Vector3(0, 2.6f, 0), 1.5f, 2.6f, 8, Shade(leaves, 1.08f), bottom: true);
         b.Cone(new Vector3(0, 4f, 0), 1f, 2.3f, 8, Shade(leaves, 1.16f), bottom: true);
-        return b.Build("Conifer");
+        return Far(b.Build("Conifer"), PropStandIns.TreeFrom, PropStandIns.Conifer(leaves, scale), float.PositiveInfinity);
     }
 
     public static Mesh RoundTree(Rgba leaves, float scale, int seed)
@@ -188,7 +188,8 @@ public static class PropMeshes
         }
         b.Ellipsoid(new Vector3(0, 4f, 0), new Vector3(2.2f, 2f, 2.2f), 5, 8, leaves, (j, i) => j == 0 || j == 5 ? 1f : bumps[j * 8 + i]);
         b.Ellipsoid(new Vector3(0.9f, 5.2f, 0.4f), new Vector3(1.3f, 1.2f, 1.3f), 4, 7, Shade(leaves, 1.12f));
-        return b.Build("RoundTree");
+        var tree = b.Build("RoundTree");
+        return Far(tree, PropStandIns.TreeFrom, PropStandIns.RoundTree(leaves, scale, tree.Bounds), float.PositiveInfinity);
     }
 
     public static Mesh Bench()
@@ -202,7 +203,7 @@ public static class PropMeshes
         {
             b.Box(new Vector3(x - 0.04f, 0, -0.25f), new Vector3(x + 0.04f, 0.42f, 0.25f), metal);
         }
-        return b.Build("Bench");
+        return Far(b.Build("Bench"), PropStandIns.BenchFrom, PropStandIns.Bench(), PropStandIns.BenchDrawDistance);
     }
 
     /// <summary>An octagonal basin with a column; part 1 is the water surface (give it the water material).</summary>
@@ -304,6 +305,12 @@ public static class PropMeshes
             }
         }
         return b.Build(whole.Name + "Wreck");
+    }
+
+    private static Mesh Far(Mesh full, float from, Mesh standIn, float drawDistance)
+    {
+        full.DrawDistance = drawDistance;
+        return full.WithLevelOfDetail(from, standIn);
     }
 
     public static Rgba Shade(Rgba c, float k) => new(Math.Min(1f, c.R * k), Math.Min(1f, c.G * k), Math.Min(1f, c.B * k), c.A);

@@ -1,0 +1,119 @@
+using System.Numerics;
+using Skyreaver.Engine;
+
+namespace Skyreaver.Game;
+
+/// <summary>
+/// Coarse stand-ins for the props a district holds by the hundred, drawn from a few dozen
+/// metres on where wheels, slats and bumps are a pixel or two, and how far each is drawn at
+/// all. A stand-in keeps its prop's outline, colours and lights in a handful of boxes.
+/// </summary>
+public static class PropStandIns
+{
+    /// <summary>Vehicles keep their wheels and lamps up to here.</summary>
+    public const float VehicleFrom = 45f;
+
+    /// <summary>A car is a few pixels long out here; farther off it is not drawn.</summary>
+    public const float VehicleDrawDistance = 420f;
+
+    public const float TreeFrom = 60f;
+
+    public const float LampFrom = 40f;
+
+    /// <summary>A lamp post is thinner than a pixel out here.</summary>
+    public const float LampDrawDistance = 240f;
+
+    public const float BenchFrom = 30f;
+
+    public const float BenchDrawDistance = 140f;
+
+    private static readonly Rgba Glass = new(0.16f, 0.2f, 0.25f);
+    private static readonly Rgba Head = new(1f, 0.95f, 0.8f);
+    private static readonly Rgba Tail = new(0.9f, 0.12f, 0.1f);
+
+    /// <summary>Body, glasshouse and the lamps as two strips.</summary>
+    public static Mesh Car(Rgba paint, bool hatch)
+    {
+        var b = new CityMeshBuilder(2);
+        var hl = (hatch ? 3.8f : 4.5f) * 0.5f;
+        b.Box(new Vector3(-0.9f, 0.12f, -hl), new Vector3(0.9f, 1f, hl), paint);
+        var cabinBack = hatch ? -hl + 0.2f : -hl + 0.9f;
+        b.Box(new Vector3(-0.78f, 1f, cabinBack), new Vector3(0.78f, 1.6f, hl - 1.2f), Glass);
+        LampStrips(b, 0.9f, hl, 0.7f);
+        return b.Build(hatch ? "HatchbackFar" : "SedanFar");
+    }
+
+    public static Mesh Bus(Rgba paint)
+    {
+        var b = new CityMeshBuilder(2);
+        const float hl = 5.5f;
+        b.Box(new Vector3(-1.25f, 0.1f, -hl), new Vector3(1.25f, 3.3f, hl), paint);
+        LampStrips(b, 1.1f, hl, 0.8f);
+        return b.Build("BusFar");
+    }
+
+    public static Mesh Truck(Rgba cab, Rgba cargo)
+    {
+        var b = new CityMeshBuilder(2);
+        b.Box(new Vector3(-1.15f, 0.1f, 1.4f), new Vector3(1.15f, 2.6f, 3.3f), cab);
+        b.Box(new Vector3(-1.25f, 0.1f, -3.4f), new Vector3(1.25f, 3.4f, 1.3f), cargo);
+        LampStrips(b, 1.1f, 3.32f, 0.9f);
+        return b.Build("TruckFar");
+    }
+
+    /// <summary>Pole, arm and the glowing head.</summary>
+    public static Mesh StreetLamp()
+    {
+        var b = new CityMeshBuilder(2);
+        var metal = new Rgba(0.26f, 0.28f, 0.3f);
+        b.Box(new Vector3(-0.12f, 0f, -0.12f), new Vector3(0.12f, 7.45f, 0.12f), metal);
+        b.Box(new Vector3(0.12f, 7.15f, -0.2f), new Vector3(2.2f, 7.45f, 0.2f), metal, bottom: false);
+        b.Part = PropMeshes.Lights;
+        b.Quad(new Vector3(1.55f, 7.14f, -0.16f), new Vector3(2.15f, 7.14f, -0.16f), new Vector3(2.15f, 7.14f, 0.16f), new Vector3(1.55f, 7.14f, 0.16f), new Rgba(1f, 0.92f, 0.7f));
+        return b.Build("StreetLampFar");
+    }
+
+    /// <summary>Trunk and one coarse crown filling the full tree's crown, whatever its bumps.</summary>
+    public static Mesh RoundTree(Rgba leaves, float scale, Bounds full)
+    {
+        var b = new CityMeshBuilder(2);
+        b.Box(new Vector3(-0.22f, 0f, -0.22f) * scale, new Vector3(0.22f, 2.4f, 0.22f) * scale, new Rgba(0.4f, 0.3f, 0.2f));
+        var bottom = 2f * scale;
+        var centre = new Vector3(full.Center.X, (bottom + full.Max.Y) * 0.5f, full.Center.Z);
+        var half = (full.Max - full.Min) * 0.5f;
+        // Six segments reach the full radius along X but only cos 30 of it along Z.
+        b.Ellipsoid(centre, new Vector3(half.X, (full.Max.Y - bottom) * 0.5f, half.Z / MathF.Cos(MathF.PI / 6f)), 4, 6, leaves);
+        return b.Build("RoundTreeFar");
+    }
+
+    public static Mesh Conifer(Rgba leaves, float scale)
+    {
+        var b = new CityMeshBuilder(2);
+        b.Transform = Matrix4x4.CreateScale(scale);
+        b.Box(new Vector3(-0.2f, 0f, -0.2f), new Vector3(0.2f, 1.4f, 0.2f), new Rgba(0.38f, 0.27f, 0.18f));
+        b.Cone(new Vector3(0, 1f, 0), 1.9f, 5.3f, 8, leaves, bottom: true);
+        return b.Build("ConiferFar");
+    }
+
+    public static Mesh Bench()
+    {
+        var b = new CityMeshBuilder(2);
+        var wood = new Rgba(0.55f, 0.38f, 0.24f);
+        b.Box(new Vector3(-0.9f, 0.0f, -0.25f), new Vector3(0.9f, 0.5f, 0.25f), wood);
+        b.Box(new Vector3(-0.9f, 0.5f, -0.28f), new Vector3(0.9f, 0.95f, -0.22f), wood);
+        return b.Build("BenchFar");
+    }
+
+    /// <summary>Headlamps across the front and tail lamps across the back, one strip each.</summary>
+    private static void LampStrips(CityMeshBuilder b, float halfWidth, float halfLength, float y)
+    {
+        var part = b.Part;
+        b.Part = PropMeshes.Lights;
+        var x = halfWidth - 0.08f;
+        b.Quad(new Vector3(-x, y - 0.1f, halfLength + 0.03f), new Vector3(x, y - 0.1f, halfLength + 0.03f),
+            new Vector3(x, y + 0.06f, halfLength + 0.03f), new Vector3(-x, y + 0.06f, halfLength + 0.03f), Head);
+        b.Quad(new Vector3(x, y - 0.08f, -halfLength - 0.03f), new Vector3(-x, y - 0.08f, -halfLength - 0.03f),
+            new Vector3(-x, y + 0.06f, -halfLength - 0.03f), new Vector3(x, y + 0.06f, -halfLength - 0.03f), Tail);
+        b.Part = part;
+    }
+}
