@@ -67,27 +67,4 @@ public static class FrameBench
             1000.0 / mean, mean, p99, (double)allocated / Frames));
         return ExitCodes.Ok;
     }
-
-    /// <summary>Plays like a restless player: take off, circle, breathe fire, claw now and then.</summary>
-    private sealed class BenchPilot(Input input)
-    {
-        public void Drive(int frame)
-        {
-            if (frame == 10)
-            {
-                input.SetKey(DragonControls.Fly, true);
-            }
-            else if (frame == 11)
-            {
-                input.SetKey(DragonControls.Fly, false);
-            }
-            input.SetAxis("Vertical", 1f);
-            input.SetAxis("Horizontal", (frame / 600) % 2 == 0 ? 0.35f : -0.35f);
-            // Breathe for three seconds, rest for one, so the volume keeps entering new targets.
-            input.SetKey(DragonControls.Fire, frame % 240 < 180);
-            input.SetKey(DragonControls.Descend, frame % 600 is > 300 and < 360);
-            input.SetKey(DragonControls.Claw, frame % 45 == 0);
-            input.SetKey(DragonControls.Special, frame % 300 == 0);
-        }
-    }
 }

@@ -47,8 +47,31 @@ public static class GameCommand
             HelpName = "fill|nofill|offline|slow",
         }.AcceptOnlyFromAmong([.. AdSimulationFile.Profiles]);
 
-        var bench = new Command("bench", "Play the densest level headless for 3,600 frames and print what a frame costs, ending with one JSON line");
-        bench.SetAction(_ => FrameBench.Run());
+        var window = new Option<bool>("--window")
+        {
+            Description = "Play every level in the real window instead, flying the bench route, and measure the floor (sky and fog only) in the same run",
+        };
+        var seconds = new Option<double>("--seconds")
+        {
+            Description = "With --window: seconds of flight per level",
+            DefaultValueFactory = _ => WindowBench.DefaultSeconds,
+        };
+        var levels = new Option<string?>("--levels")
+        {
+            Description = "With --window: which levels, 'all' or a list of mode:level such as 1:0,2:7",
+            HelpName = "LIST",
+        };
+        var phases = new Option<bool>("--phases")
+        {
+            Description = "With --window: wait for the GPU after the 3D view and after the canvases, so the time of each shows in full (slower)",
+        };
+        var bench = new Command("bench", "Play the densest level headless for 3,600 frames and print what a frame costs, ending with one JSON line")
+        {
+            window, seconds, levels, phases,
+        };
+        bench.SetAction(result => result.GetValue(window)
+            ? WindowBench.Run(result.GetValue(seconds), result.GetValue(levels), result.GetValue(phases))
+            : FrameBench.Run());
 
         var analyticsDataDir = new Option<string>("--data-dir")
         {

@@ -1,0 +1,262 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json;
+using Raylib_cs;
+using Skyreaver.Desktop.AudioOut;
+using Skyreaver.Desktop.Render;
+using Skyreaver.Desktop.Ui;
+using Skyreaver.Desktop.Window;
+using Skyreaver.Engine;
+using Skyreaver.Game;
+
+namespace Skyreaver.Desktop.Cli;
+
+/// <summary>
+/// Plays every level in the real window with the game's window settings and sound, the
+/// dragon flying the bench route, and reports per level the frame rate, the slowest frames,
+/// what was submitted to the GPU and what a frame allocated; also how long a level takes from
+/// the press of Play to its first frame and how long the game takes from the start of the
+/// process to its first frame. In the same run it measures the floor: the sky and the fog
+/// alone, so the ratio of a level to it reads the same on any machine. The last line is JSON.
+/// </summary>
+public static class WindowBench
+{
+    public const double DefaultSeconds = 20;
+    public const double FloorSeconds = 5;
+    private const double LoadPatience = 30;
+
+    public static int Run(double seconds, string? levelList, bool attribute = false)
+    {
+        var processStart = Process.GetCurrentProcess().StartTime.ToUniversalTime();
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
+            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            Console.Error.WriteLine("There is no display to open a window on; bench without --window runs headless.");
+            return ExitCodes.CouldNotStart;
+        }
+        using var world = new World();
+        var catalog = GameSetup.Register(world).Levels;
+        if (!TryParseLevels(levelList, catalog, out var levels))
+        {
+            Console.Error.WriteLine($"--levels takes 'all' or a list such as 1:0,2:7 (mode 1-2, level 0-{catalog.LevelsPerMode - 1}).");
+            return ExitCodes.BadOptions;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var window = WindowOpening.Open(world.Settings, world.Log, "Skyreaver bench");
+        if (window is null)
+        {
+            Console.Error.WriteLine("Could not open a window.");
+            return ExitCodes.CouldNotStart;
+        }
+        try
+        {
+            // Measure what the machine can do, not the frame cap.
+            Raylib.SetTargetFPS(0);
+            using var audio = new RaylibAudioOut(world.Log);
+            using var view = new WorldRenderer();
+            using var ui = new UiRenderer(Path.Combine(world.Content.Root, "fonts"));
+            var run = new FramePlayer(world, audio, view, ui) { Attribute = attribute };
+
+            world.Scenes.LoadNow(GameSetup.FirstScene);
+            run.Frame();
+            var coldStart = (DateTime.UtcNow - processStart).TotalMilliseconds;
+
+            var results = new List<LevelResult>();
+            foreach (var (mode, index) in levels)
+            {
+                if (MeasureLevel(world, run, mode, index, seconds) is not { } result)
+                {
+                    Console.Error.WriteLine($"Mode {mode} level {index} did not load within {LoadPatience} s.");
+                    return ExitCodes.CouldNotStart;
+                }
+                results.Add(result);
+                Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
+                    "mode {0} level {1}: {2:F1} fps, p99 {3:F1} ms, {4:N0} vertices, {5:F0} draws, {6:F0} B/frame; Play to first frame {7:F0} ms, slowest frame of the first second {8:F0} ms; {9}",
+                    mode, index, result.Fps, result.P99Ms, result.Vertices, result.Draws, result.AllocBytesPerFrame, result.ClickToFirstFrameMs, result.FirstSecondMaxMs, result.Phases));
+            }
+
+            view.SkyOnly = true;
+            run.DrawUi = false;
+            var floor = run.Measure(Math.Min(seconds, FloorSeconds), pilot: null);
+            view.SkyOnly = false;
+            run.DrawUi = true;
+
+            var report = new Dictionary<string, object?>
+            {
+                ["renderer"] = GpuRenderer.Name(),
+                ["msaa"] = window.Msaa,
+                ["audio"] = audio.IsStreaming ? "device" : "silent",
+                ["width"] = Raylib.GetScreenWidth(),
+                ["height"] = Raylib.GetScreenHeight(),
+                ["seconds_per_level"] = seconds,
+                ["cold_start_ms"] = Math.Round(coldStart, 1),
+                ["floor_fps"] = Math.Round(floor.Fps, 1),
+                ["floor_frame_ms"] = floor.Phases.Means(),
+                ["min_fps"] = results.Count > 0 ? Math.Round(results.Min(r => r.Fps), 1) : 0,
+                ["min_floor_ratio"] = results.Count > 0 && floor.Fps > 0 ? Math.Round(results.Min(r => r.Fps) / floor.Fps, 3) : 0,
+                ["levels"] = results.Select(r => new Dictionary<string, object>
+                {
+                    ["mode"] = r.Mode,
+                    ["level"] = r.Level,
+                    ["fps"] = Math.Round(r.Fps, 1),
+                    ["p99_ms"] = Math.Round(r.P99Ms, 2),
+                    ["floor_ratio"] = floor.Fps > 0 ? Math.Round(r.Fps / floor.Fps, 3) : 0,
+                    ["vertices"] = Math.Round(r.Vertices),
+                    ["draws"] = Math.Round(r.Draws),
+                    ["alloc_bytes_per_frame"] = Math.Round(r.AllocBytesPerFrame, 1),
+                    ["click_to_first_frame_ms"] = Math.Round(r.ClickToFirstFrameMs, 1),
+                    ["first_second_max_frame_ms"] = Math.Round(r.FirstSecondMaxMs, 1),
+                    ["frame_ms"] = r.Phases.Means(),
+                }).ToList(),
+            };
+            foreach (var entry in world.Log.Entries)
+            {
+                if (entry.Level is LogLevel.Warning or LogLevel.Error || entry.Message.StartsWith("Renderer ", StringComparison.Ordinal))
+                {
+                    Console.Error.WriteLine(entry.Message);
+                }
+            }
+            Console.WriteLine(JsonSerializer.Serialize(report));
+            return ExitCodes.Ok;
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static LevelResult? MeasureLevel(World world, FramePlayer run, int mode, int index, double seconds)
+    {
+        world.Settings.SetInt(SettingKeys.Mode, mode);
+        world.Settings.SetInt(SettingKeys.SelectedLevel, index);
+        // What the level picker's Play does: the scene is built in the background, a step a frame.
+        var click = Stopwatch.StartNew();
+        var load = world.Scenes.LoadInBackground(SceneNames.GamePlay);
+        while (!load.IsDone || world.Scenes.ActiveName != SceneNames.GamePlay)
+        {
+            if (click.Elapsed.TotalSeconds > LoadPatience)
+            {
+                return null;
+            }
+            run.Frame();
+        }
+        // The frame that finished the load showed the old scene; this one is the level's first.
+        run.Frame();
+        var firstFrame = click.Elapsed.TotalMilliseconds;
+        var firstSecond = run.Measure(1.0, pilot: null);
+        var flight = run.Measure(seconds, new BenchPilot(world.Input));
+        return new LevelResult(mode, index, flight.Fps, flight.P99Ms, flight.Vertices, flight.Draws, flight.AllocBytesPerFrame, firstFrame, firstSecond.MaxMs, flight.Phases);
+    }
+
+    private static bool TryParseLevels(string? text, LevelCatalog catalog, out List<(int Mode, int Level)> levels)
+    {
+        levels = new List<(int, int)>();
+        if (string.IsNullOrWhiteSpace(text) || text.Trim() == "all")
+        {
+            for (var mode = 1; mode <= 2; mode++)
+            {
+                for (var i = 0; i < catalog.LevelsPerMode; i++)
+                {
+                    levels.Add((mode, i));
+                }
+            }
+            return true;
+        }
+        foreach (var item in text.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
+        {
+            var parts = item.Split(':');
+            if (parts.Length != 2 || !int.TryParse(parts[0], CultureInfo.InvariantCulture, out var mode) ||
+                !int.TryParse(parts[1], CultureInfo.InvariantCulture, out var level) || mode is < 1 or > 2 || level < 0 || level >= catalog.LevelsPerMode)
+            {
+                return false;
+            }
+            levels.Add((mode, level));
+        }
+        return levels.Count > 0;
+    }
+
+    private sealed record LevelResult(int Mode, int Level, double Fps, double P99Ms, double Vertices, double Draws, double AllocBytesPerFrame, double ClickToFirstFrameMs, double FirstSecondMaxMs, FramePhases Phases);
+
+    private sealed record Sample(double Fps, double P99Ms, double MaxMs, double Vertices, double Draws, double AllocBytesPerFrame, FramePhases Phases);
+
+    /// <summary>One window frame as the game plays it: step with the measured time, sound, the 3D view, the canvases.</summary>
+    private sealed class FramePlayer(World world, IAudioOut audio, WorldRenderer view, UiRenderer ui)
+    {
+        private long last = Stopwatch.GetTimestamp();
+
+        public bool DrawUi { get; set; } = true;
+
+        /// <summary>Waits for the GPU after the 3D view and after the canvases, so each phase shows its whole cost (and the frame rate drops).</summary>
+        public bool Attribute { get; init; }
+
+        /// <summary>Where the frames' time went since the last measure began.</summary>
+        public FramePhases Phases { get; private set; } = new();
+
+        public double Frame(BenchPilot? pilot = null, double flown = 0)
+        {
+            var now = Stopwatch.GetTimestamp();
+            var dt = Stopwatch.GetElapsedTime(last, now).TotalSeconds;
+            last = now;
+            pilot?.Drive((int)(flown * 60));
+            // As the window does: the world gets the real time of the last frame, however long.
+            world.Step((float)dt);
+            var stepped = Stopwatch.GetTimestamp();
+            audio.Pump(world, (float)dt);
+            var pumped = Stopwatch.GetTimestamp();
+            int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Color(16, 18, 26, 255));
+            view.Draw(world, width, height);
+            WaitForGpu();
+            var viewed = Stopwatch.GetTimestamp();
+            if (DrawUi)
+            {
+                ui.Draw(world, width, height);
+            }
+            WaitForGpu();
+            var drawnUi = Stopwatch.GetTimestamp();
+            Raylib.EndDrawing();
+            var presented = Stopwatch.GetTimestamp();
+            Phases.Add(Stopwatch.GetElapsedTime(now, stepped).TotalMilliseconds, Stopwatch.GetElapsedTime(stepped, pumped).TotalMilliseconds,
+                Stopwatch.GetElapsedTime(pumped, viewed).TotalMilliseconds, Stopwatch.GetElapsedTime(viewed, drawnUi).TotalMilliseconds,
+                Stopwatch.GetElapsedTime(drawnUi, presented).TotalMilliseconds);
+            return dt;
+        }
+
+        private void WaitForGpu()
+        {
+            if (Attribute)
+            {
+                Rlgl.DrawRenderBatchActive();
+                GpuRenderer.Finish();
+            }
+        }
+
+        public Sample Measure(double seconds, BenchPilot? pilot)
+        {
+            // Room for a thousand frames a second, so the list never grows while allocation is counted.
+            var times = new List<double>((int)(seconds * 1000) + 64);
+            double vertices = 0, draws = 0;
+            var flown = 0.0;
+            // Allocation is read on this thread: the world, the renderer and the UI all run here.
+            Frame(pilot, flown);
+            Phases = new FramePhases();
+            var allocated = GC.GetAllocatedBytesForCurrentThread();
+            var start = Stopwatch.GetTimestamp();
+            while (Stopwatch.GetElapsedTime(start).TotalSeconds < seconds)
+            {
+                var dt = Frame(pilot, flown);
+                flown += dt;
+                times.Add(dt * 1000);
+                vertices += view.LastFrame.Vertices;
+                draws += view.LastFrame.DrawCalls;
+            }
+            allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+            var n = Math.Max(1, times.Count);
+            var elapsed = Stopwatch.GetElapsedTime(start).TotalSeconds;
+            times.Sort();
+            var p99 = times.Count > 0 ? times[Math.Min(times.Count - 1, (int)Math.Ceiling(times.Count * 0.99) - 1)] : 0;
+            return new Sample(times.Count / elapsed, p99, times.Count > 0 ? times[^1] : 0, vertices / n, draws / n, (double)allocated / n, Phases);
+        }
+    }
+}
