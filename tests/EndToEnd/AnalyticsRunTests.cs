@@ -12,10 +12,10 @@ public sealed class AnalyticsRunTests : IDisposable
     [Fact]
     public void Winning_level_1_and_failing_level_2_leave_their_events_in_order_and_the_command_tables_them()
     {
-        var lines = new List<string>
-        {
-            "set int PrivacyCheck 1", "until-scene MainMenu 30", "click PlayButton", "until-scene GamePlay 10", "frames 40",
-        };
+        List<string> lines =
+        [
+            "set int PrivacyCheck 1", "until-scene MainMenu 30", .. MenuWalk.ToLevel(), "until-scene GamePlay 10", "frames 40",
+        ];
         // Walk at the houses the level starts beside and claw until three are down.
         for (var i = 0; i < 60; i++)
         {

@@ -73,7 +73,7 @@ public sealed class GameDataTests : IDisposable
     [Fact]
     public void The_shipped_data_starts_the_game()
     {
-        var run = GameProcess.Run([.. scratch.Script("frames 2", "expect Canvas/Levels/Level7 active", "quit"), "--content", ShippedContent(), "--scene", "MainMenu"]);
+        var run = GameProcess.Run([.. scratch.Script("frames 2", "call MainMenuController MainMenuController.LoadOn", "expect Canvas/Levels/Level7 active", "quit"), "--content", ShippedContent(), "--scene", "MainMenu"]);
 
         Assert.True(run.ExitCode == 0, run.ToString());
     }

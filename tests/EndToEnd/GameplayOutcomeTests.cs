@@ -12,7 +12,7 @@ public sealed class GameplayOutcomeTests : IDisposable
     [Fact]
     public void The_first_level_is_won_with_the_controls_alone_and_pays_and_unlocks()
     {
-        var lines = new List<string> { "set int PrivacyCheck 1", "until-scene MainMenu 30", "click PlayButton", "until-scene GamePlay 10", "frames 40" };
+        List<string> lines = ["set int PrivacyCheck 1", "until-scene MainMenu 30", .. MenuWalk.ToLevel(), "until-scene GamePlay 10", "frames 40"];
         // Walk at the houses the level starts beside and claw until three are down.
         for (var i = 0; i < 60; i++)
         {

@@ -21,7 +21,7 @@ public static class GameSetup
         Skyreaver.Platform.DragonControls.Bind(world.Input.Map);
         world.Scenes.Register(SceneNames.Initialization, scene => InitializationScene.Build(scene, backend));
         world.Scenes.Register(SceneNames.Loading, scene => LoadingScene.Build(scene, backend, data.Links));
-        world.Scenes.Register(SceneNames.MainMenu, scene => MainMenuScene.Build(scene, data.Levels, backend));
+        world.Scenes.Register(SceneNames.MainMenu, scene => MainMenuScene.Build(scene, data, backend));
         world.Scenes.Register(SceneNames.GamePlay, scene => GamePlayScene.Build(scene, data, backend));
         // For development and the windowed smoke test; no game flow leads here.
         world.Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);

@@ -6,7 +6,7 @@ namespace Skyreaver.Game;
 /// The game's data files, loaded and checked once at start-up. A fault in any of them throws a
 /// <see cref="DataError"/> before a single scene is registered, so nothing runs half-loaded.
 /// </summary>
-public sealed record GameData(LevelCatalog Levels, IReadOnlyDictionary<string, CityPlan> Districts, DragonTable Dragon, GameLinks Links)
+public sealed record GameData(LevelCatalog Levels, IReadOnlyDictionary<string, CityPlan> Districts, DragonTable Dragon, GameLinks Links, DragonRoster Roster)
 {
     public static GameData Load(Content content)
     {
@@ -14,6 +14,7 @@ public sealed record GameData(LevelCatalog Levels, IReadOnlyDictionary<string, C
         var levels = LevelTableReader.Read(content.LoadData(LevelCatalog.File), districts);
         var dragon = DragonTable.Read(content.LoadData(DragonTable.File));
         var links = GameLinks.Read(content.LoadData(GameLinks.File));
-        return new GameData(levels, districts, dragon, links);
+        var roster = DragonRoster.Read(content.LoadData(DragonRoster.File));
+        return new GameData(levels, districts, dragon, links, roster);
     }
 }

@@ -129,13 +129,16 @@ public class SceneFlowTests
     }
 
     [Fact]
-    public void The_menu_picker_stores_the_choice_and_starts_gameplay()
+    public void The_menu_stores_the_choice_and_starts_gameplay()
     {
         var world = GameWorld.Start(SceneNames.MainMenu, s => s.SetInt(SettingKeys.UnlockedLevels(2), 4));
         world.Frames(1);
+        world.Find("PlayButton")!.Get<Button>()!.Click();
+        world.RunFor(MainMenuController.PanelDelay + 0.1);
+        world.Find("NextButton")!.Get<Button>()!.Click();
         world.Find("Canvas/Modes/Mode2")!.Get<Button>()!.Click();
+        world.RunFor(MainMenuController.PanelDelay + 0.1);
         world.Find("Canvas/Levels/Level4")!.Get<Button>()!.Click();
-        world.Find("Canvas/PlayButton")!.Get<Button>()!.Click();
         Assert.NotNull(world.SecondsUntil(SceneNames.GamePlay, limit: 2));
         world.Frames(1); // the loader publishes itself at start
         Assert.Equal("Mode2Level4", LevelsLoader.instance!.CurrentLevelObj!.Name);

@@ -1,0 +1,6 @@
+using Skyreaver.Engine;
+
+namespace Skyreaver.Game;
+
+/// <summary>What the main menu's build made.</summary>
+public sealed record MainMenu(SceneObject Canvas, SceneObject Popups, MainMenuController Controller, Navigation Navigation, ShareApp Share);

@@ -1,0 +1,16 @@
+using Skyreaver.Engine;
+
+namespace Skyreaver.Game;
+
+/// <summary>Placed on the mode panel: the first time it opens in a menu visit, shows or hides its hint and logs the entry.</summary>
+public sealed class modeslection : Component
+{
+    /// <summary>The panel's hint overlay.</summary>
+    public SceneObject? uitutorial;
+
+    protected override void OnStart()
+    {
+        MenuHint.Apply(World, uitutorial);
+        events_manager.In(World)?.mode_selection_enter();
+    }
+}
