@@ -26,10 +26,8 @@ public static class MainMenuBuilder
         ModePanelBuilder.Build(canvas, popups, menu, target);
         LevelPanelBuilder.Build(canvas, popups, menu, target, levelCount);
         BuildCoins(canvas, menu);
-        menu.loading = SplashScreen.Loading(popups, "Loading", "Get ready…");
-        menu.loading.SetActive(false);
-        menu.SimpleLoading = SplashScreen.Loading(popups, "SimpleLoading", "Loading the level…");
-        menu.SimpleLoading.SetActive(false);
+        menu.loading = Waiting(popups, "Loading", "Get ready…");
+        menu.SimpleLoading = Waiting(popups, "SimpleLoading", "Loading the level…");
 
         var navigation = canvas.Add(new Navigation());
         navigation.BackPressed.Add<MainMenuController>(target, nameof(MainMenuController.BackControl));

@@ -89,6 +89,20 @@ internal static class MenuKit
         return message;
     }
 
+    /// <summary>A full-screen title card with a turning ring and a line under it, starting hidden: the menu's waits.</summary>
+    public static SceneObject Waiting(SceneObject canvas, string name, string text)
+    {
+        var card = SplashScreen.Title(canvas, name, "TAKE TO THE SKY  ·  WRECK THE CITY");
+        Picture(card, "Track", Centered(0, 180, 56, 56), "ring", UiPalette.Track);
+        var ring = Picture(card, "Spinner", Centered(0, 180, 56, 56), "ring", UiPalette.Accent);
+        ring.FillMethod = FillMethod.Radial360;
+        ring.FillOrigin = FillOrigin.Top;
+        card.Add(new LoadingSpinner { Ring = ring });
+        Text(card, "Text", Centered(0, 240, 400, 32), text, 22, UiPalette.InkMuted);
+        card.SetActive(false);
+        return card;
+    }
+
     /// <summary>A full-screen dimmed layer with a centred card, starting hidden: the pop-ups and dialogs.</summary>
     public static (SceneObject Layer, SceneObject Card) Dialog(SceneObject canvas, string name, Vector2 size)
     {
