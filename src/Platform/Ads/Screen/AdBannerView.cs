@@ -82,9 +82,12 @@ public sealed class AdBannerView : Component
             unit.Align = TextAlign.Left;
             unit.VerticalAlign = VerticalAlign.Top;
             unit.Wrap = false;
-            Place(badgeRect, new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(36, 22), new Vector2(0, 0.5f));
-            Text(titleRect, top: true);
-            Text(unitRect, top: false);
+            // Across the whole window the words sit in a banner-wide block in the middle.
+            var across = AdBannerPlacement.FullWidth(card.Size) ? 0.5f : 0f;
+            var left = across > 0 ? -AdSize.Banner.Width / 2f : 0f;
+            Place(badgeRect, new Vector2(across, 0.5f), new Vector2(left + 10, 0), new Vector2(36, 22), new Vector2(0, 0.5f));
+            Text(titleRect, top: true, across, left);
+            Text(unitRect, top: false, across, left);
         }
         Object.SetActive(true);
     }
@@ -98,14 +101,15 @@ public sealed class AdBannerView : Component
         rect.Size = size;
     }
 
-    /// <summary>One of the strip's two lines, right of the badge.</summary>
-    private static void Text(UiRect rect, bool top)
+    /// <summary>One of the strip's two lines, right of the badge: across the strip, or in a banner-wide block at its middle.</summary>
+    private static void Text(UiRect rect, bool top, float across, float left)
     {
-        rect.AnchorMin = new Vector2(0, top ? 0 : 0.5f);
-        rect.AnchorMax = new Vector2(1, top ? 0.5f : 1);
+        var stretch = across == 0;
+        rect.AnchorMin = new Vector2(across, top ? 0 : 0.5f);
+        rect.AnchorMax = new Vector2(stretch ? 1 : across, top ? 0.5f : 1);
         rect.Pivot = new Vector2(0, 0.5f);
-        rect.AnchoredPosition = new Vector2(56, top ? -1 : 2);
-        rect.Size = new Vector2(-64, 0);
+        rect.AnchoredPosition = new Vector2(left + 56, top ? -1 : 2);
+        rect.Size = new Vector2(stretch ? -64 : AdSize.Banner.Width - 64, 0);
     }
 
     private static void Stretch(UiRect rect, bool bottom, float inset, float height)

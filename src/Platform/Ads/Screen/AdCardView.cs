@@ -92,7 +92,7 @@ public sealed class AdCardView : Component
         body.AddChild("Track", o =>
         {
             o.Add(UiRect.At(new Vector2(0, 1), new Vector2(32, -96), new Vector2(696, 8), new Vector2(0, 1)));
-            o.Add(new Panel { Color = AdLook.Track, CornerRadius = 4 });
+            o.Add(new Image { Color = AdLook.Track, CornerRadius = 4 });
         }).AddChild("Fill", o =>
         {
             o.Add(UiRect.Fill());
