@@ -38,7 +38,7 @@ public sealed class PanelEntrance : Component
 
     protected override void OnAfterFrame()
     {
-        if (focusPending && FirstControl is { IsActiveAndEnabled: true } first && World.Find<Navigation>() is { } navigation)
+        if (focusPending && FirstControl is { IsActiveAndEnabled: true } first && Navigation.Acting(World) is { } navigation)
         {
             focusPending = false;
             navigation.Focus(first, fromPointer: !navigation.ShowsFocus);

@@ -10,12 +10,14 @@ public static class MainMenuScene
     {
         SoundManagerBuilder.Add(scene);
         EventsManagerBuilder.Add(scene, backend.Analytics);
-        AdsManagerBuilder.Add(scene, backend);
+        var ads = AdsManagerBuilder.Add(scene, backend);
         SecondaryAdsScriptBuilder.Add(scene, backend);
+        // A secondary-network video pays through here; its dragon reward unlocks the dragon on show.
+        scene.Add("RewardManager", o => o.Add(new RewardManager { unlockCharacter = () => MainMenuController.instance?.UnlockCharacterWithAdSuccessful() }));
         var dragons = MenuBackdrop.Build(scene, data.Roster);
         yield return 0.6f;
 
-        var services = Services(backend);
+        var services = Services(backend, data.Links) with { Ads = ads };
         var menu = scene.Add("MainMenuController").Add(new MainMenuController
         {
             remoteFlag = services.RemoteFlag,
@@ -29,8 +31,15 @@ public static class MainMenuScene
         MainMenuBuilder.Build(scene, menu, services, data.Roster, dragons, data.Levels.LevelsPerMode);
     }
 
-    private static MenuServices Services(BackendServices backend) => new()
+    private static MenuServices Services(BackendServices backend, GameLinks links) => new()
     {
         RemoteFlag = backend.RemoteConfig is { } remote ? key => remote.GetValue(key).BooleanValue : null,
+        ShareSubject = links.ShareSubject,
+        StorePage = links.StorePage,
+        DeveloperPage = links.DeveloperPage,
+        PrivacyPolicy = links.PrivacyPolicy,
+        Share = backend.Device is { } share ? share.Share : null,
+        OpenAddress = backend.Device is { } open ? url => open.OpenUrl(url) : null,
+        Quit = backend.Device is { } device ? device.Quit : null,
     };
 }

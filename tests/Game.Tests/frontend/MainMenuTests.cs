@@ -146,7 +146,8 @@ public class MainMenuTests
         ToDragons(world);
         Click(world, "NextDragon");
         Click(world, "NextDragon");
-        Click(world, "UnlockWithAdButton");
+        // The paid video reaches the menu through the button's relay.
+        world.Find("UnlockWithAdButton")!.Get<RewaredAdsEvents>()!.OnRewardedAdsDisplayed();
         Assert.Equal(1, world.Settings.GetInt(SettingKeys.Character(2)));
         Assert.Equal(40, world.Settings.GetInt(SettingKeys.Coins));
         Assert.True(menu.NextButton!.ActiveSelf);
@@ -251,7 +252,7 @@ public class MainMenuTests
         });
         ToLevels(world);
         Click(world, "UnlockNextLevel");
-        Click(world, "WatchLevelVideo");
+        world.Find("WatchLevelVideo")!.Get<RewaredAdsEvents>()!.OnRewardedAdsDisplayed();
         Assert.Equal(6, world.Settings.GetInt(SettingKeys.UnlockedLevels(1)));
         Click(world, "UnlockNextLevel");
         Click(world, "BuyLevel");

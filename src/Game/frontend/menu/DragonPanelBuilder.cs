@@ -61,7 +61,7 @@ internal static class DragonPanelBuilder
 
         var video = Bonus(panel, "UnlockWithAdButton", UiRect.At(new Vector2(0, 1), bottom + new Vector2(130, 0), new Vector2(240, 76), new Vector2(0.5f, 1)), "▶  WATCH VIDEO", 21);
         video.CornerRadius = 38f;
-        RewardedRelay.Bind(video, target, nameof(MainMenuController.UnlockCharacterWithAdSuccessful));
+        RewardedRelay.Bind(video, target, nameof(MainMenuController.UnlockCharacterWithAdSuccessful), RewardedRelay.DragonReward);
         menu.UnlockWithAdButton = video.Object;
 
         menu.NotEnoughCoins = Message(panel, "NotEnoughCoins", UiRect.At(new Vector2(0, 1), new Vector2(StageX, -132), new Vector2(360, 44), new Vector2(0.5f, 1)), "Not enough coins");

@@ -19,7 +19,7 @@ internal static class LevelPanelBuilder
     private const int Rows = 2;
     private const float GridTop = 140f;
 
-    public static void Build(SceneObject canvas, SceneObject popups, MainMenuController menu, SceneObject target, int levelCount)
+    public static void Build(SceneObject canvas, MainMenuController menu, SceneObject target, int levelCount)
     {
         var (panel, entrance) = Screen(canvas, "Levels");
         menu.LevelSelectionPanel = panel;
@@ -59,7 +59,7 @@ internal static class LevelPanelBuilder
         text.Size = new Vector2(-24, -58);
         text.AnchoredPosition = new Vector2(0, -20);
 
-        BuildPopup(popups, menu, target);
+        BuildPopup(canvas.Scene!, menu, target);
     }
 
     private static Button Tile(SceneObject panel, int index, Vector2 at, SceneObject target)
@@ -98,9 +98,9 @@ internal static class LevelPanelBuilder
         return tile;
     }
 
-    private static void BuildPopup(SceneObject popups, MainMenuController menu, SceneObject target)
+    private static void BuildPopup(Scene scene, MainMenuController menu, SceneObject target)
     {
-        var (layer, card) = Dialog(popups, "LevelUnlockPopup", new Vector2(520, 330));
+        var (layer, card) = Dialog(scene, target, "LevelUnlockPopup", new Vector2(520, 330));
         menu.LevelUnlockPopup = layer;
         Text(card, "Title", UiRect.At(new Vector2(0.5f, 0), new Vector2(0, 34), new Vector2(460, 44), new Vector2(0.5f, 0)), "SKIP A LEVEL", 32, UiPalette.Ink, bold: true);
         Text(card, "Detail", UiRect.At(new Vector2(0.5f, 0), new Vector2(0, 84), new Vector2(460, 28), new Vector2(0.5f, 0)), "Count your next level as cleared and open the one after.", 18, UiPalette.InkMuted);
@@ -111,11 +111,11 @@ internal static class LevelPanelBuilder
         buy.onClick.Add<MainMenuController>(target, nameof(MainMenuController.PurchaseLevelWithCoins));
         var video = Bonus(card, "WatchLevelVideo", UiRect.At(new Vector2(0.5f, 1), new Vector2(120, -96), new Vector2(216, 64), new Vector2(0.5f, 1)), "▶  WATCH VIDEO", 20);
         video.CornerRadius = 32f;
-        RewardedRelay.Bind(video, target, nameof(MainMenuController.WatchVideoToUnlockLevelSuccessful));
+        RewardedRelay.Bind(video, target, nameof(MainMenuController.WatchVideoToUnlockLevelSuccessful), RewardedRelay.LevelReward);
         var close = Secondary(card, "CloseLevelPopup", UiRect.At(new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(160, 48), new Vector2(0.5f, 1)), "NOT NOW", 18);
         close.CornerRadius = 24f;
         close.onClick.Add<MainMenuController>(target, nameof(MainMenuController.CloseLevelPopUp));
         menu.NotEnoughCoinsForLevels = Message(card, "NotEnoughCoinsForLevels", UiRect.At(new Vector2(0.5f, 0), new Vector2(0, 124), new Vector2(360, 44), new Vector2(0.5f, 0)), "Not enough coins");
-        layer.Add(new PanelEntrance { FirstControl = buy, From = Vector2.Zero });
+        card.Add(new PanelEntrance { FirstControl = buy, From = new Vector2(0, 24) });
     }
 }

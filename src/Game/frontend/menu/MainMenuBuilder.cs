@@ -8,8 +8,8 @@ namespace Skyreaver.Game;
 /// <summary>
 /// Builds the main menu's interface over its backdrop and fills the controller's fields: a root
 /// "Canvas" with the coin read-out and the panels (Main, Dragons, Modes, Levels, Settings, Exit),
-/// and a second canvas "Popups" above it with the two unlock pop-ups and the two loading
-/// overlays, so keyboard focus stays inside whichever of them is up.
+/// and above it the two unlock pop-ups and the two waits, each a modal canvas of its own, so
+/// presses and keyboard focus stay inside whichever of them is up.
 /// </summary>
 public static class MainMenuBuilder
 {
@@ -17,21 +17,20 @@ public static class MainMenuBuilder
     {
         var target = menu.Object ?? throw new ArgumentException("Add the controller to its object before building the menu.", nameof(menu));
         var canvas = scene.Add("Canvas", o => o.Add(new Canvas()));
-        var popups = scene.Add("Popups", o => o.Add(new Canvas { SortOrder = 1 }));
 
         var share = BuildMain(canvas, menu, target, services);
         BuildSettings(canvas, menu, target);
         BuildExit(canvas, menu, target);
         DragonPanelBuilder.Build(canvas, menu, target, roster, dragons);
-        ModePanelBuilder.Build(canvas, popups, menu, target);
-        LevelPanelBuilder.Build(canvas, popups, menu, target, levelCount);
+        ModePanelBuilder.Build(canvas, menu, target);
+        LevelPanelBuilder.Build(canvas, menu, target, levelCount);
         BuildCoins(canvas, menu);
-        menu.loading = Waiting(popups, "Loading", "Get ready…");
-        menu.SimpleLoading = Waiting(popups, "SimpleLoading", "Loading the level…");
+        menu.loading = Waiting(scene, "Loading", "Get ready…");
+        menu.SimpleLoading = Waiting(scene, "SimpleLoading", "Loading the level…");
 
         var navigation = canvas.Add(new Navigation());
         navigation.BackPressed.Add<MainMenuController>(target, nameof(MainMenuController.BackControl));
-        return new MainMenu(canvas, popups, menu, navigation, share);
+        return new MainMenu(canvas, menu, navigation, share);
     }
 
     private static ShareApp BuildMain(SceneObject canvas, MainMenuController menu, SceneObject target, MenuServices services)
@@ -90,7 +89,7 @@ public static class MainMenuBuilder
         // The free coins: a rewarded video on the first panel.
         var video = Bonus(panel, "CoinVideoButton", UiRect.At(new Vector2(1, 0), new Vector2(-32, 100), new Vector2(208, 52), new Vector2(1, 0)), "▶  +500 COINS", 20);
         video.CornerRadius = 26f;
-        RewardedRelay.Bind(video, target, nameof(MainMenuController.WatchVideoForCoinsAfter));
+        RewardedRelay.Bind(video, target, nameof(MainMenuController.WatchVideoForCoinsAfter), RewardedRelay.BonusCoinsReward);
 
         var hint = Hint(panel, UiRect.At(Vector2.Zero, new Vector2(424, 270), new Vector2(300, 68)), "Press PLAY to choose your dragon");
         panel.Add(new mainmenu { uitutorial = hint });

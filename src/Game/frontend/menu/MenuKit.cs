@@ -89,25 +89,39 @@ internal static class MenuKit
         return message;
     }
 
-    /// <summary>A full-screen title card with a turning ring and a line under it, starting hidden: the menu's waits.</summary>
-    public static SceneObject Waiting(SceneObject canvas, string name, string text)
+    /// <summary>Pop-ups and waits draw above every panel.</summary>
+    public const int ModalSortOrder = 2;
+
+    /// <summary>
+    /// A full-screen title card with a turning ring and a line under it, on a modal canvas of its
+    /// own that starts hidden: the menu's waits, which take every press while they are up.
+    /// </summary>
+    public static SceneObject Waiting(Scene scene, string name, string text)
     {
-        var card = SplashScreen.Title(canvas, name, "TAKE TO THE SKY  ·  WRECK THE CITY");
+        var root = scene.Add(name, o => o.Add(new Canvas { SortOrder = ModalSortOrder, Modal = true }));
+        var card = SplashScreen.Title(root, "Card", "TAKE TO THE SKY  ·  WRECK THE CITY");
         Picture(card, "Track", Centered(0, 180, 56, 56), "ring", UiPalette.Track);
         var ring = Picture(card, "Spinner", Centered(0, 180, 56, 56), "ring", UiPalette.Accent);
         ring.FillMethod = FillMethod.Radial360;
         ring.FillOrigin = FillOrigin.Top;
         card.Add(new LoadingSpinner { Ring = ring });
         Text(card, "Text", Centered(0, 240, 400, 32), text, 22, UiPalette.InkMuted);
-        card.SetActive(false);
-        return card;
+        root.SetActive(false);
+        return root;
     }
 
-    /// <summary>A full-screen dimmed layer with a centred card, starting hidden: the pop-ups and dialogs.</summary>
-    public static (SceneObject Layer, SceneObject Card) Dialog(SceneObject canvas, string name, Vector2 size)
+    /// <summary>
+    /// A pop-up: a modal canvas of its own (so presses and focus stay inside it while it is up)
+    /// with a dimmed backdrop and a centred card, starting hidden; Escape and B close it through
+    /// the controller's back control.
+    /// </summary>
+    public static (SceneObject Root, SceneObject Card) Dialog(Scene scene, SceneObject controller, string name, Vector2 size)
     {
-        var layer = Overlay(canvas, name, Veil);
-        var card = Card(layer, "Card", Centered(0, 0, size.X, size.Y), 28f);
-        return (layer, card);
+        var root = scene.Add(name, o => o.Add(new Canvas { SortOrder = ModalSortOrder, Modal = true }));
+        Node(root, "Dim", UiRect.Fill()).Add(new Panel { Color = Veil, CornerRadius = 0 });
+        var card = Card(root, "Card", Centered(0, 0, size.X, size.Y), 28f);
+        root.Add(new Navigation()).BackPressed.Add<MainMenuController>(controller, nameof(MainMenuController.BackControl));
+        root.SetActive(false);
+        return (root, card);
     }
 }

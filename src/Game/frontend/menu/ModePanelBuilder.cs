@@ -8,7 +8,7 @@ namespace Skyreaver.Game;
 /// <summary>
 /// The mode panel "Modes": a card for each mode, mode 2's carrying its lock overlay as its first
 /// child (a veil, a padlock and the unlock control), and the mode pop-up "ModeUnlockPopup" with
-/// the price, buy, watch-a-video and close, on the pop-up canvas.
+/// the price, buy, watch-a-video and close.
 /// </summary>
 internal static class ModePanelBuilder
 {
@@ -18,7 +18,7 @@ internal static class ModePanelBuilder
         ("NIGHT RAID", "Eight harder missions after dark"),
     ];
 
-    public static void Build(SceneObject canvas, SceneObject popups, MainMenuController menu, SceneObject target)
+    public static void Build(SceneObject canvas, MainMenuController menu, SceneObject target)
     {
         var (panel, entrance) = Screen(canvas, "Modes");
         menu.ModesSelectionPanel = panel;
@@ -53,7 +53,7 @@ internal static class ModePanelBuilder
         var hint = Hint(panel, UiRect.At(new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(420, 60), new Vector2(0.5f, 1)), "Pick a mode. Each has its own levels to clear.");
         panel.Add(new modeslection { uitutorial = hint });
 
-        BuildPopup(popups, menu, target);
+        BuildPopup(canvas.Scene!, menu, target);
     }
 
     private static void Lock(SceneObject card, SceneObject target)
@@ -68,9 +68,9 @@ internal static class ModePanelBuilder
         unlock.onClick.Add<MainMenuController>(target, nameof(MainMenuController.UnlockModeButton), 2);
     }
 
-    private static void BuildPopup(SceneObject popups, MainMenuController menu, SceneObject target)
+    private static void BuildPopup(Scene scene, MainMenuController menu, SceneObject target)
     {
-        var (layer, card) = Dialog(popups, "ModeUnlockPopup", new Vector2(520, 330));
+        var (layer, card) = Dialog(scene, target, "ModeUnlockPopup", new Vector2(520, 330));
         menu.ModeUnlockPopup = layer;
         Text(card, "Title", UiRect.At(new Vector2(0.5f, 0), new Vector2(0, 34), new Vector2(460, 44), new Vector2(0.5f, 0)), "UNLOCK NIGHT RAID", 32, UiPalette.Ink, bold: true);
         Text(card, "Detail", UiRect.At(new Vector2(0.5f, 0), new Vector2(0, 84), new Vector2(460, 28), new Vector2(0.5f, 0)), "Open mode 2 for good.", 19, UiPalette.InkMuted);
@@ -81,11 +81,11 @@ internal static class ModePanelBuilder
         buy.onClick.Add<MainMenuController>(target, nameof(MainMenuController.PurchaseModeWithCoins));
         var video = Bonus(card, "WatchModeVideo", UiRect.At(new Vector2(0.5f, 1), new Vector2(120, -96), new Vector2(216, 64), new Vector2(0.5f, 1)), "▶  WATCH VIDEO", 20);
         video.CornerRadius = 32f;
-        RewardedRelay.Bind(video, target, nameof(MainMenuController.WatchVideoToUnlockModeSuccessful));
+        RewardedRelay.Bind(video, target, nameof(MainMenuController.WatchVideoToUnlockModeSuccessful), RewardedRelay.LevelReward);
         var close = Secondary(card, "CloseModePopup", UiRect.At(new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(160, 48), new Vector2(0.5f, 1)), "NOT NOW", 18);
         close.CornerRadius = 24f;
         close.onClick.Add<MainMenuController>(target, nameof(MainMenuController.CloseModePopUp));
         menu.NotEnoughCoinsForModes = Message(card, "NotEnoughCoinsForModes", UiRect.At(new Vector2(0.5f, 0), new Vector2(0, 124), new Vector2(360, 44), new Vector2(0.5f, 0)), "Not enough coins");
-        layer.Add(new PanelEntrance { FirstControl = buy, From = new Vector2(0, 0) });
+        card.Add(new PanelEntrance { FirstControl = buy, From = new Vector2(0, 24) });
     }
 }
