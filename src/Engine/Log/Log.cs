@@ -34,6 +34,9 @@ public sealed class Log
         }
     }
 
+    /// <summary>For lines a frame may write many times over (every hit): kept in memory only.</summary>
+    public void Debug(string message) => Write(LogLevel.Debug, message);
+
     public void Info(string message) => Write(LogLevel.Info, message);
 
     public void Warning(string message) => Write(LogLevel.Warning, message);
@@ -50,9 +53,13 @@ public sealed class Log
                 memory.Dequeue();
             }
             memory.Enqueue(entry);
-            foreach (var sink in sinks)
+            if (level == LogLevel.Debug)
             {
-                sink.Write(entry);
+                return;
+            }
+            for (var i = 0; i < sinks.Count; i++)
+            {
+                sinks[i].Write(entry);
             }
         }
     }

@@ -20,6 +20,6 @@ public sealed class DeductBuildingHealth : Component
             return;
         }
         health.GetHit();
-        Log.Info("Called GetHit on ObjectHealth.");
+        Log.Debug("Called GetHit on ObjectHealth.");
     }
 }
