@@ -116,6 +116,7 @@ public sealed class SceneObject
         }
         var position = Transform.Position;
         var rotation = Transform.Rotation;
+        var poseVersion = Transform.PoseVersion;
         var wasLiveActive = IsLive && ActiveInHierarchy;
         if (Parent is not null)
         {
@@ -126,6 +127,7 @@ public sealed class SceneObject
             Scene?.Roots.Remove(this);
         }
         Parent = parent;
+        Transform.Reparented(poseVersion);
         if (parent is not null)
         {
             parent.children.Add(this);
@@ -264,8 +266,10 @@ public sealed class SceneObject
     {
         if (Parent is not null)
         {
+            var poseVersion = Transform.PoseVersion;
             Parent.children.Remove(this);
             Parent = null;
+            Transform.Reparented(poseVersion);
         }
         else
         {

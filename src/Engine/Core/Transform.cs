@@ -15,11 +15,64 @@ public sealed class Transform
         this.owner = owner;
     }
 
-    public Vector3 LocalPosition { get; set; }
+    private Vector3 localPosition;
+    private Quaternion localRotation = Quaternion.Identity;
+    private Vector3 localScale = Vector3.One;
+    private long version;
 
-    public Quaternion LocalRotation { get; set; } = Quaternion.Identity;
+    public Vector3 LocalPosition
+    {
+        get => localPosition;
+        set
+        {
+            localPosition = value;
+            version++;
+        }
+    }
 
-    public Vector3 LocalScale { get; set; } = Vector3.One;
+    public Quaternion LocalRotation
+    {
+        get => localRotation;
+        set
+        {
+            localRotation = value;
+            version++;
+        }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => localScale;
+        set
+        {
+            localScale = value;
+            version++;
+        }
+    }
+
+    /// <summary>
+    /// Grows whenever this transform or one above it is set, or the object changes parent; the
+    /// same number means the same world pose, so thousands of still objects need not be re-derived.
+    /// </summary>
+    public long PoseVersion
+    {
+        get
+        {
+            var sum = version;
+            for (var p = owner.Parent; p is not null; p = p.Parent)
+            {
+                sum += p.Transform.version;
+            }
+            return sum;
+        }
+    }
+
+    /// <summary>After a change of parent: keeps the pose version growing from what it was under the old one.</summary>
+    internal void Reparented(long poseVersionBefore)
+    {
+        var above = PoseVersion - version;
+        version = poseVersionBefore - above + 1;
+    }
 
     public Matrix4x4 LocalMatrix =>
         Matrix4x4.CreateScale(LocalScale) * Matrix4x4.CreateFromQuaternion(LocalRotation) * Matrix4x4.CreateTranslation(LocalPosition);

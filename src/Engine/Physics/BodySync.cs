@@ -24,12 +24,18 @@ internal sealed class BodySync
 
     public void ReadTransforms(int stepsLeftThisFrame)
     {
-        // Thousands of buildings: compare the raw local pose of roots, the cheapest test there is.
+        // Thousands of buildings stand still: a pose version that has not moved needs no deriving.
         var poses = CollectionsMarshal.AsSpan(placement.Standalone);
         for (var i = 0; i < poses.Length; i++)
         {
             ref var e = ref poses[i];
             var t = e.Transform;
+            var version = t.PoseVersion;
+            if (version == e.PoseVersion)
+            {
+                continue;
+            }
+            e.PoseVersion = version;
             Vector3 p;
             Quaternion r;
             if (e.Object.Parent is null)

@@ -15,6 +15,7 @@ internal struct StandalonePose
         Transform = collider.Object.Transform;
         Position = position;
         Rotation = rotation;
+        PoseVersion = Transform.PoseVersion;
     }
 
     public Collider Collider;
@@ -27,4 +28,7 @@ internal struct StandalonePose
     public Vector3 Position;
 
     public Quaternion Rotation;
+
+    /// <summary>The transform's pose version when last read: unchanged, the pose needs no deriving.</summary>
+    public long PoseVersion;
 }

@@ -214,4 +214,42 @@ public class BodyTests
         Assert.True(s.Physics.Raycast(Vector3.Zero, Vector3.UnitX, 20, out var hit));
         Assert.Equal(8 - MathF.Sqrt(0.5f), hit.Distance, 3); // a corner now faces the ray
     }
+
+    [Fact]
+    public void A_static_collider_follows_whatever_moves_its_pose_parents_grandparents_and_a_change_of_parent()
+    {
+        SceneObject city = null!, block = null!, other = null!, wall = null!;
+        using var s = new PhysicsScene(scene =>
+        {
+            city = scene.Add("City");
+            block = city.AddChild(new SceneObject("Block"));
+            other = city.AddChild(new SceneObject("Other"));
+            wall = PhysicsScene.Box(scene, "Wall", Vector3.Zero, new Vector3(2, 2, 2));
+            wall.SetParent(block);
+        });
+        bool HitsAt(float z) => s.Physics.Raycast(new Vector3(0, 20, z), -Vector3.UnitY, 30, out var hit) && hit.Collider.Object == wall;
+
+        s.Frames(2);
+        Assert.True(HitsAt(0));
+        city.Transform.LocalPosition = new Vector3(0, 0, 10);
+        s.Frames(1);
+        Assert.True(HitsAt(10));
+        Assert.False(HitsAt(0));
+        block.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        block.Transform.LocalPosition = new Vector3(0, 0, 5);
+        s.Frames(1);
+        Assert.True(HitsAt(15));
+        // Set as often as the block was, so only the change of parent itself tells the two apart.
+        other.Transform.LocalPosition = new Vector3(0, 0, 40);
+        while (other.Transform.PoseVersion < block.Transform.PoseVersion)
+        {
+            other.Transform.LocalPosition = new Vector3(0, 0, 40);
+        }
+        Assert.Equal(block.Transform.PoseVersion, other.Transform.PoseVersion);
+        s.Frames(1);
+        wall.SetParent(other);
+        s.Frames(1);
+        Assert.True(HitsAt(50));
+        Assert.False(HitsAt(15));
+    }
 }
