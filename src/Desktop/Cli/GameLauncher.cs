@@ -74,7 +74,7 @@ public static class GameLauncher
                 Crashes = crashes,
                 RemoteConfig = new RemoteConfig(remoteSettings) { Diagnostics = world.Log.Warning },
                 Device = options.Headless ? new LoggingDevice(world) : new DesktopDevice(world),
-                Ads = OpenAds(world, options.Ads),
+                Ads = DesktopAds.Open(world, options.Ads, () => new AdScreen(world)),
             };
             GameSetup.Register(world, backend);
         }
@@ -130,32 +130,6 @@ public static class GameLauncher
         }
         world.Settings.Flush();
         return code;
-    }
-
-    /// <summary>
-    /// Both ad networks on the world's real clock. Broken simulator settings are said once and the
-    /// game plays without ads; the offline profile also tells the world the internet is gone.
-    /// </summary>
-    private static AdNetworks? OpenAds(World world, string? profile)
-    {
-        AdSimulation simulation;
-        try
-        {
-            simulation = AdSimulationFile.Load(world.Content, profile);
-        }
-        catch (DataError e)
-        {
-            world.Log.Error($"Ads are off: {e.Message}");
-            return null;
-        }
-        if (simulation.Offline)
-        {
-            world.Network = NetworkReachability.NotReachable;
-        }
-        var networks = new AdNetworks(simulation, world.RealClock, new AdScreen(world), world.App);
-        networks.ReportFailed += e => world.Log.Error($"An ad report's listener failed: {e.GetType().Name}: {e.Message}");
-        world.Log.Info($"Ads: simulated networks, profile '{profile ?? "default"}'");
-        return networks;
     }
 
     /// <summary>The game plays on without analytics when its file cannot be opened.</summary>
