@@ -18,7 +18,7 @@ public sealed class DesktopAdsTests : IDisposable
     public void The_chosen_profile_sets_up_both_networks_and_offline_takes_the_internet_away(string? profile, NetworkReachability network, double fillRate)
     {
         using var world = new World();
-        var ads = DesktopAds.Open(world, profile, () => new LoggingAdDisplay(world));
+        var ads = DesktopAds.Open(world, profile, () => new NoDisplay());
 
         Assert.NotNull(ads);
         Assert.Equal(network, world.Network);
@@ -39,7 +39,7 @@ public sealed class DesktopAdsTests : IDisposable
         using var world = new World(new WorldOptions { ContentRoot = content });
         var displays = 0;
 
-        var ads = DesktopAds.Open(world, "slow", () => { displays++; return new LoggingAdDisplay(world); });
+        var ads = DesktopAds.Open(world, "slow", () => { displays++; return new NoDisplay(); });
 
         Assert.Null(ads);
         Assert.Equal(0, displays);
@@ -58,35 +58,25 @@ public sealed class DesktopAdsTests : IDisposable
         Assert.All(AdSimulationFile.Profiles, p => Assert.Empty(GameCommand.Create().Parse(["--ads", p]).Errors));
     }
 
-    [Fact]
-    public void The_stand_in_display_closes_each_card_watched_once_its_length_has_passed_on_the_real_clock()
+    /// <summary>The launcher's display is the ad screen's business; these tests only need something to hand over.</summary>
+    private sealed class NoDisplay : IAdDisplay
     {
-        using var world = new World();
-        var display = new LoggingAdDisplay(world);
-        var listener = new CardJournal();
-        display.ShowFullScreen(new AdCard("primary", AdFormat.Rewarded, "unit", 2, 0, true), listener);
-        Assert.True(display.IsShowingFullScreen);
-        Assert.Equal(["opened"], listener.Events);
+        public bool IsShowingFullScreen => false;
 
-        world.Time.Scale = 0.000001f; // a frozen game does not hold the card up
-        for (var i = 0; i < 119; i++)
+        public void ShowFullScreen(AdCard card, IAdCardListener listener)
         {
-            world.Step(1.0 / 60);
         }
-        Assert.True(display.IsShowingFullScreen);
-        world.Step(1.0 / 60);
-        Assert.False(display.IsShowingFullScreen);
-        Assert.Equal(["opened", "closed True"], listener.Events);
-    }
 
-    private sealed class CardJournal : IAdCardListener
-    {
-        public List<string> Events { get; } = new();
+        public void ShowBanner(BannerCard banner)
+        {
+        }
 
-        public void Opened() => Events.Add("opened");
+        public void HideBanner(int bannerId)
+        {
+        }
 
-        public void Clicked() => Events.Add("clicked");
-
-        public void Closed(bool watchedToEnd) => Events.Add($"closed {watchedToEnd}");
+        public void RemoveBanner(int bannerId)
+        {
+        }
     }
 }
