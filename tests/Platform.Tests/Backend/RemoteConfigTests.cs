@@ -147,13 +147,20 @@ public sealed class RemoteConfigTests
     [InlineData(RemoteConfigDependencyStatus.Available)]
     [InlineData(RemoteConfigDependencyStatus.UnavailableMissing)]
     [InlineData(RemoteConfigDependencyStatus.UnavailableOther)]
-    public async Task The_dependency_check_reports_the_configured_status_from_a_worker_thread(RemoteConfigDependencyStatus status)
+    public void The_dependency_check_reports_the_configured_status_from_a_worker_thread(RemoteConfigDependencyStatus status)
     {
         var config = RemoteConfigFixture.For(Flags, s => s with { Dependencies = status, Latency = TimeSpan.FromMilliseconds(1) });
         var caller = Environment.CurrentManagedThreadId;
-        var (result, thread) = await config.CheckAndFixDependenciesAsync()
-            .ContinueWith(t => (t.Result, Environment.CurrentManagedThreadId), TaskContinuationOptions.ExecuteSynchronously)
-            .WaitAsync(RemoteConfigFixture.Patience);
+        using var answered = new ManualResetEventSlim();
+        (RemoteConfigDependencyStatus Status, int Thread) answer = default;
+        _ = config.CheckAndFixDependenciesAsync().ContinueWith(t =>
+        {
+            answer = (t.Result, Environment.CurrentManagedThreadId);
+            answered.Set();
+        }, TaskContinuationOptions.ExecuteSynchronously);
+        // The caller blocks rather than awaits: an awaiting caller hands its pool thread back, and the answer may then come on it.
+        Assert.True(answered.Wait(RemoteConfigFixture.Patience));
+        var (result, thread) = answer;
         Assert.Equal(status, result);
         Assert.NotEqual(caller, thread);
     }
