@@ -70,7 +70,8 @@ public sealed class Navigation : Component
     /// <summary>Focuses a widget (or nothing); the pointer passes fromPointer so no ring shows.</summary>
     public void Focus(Component? widget, bool fromPointer = false)
     {
-        focused = widget is not null && IsUsable(widget) && Reachable(widget) ? widget : null;
+        // A widget under a modal canvas may take the focus; it shows once the modal canvas is gone.
+        focused = widget is not null && IsUsable(widget) ? widget : null;
         ShowsFocus = focused is not null && !fromPointer;
     }
 

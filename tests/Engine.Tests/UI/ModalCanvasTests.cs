@@ -129,10 +129,13 @@ public class ModalCanvasTests
         Assert.Equal("Ok", nav.FocusedName);
         Assert.Equal(0, nav.Backs);
 
+        // A panel below may move the focus meanwhile (a menu opening under the ad): it is kept
+        // out of sight, not refused, and shows once the modal canvas is gone.
+        nav.Navigation.Focus(nav.C);
+        Assert.Null(nav.Navigation.Focused);
         nav.Popup.SetActive(false);
-        nav.Navigation.Focus(nav.A);
         nav.Tap("Escape");
-        Assert.Equal("A", nav.FocusedName);
+        Assert.Equal("C", nav.FocusedName);
         Assert.Equal(1, nav.Backs);
     }
 
