@@ -15,7 +15,6 @@ public sealed class SecondaryAdNetwork
     private readonly List<(string Placement, Action<string, SecondaryLoadError, string> Failed, Action Filled)> waitingForStart = new();
     private readonly Dictionary<string, Dictionary<string, string>> metaData = new(StringComparer.Ordinal);
     private SecondaryStartState start;
-    private bool showing;
 
     public SecondaryAdNetwork(AdSimulation simulation, TimeProvider clock, IAdDisplay display)
     {
@@ -139,26 +138,13 @@ public sealed class SecondaryAdNetwork
         var format = SecondaryTestPlacements.FormatOf(placementId) == AdFormat.Rewarded ? AdFormat.Rewarded : AdFormat.Interstitial;
         var (length, closeAfter) = Simulation.Timing(format);
         var card = new AdCard(NetworkName, format, placementId, length, closeAfter, format == AdFormat.Rewarded);
-        lock (gate)
-        {
-            showing = true;
-        }
         try
         {
             Display.ShowFullScreen(card, new SecondaryCardListener(this, card, listener));
         }
         catch (Exception e)
         {
-            EndShow();
             Reports.Post(() => listener?.OnShowFailure(placementId, SecondaryShowError.InternalError, $"The ad could not be shown: {e.Message}"));
-        }
-    }
-
-    internal void EndShow()
-    {
-        lock (gate)
-        {
-            showing = false;
         }
     }
 
@@ -218,7 +204,8 @@ public sealed class SecondaryAdNetwork
             {
                 return (SecondaryShowError.NotInitialized, "The network is not initialised.");
             }
-            if (showing || Display.IsShowingFullScreen)
+            // The display is the one judge of what is up, so a card it lost can never block every later show.
+            if (Display.IsShowingFullScreen)
             {
                 return (SecondaryShowError.AlreadyShowing, "Another full-screen ad is already showing.");
             }

@@ -53,7 +53,6 @@ internal sealed class SecondaryCardListener : IAdCardListener
         var state = watchedToEnd || (!card.Rewarded && stayedPastClose)
             ? SecondaryShowCompletion.Completed
             : SecondaryShowCompletion.Skipped;
-        network.EndShow();
         var placement = card.UnitId;
         network.Reports.Post(() => listener?.OnShowComplete(placement, state));
     }
