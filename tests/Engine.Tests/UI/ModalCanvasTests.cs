@@ -31,6 +31,23 @@ public class ModalCanvasTests
     }
 
     [Fact]
+    public void A_canvas_drawn_above_the_modal_one_still_takes_its_presses()
+    {
+        // As an ad banner over a menu's modal pop-up: it is on top, so it is clickable.
+        var ui = new PointerFixture();
+        var above = ui.World.Spawn(new SceneObject("Above"));
+        above.Add(new Canvas { SortOrder = 9 });
+        var banner = above.AddChild("Banner", o => o.Add(UiRect.At(System.Numerics.Vector2.Zero, new System.Numerics.Vector2(250, 200), new System.Numerics.Vector2(100, 50), new System.Numerics.Vector2(0.5f, 0.5f)))).Add(new Button());
+        banner.onClick.Listeners += () => ui.Clicked.Add("Banner");
+        OpenModal(ui.Popup);
+
+        ui.Press(250, 200, 250, 200); // the banner, over Under
+        ui.Press(250, 240, 250, 240); // beside it: still Under, behind the modal canvas
+
+        Assert.Equal(new[] { "Banner" }, ui.Clicked);
+    }
+
+    [Fact]
     public void A_press_held_below_is_let_go_without_a_click_when_a_modal_canvas_opens()
     {
         var ui = new PointerFixture();

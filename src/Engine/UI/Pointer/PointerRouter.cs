@@ -8,8 +8,9 @@ namespace Skyreaver.Engine;
 /// finds the topmost object under each pointer that catches it (a target, or a visible panel
 /// or image, which shield what lies below), and gives a new press to the nearest target at or
 /// above that object. The target keeps that pointer until it lets go, even when the pointer
-/// leaves it. While a modal canvas runs, presses go only to it: a press anywhere else is
-/// swallowed, and a press held on a widget below is let go without a click. Call once a frame
+/// leaves it. While a modal canvas runs, presses go only to it and to what is drawn above it
+/// (the ad banners): a press anywhere else is swallowed, and a press held on a widget below is
+/// let go without a click. Call once a frame
 /// before the world steps, and before the device input is resolved so a drag on a drag area
 /// steers the look axes.
 /// </summary>
@@ -38,10 +39,12 @@ public sealed class PointerRouter
         var canvases = Canvas.InDrawOrder(world);
         var modal = world.Input.CapturedBy;
         var all = canvases.Select(c => c.Layout(fit)).ToList();
-        // Under a modal canvas only it is hit tested; everything else is behind glass.
-        var live = modal is null ? all : canvases.Select((c, i) => (c, i)).Where(p => p.c == modal).Select(p => all[p.i]).ToList();
+        // Under a modal canvas only it, and what is drawn above it, is hit tested; everything below is behind glass.
+        var from = modal is null ? 0 : Math.Max(0, canvases.IndexOf(modal));
+        var live = from == 0 ? all : all.Skip(from).ToList();
+        var reachable = from == 0 ? null : canvases.Skip(from).ToHashSet();
         var frame = new Frame(fit, world.Time.RealNow, Navigation.Acting(world), live, carets);
-        LetGoOfGone(frame, modal);
+        LetGoOfGone(frame, reachable);
         over.Clear();
         seen.Clear();
         foreach (var pointer in pointers)
@@ -117,9 +120,9 @@ public sealed class PointerRouter
     /// Lets go of targets that were removed or switched off mid-press, or that a modal canvas
     /// now covers, without their release counting as over them.
     /// </summary>
-    private void LetGoOfGone(Frame frame, Canvas? modal)
+    private void LetGoOfGone(Frame frame, HashSet<Canvas>? reachable)
     {
-        foreach (var (id, target) in held.Where(p => !p.Value.IsActiveAndEnabled || modal is not null && Canvas.Of(p.Value.Object) != modal).ToList())
+        foreach (var (id, target) in held.Where(p => !p.Value.IsActiveAndEnabled || reachable is not null && !reachable.Contains(Canvas.Of(p.Value.Object)!)).ToList())
         {
             held.Remove(id);
             target.OnPointerUp(frame.Event(target, id, downAt.GetValueOrDefault(id), false, false));
