@@ -9,9 +9,8 @@ public sealed class Initialize : Component
 
     protected override void OnStart()
     {
-        // The ad service's app-open load goes first, once the ad service is in the start-up scenes.
-        Clock.Scale = 1f;
         AdsManager.In(World)?.LoadAd();
+        Clock.Scale = 1f;
         StartRoutine(Run());
     }
 

@@ -88,14 +88,15 @@ public sealed class LoadingHandler : Component
 
     private events_manager? Catalogue => events_manager.In(World);
 
-    // ---- the ad service ----
-    // AdsManager joins the start-up scenes with the ad service; these two steps call it then:
-    // ShowAdIfAvailable here, and the main-slot banner when adsEnabled and bannerView exists.
-    private void OfferAppOpenAd()
-    {
-    }
+    // ---- the ad service: skipped when the start-up scenes have none ----
+    private void OfferAppOpenAd() => AdsManager.In(World)?.ShowAdIfAvailable();
 
+    // The main-slot banner, shown only when ads are on and its view exists (as ShowAdaptiveBanner does).
     private void ShowMainBanner()
     {
+        if (AdsManager.In(World) is { adsEnabled: true, bannerView: { } banner })
+        {
+            banner.Show();
+        }
     }
 }

@@ -29,8 +29,10 @@ public sealed class PlayerProfile : Component
     public int Country;
     public SceneObject? adTag;
 
-    /// <summary>The ad service's interstitials; without one, saving shows none and the ad marker stays hidden.</summary>
+    /// <summary>The interstitials saving shows; unset, the world's ad service; without one, saving shows none and the ad marker stays hidden.</summary>
     public IInterstitialAds? adService;
+
+    private IInterstitialAds? Ads => adService ?? AdsManager.In(World);
 
     /// <summary>Reads a remote flag by key at the moment of use; with no reader every flag is false.</summary>
     public Func<string, bool>? remoteFlag;
@@ -80,7 +82,7 @@ public sealed class PlayerProfile : Component
         {
             AvatarPanel?.SetActive(true);
         }
-        if (RemoteFlag(SaveAdFlag) && adService is not null)
+        if (RemoteFlag(SaveAdFlag) && Ads is not null)
         {
             adTag?.SetActive(true);
         }
@@ -132,7 +134,7 @@ public sealed class PlayerProfile : Component
         ShowAvatar(MainImage, player);
         AvatarPanel?.SetActive(false);
         settings.SetInt(SettingKeys.ProfileAnimation, 1);
-        if (RemoteFlag(SaveAdFlag) && adService is { } ads)
+        if (RemoteFlag(SaveAdFlag) && Ads is { } ads)
         {
             ads.ShowInterstialAds();
         }

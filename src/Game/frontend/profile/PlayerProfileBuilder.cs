@@ -28,8 +28,6 @@ public static class PlayerProfileBuilder
         {
             CountryName = CountryFlag.Names.ToArray(),
             remoteFlag = backend.RemoteConfig is { } remote ? key => remote.GetValue(key).BooleanValue : null,
-            // The ad service's interstitials join here once the ad service is in the game.
-            adService = null,
         };
 
         Badge(badgeParent, root, profile);
