@@ -10,7 +10,15 @@ namespace Skyreaver.Game.Tests;
 /// </summary>
 public static class AdFrames
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
+
+    // The reports run on the thread pool, which the other test classes running side by side can
+    // fill with blocked work; enough threads at hand keeps a report from waiting for the pool to grow.
+    static AdFrames()
+    {
+        ThreadPool.GetMinThreads(out var workers, out var io);
+        ThreadPool.SetMinThreads(Math.Max(workers, 64), io);
+    }
 
     public static void Settle(AdNetworks networks)
     {
