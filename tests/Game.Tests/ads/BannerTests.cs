@@ -25,6 +25,23 @@ public sealed class BannerTests
     }
 
     [Fact]
+    public void A_shown_banner_with_handlers_logs_its_impression_payment_and_a_click_through_its_page()
+    {
+        using var ads = new AdsWorld();
+        ads.Ads.TopBannersmallnew();
+        var view = ads.Ads.smallbannerviewnew!;
+        ads.Until(() => OnScreen(ads, view) && ads.Logged("Banner view recorded an impression."), what: "the small banner");
+
+        ads.Display.Banners[view.Id].Listener!.Clicked();
+        ads.Until(() => ads.Logged("Banner view full screen content closed."), what: "the banner's page");
+
+        var info = ads.Lines(LogLevel.Info).ToList();
+        Assert.Contains($"Banner view paid {ads.Simulation.ImpressionValueMicros} {AdSimulation.Currency}.", info);
+        Assert.Contains("Banner view was clicked.", info);
+        Assert.Contains("Banner view full screen content opened.", info);
+    }
+
+    [Fact]
     public void A_banner_that_fails_to_load_says_so_as_an_error_and_stays_in_its_slot()
     {
         using var ads = new AdsWorld(AdSimulation.Immediate with { FillRate = 0 });
