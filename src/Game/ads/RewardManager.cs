@@ -5,7 +5,7 @@ namespace Skyreaver.Game;
 
 /// <summary>
 /// Pays what a completed secondary-network rewarded video was watched for, chosen by the reward
-/// number an <see cref="IdSetter"/> set before the show: bonus coins, the shown dragon, a level,
+/// number an <see cref="IdSetter"/> set before the show: bonus coins, the menu's shown dragon, a level,
 /// the coin read-out, or a weather or sky change in play. The last one made is <see cref="Instance"/>.
 /// </summary>
 public sealed class RewardManager : Component
@@ -22,9 +22,6 @@ public sealed class RewardManager : Component
 
     /// <summary>Shows the stored bonus count "coins".</summary>
     public Label? coinText;
-
-    /// <summary>Unlocks the dragon the menu shows; the menu's scene gives it.</summary>
-    public Action? unlockCharacter;
 
     /// <summary>The reward manager of this world, if it has a live one (one left by another world does not count).</summary>
     public static RewardManager? In(World world) =>
@@ -77,7 +74,11 @@ public sealed class RewardManager : Component
         }
     }
 
-    public void delayRewarded() => unlockCharacter?.Invoke();
+    /// <summary>Unlocks the dragon the menu shows at this moment; outside the menu there is none to unlock.</summary>
+    public void delayRewarded() => Menu?.UnlockCharacterWithAdSuccessful();
+
+    // The menu of this world; one left by another world is not ours.
+    private MainMenuController? Menu => MainMenuController.instance is { Object.IsAlive: true } menu && menu.Object.World == World ? menu : null;
 
     // The HUD of this world's gameplay scene; one left by another world is not ours.
     private GamePlayHud? Hud => GamePlayHud.instance is { Object.IsAlive: true } hud && hud.Object.World == World ? hud : null;

@@ -13,7 +13,7 @@ public static class MainMenuScene
         var ads = AdsManagerBuilder.Add(scene, backend);
         SecondaryAdsScriptBuilder.Add(scene, backend);
         // A secondary-network video pays through here; its dragon reward unlocks the dragon on show.
-        scene.Add("RewardManager", o => o.Add(new RewardManager { unlockCharacter = () => MainMenuController.instance?.UnlockCharacterWithAdSuccessful() }));
+        scene.Add("RewardManager", o => o.Add(new RewardManager()));
         var dragons = MenuBackdrop.Build(scene, data.Roster);
         yield return 0.6f;
 

@@ -4,22 +4,23 @@ using Skyreaver.Platform;
 namespace Skyreaver.Game.Tests;
 
 /// <summary>
-/// The whole game started in the real gameplay scene, with the ad service built by the scene
-/// on both simulated networks and a display the test closes by hand.
+/// The whole game started in one of its scenes (the gameplay scene unless told), with the ad
+/// service built by the scene on both simulated networks and a display the test closes by hand.
 /// </summary>
 public sealed class GameplayAds : IDisposable
 {
-    public GameplayAds(Action<StoredSettings>? settings = null, AdSimulation? simulation = null)
+    public GameplayAds(Action<StoredSettings>? settings = null, AdSimulation? simulation = null, string scene = SceneNames.GamePlay)
     {
         AdsWorld.ClearStatics();
         CurrentSceneChangeDetails.SceneName = SceneNames.MainMenu;
         LevelsLoader.instance = null;
+        MainMenuController.instance = null;
         World = new World();
         settings?.Invoke(World.Settings);
         Display = new TestAdDisplay();
         Networks = new AdNetworks(simulation ?? AdSimulation.Immediate, World.RealClock, Display, World.App);
         GameSetup.Register(World, new BackendServices { Ads = Networks });
-        Assert.True(World.Scenes.LoadNow(SceneNames.GamePlay));
+        Assert.True(World.Scenes.LoadNow(scene));
         AdFrames.Settle(Networks);
         Frames(1);
     }

@@ -23,9 +23,7 @@ public sealed class SecondaryRewardTests
         var hud = run.Hud;
         hud.Rain!.SetActive(false);
         hud.Snow!.SetActive(false);
-        var unlocked = 0;
         var rewards = run.Rewards;
-        rewards.unlockCharacter = () => unlocked++;
         run.World.Settings.SetInt(SettingKeys.Coins, 40);
         var ambient = new Rgba(0.1f, 0.2f, 0.3f, 1f);
         run.World.Render.AmbientColor = ambient;
@@ -41,7 +39,7 @@ public sealed class SecondaryRewardTests
         Assert.Equal(id == 0 ? 300 : 0, settings.GetInt(SettingKeys.BonusCoins));
         Assert.Equal(40, settings.GetInt(SettingKeys.Coins));
         Assert.Equal(id == 0 ? "300" : id == 3 ? "0" : "", coinLabel.Text);
-        Assert.Equal(id == 1 ? 1 : 0, unlocked);
+        // Reward 1 unlocks the menu's dragon; in play there is no menu, so nothing else changes.
         Assert.Equal(id == 2 ? 1 : 0, settings.GetInt(SettingKeys.UnlockLevel));
         Assert.Equal(id == 4, hud.Rain.ActiveSelf);
         Assert.Equal(id == 5, hud.Snow.ActiveSelf);
@@ -50,20 +48,22 @@ public sealed class SecondaryRewardTests
     }
 
     [Fact]
-    public void The_dragon_is_unlocked_three_tenths_of_a_second_of_game_time_after_the_video_completes()
+    public void In_the_menu_the_shown_dragon_is_unlocked_three_tenths_of_a_second_of_game_time_after_the_video_completes()
     {
-        using var run = new GameplayAds();
-        var unlocked = 0;
-        run.Rewards.unlockCharacter = () => unlocked++;
-        run.Rewards._ID = 1;
+        using var run = new GameplayAds(scene: SceneNames.MainMenu);
+        var menu = MainMenuController.instance!;
+        menu.CharacterIndex = 2;
+        var owned = SettingKeys.Character(2);
+        run.World.Spawn(new SceneObject("UnlockButton")).Add(new IdSetter { ID = 1 }).GetId();
         run.World.Time.Scale = 0.5f;
 
         run.Complete(run.Ads.RewardedPlacementId);
         run.RunFor(0.55);
-        Assert.Equal(0, unlocked);
+        Assert.Equal(0, run.World.Settings.GetInt(owned));
         run.RunFor(0.1);
 
-        Assert.Equal(1, unlocked);
+        Assert.Equal(1, run.World.Settings.GetInt(owned));
+        Assert.Equal(0, run.World.Settings.GetInt(SettingKeys.Coins));
     }
 
     [Fact]
