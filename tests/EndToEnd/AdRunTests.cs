@@ -18,7 +18,7 @@ public sealed class AdRunTests : IDisposable
     /// <summary>From the menu into the first level, clawing the houses beside the start until it is won.</summary>
     private static List<string> WinTheFirstLevel()
     {
-        var lines = new List<string> { "set int PrivacyCheck 1", "until-scene MainMenu 30", "click PlayButton", "until-scene GamePlay 10", "frames 40" };
+        List<string> lines = ["set int PrivacyCheck 1", "until-scene MainMenu 30", .. MenuWalk.ToLevel(), "until-scene GamePlay 10", "frames 40"];
         for (var i = 0; i < 60; i++)
         {
             lines.AddRange(["axis Vertical 1", "key Claw tap", "frames 20"]);
