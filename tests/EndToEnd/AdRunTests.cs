@@ -27,6 +27,9 @@ public sealed class AdRunTests : IDisposable
         return lines;
     }
 
+    // The networks report from the thread pool while headless frames run as fast as they can: on a
+    // busy machine a report can take more frames than a minute of game time holds, so each wait
+    // for one allows ten minutes of it (a few seconds of the machine's time).
     private GameRun Play(string profile, IEnumerable<string> afterTheWin)
     {
         var lines = WinTheFirstLevel();
@@ -59,20 +62,20 @@ public sealed class AdRunTests : IDisposable
     public void With_ads_that_fill_the_win_shows_an_interstitial_and_a_watched_video_doubles_the_reward()
     {
         var run = Play("fill", [
-            "until-log \"Interstitial ad full screen content opened.\" 10",
+            "until-log \"Interstitial ad full screen content opened.\" 600",
             // The close control comes after the interstitial's wait.
             "wait 3.2",
             "click " + CloseAd,
-            "until-log \"Interstitial ad full screen content closed.\" 10",
+            "until-log \"Interstitial ad full screen content closed.\" 600",
             "click Canvas/WinPanel/Card/DoubleReward",
             "expect Adsreward active",
-            "until-log \"Rewarded ad full screen content opened.\" 10",
+            "until-log \"Rewarded ad full screen content opened.\" 600",
             "wait 0.1",
             "expect Adsreward inactive",
             // Watched to its end before it is closed, so it pays.
             "wait 10.2",
             "click " + CloseAd,
-            "until-log \"Rewarded ad granted a reward: 1 reward\" 10",
+            "until-log \"Rewarded ad granted a reward: 1 reward\" 600",
         ]);
 
         Assert.True(run.ExitCode == 0, run.ToString());
