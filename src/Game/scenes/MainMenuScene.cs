@@ -14,7 +14,7 @@ public static class MainMenuScene
         SecondaryAdsScriptBuilder.Add(scene, backend);
         // A secondary-network video pays through here; its dragon reward unlocks the dragon on show.
         scene.Add("RewardManager", o => o.Add(new RewardManager()));
-        var dragons = MenuBackdrop.Build(scene, data.Roster);
+        var dragons = MenuBackdrop.Build(scene, data.Roster, data.Districts);
         yield return 0.6f;
 
         var services = Services(backend, data.Links) with { Ads = ads };
@@ -28,7 +28,7 @@ public static class MainMenuScene
             DeveloperPage = services.DeveloperPage,
             PrivacyPolicyPage = services.PrivacyPolicy,
         });
-        MainMenuBuilder.Build(scene, menu, services, data.Roster, dragons, data.Levels.LevelsPerMode);
+        MainMenuBuilder.Build(scene, menu, services, data.Roster, dragons, data.Levels);
     }
 
     private static MenuServices Services(BackendServices backend, GameLinks links) => new()

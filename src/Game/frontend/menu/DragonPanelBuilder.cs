@@ -67,8 +67,8 @@ internal static class DragonPanelBuilder
         menu.NotEnoughCoins = Message(panel, "NotEnoughCoins", UiRect.At(new Vector2(0, 1), new Vector2(StageX, -132), new Vector2(360, 44), new Vector2(0.5f, 1)), "Not enough coins");
 
         panel.Add(new DragonNameplate { Menu = menu, Names = roster.Dragons.Select(d => d.Name.ToUpperInvariant()).ToList(), Name = name, Locked = locked });
-        var hint = Hint(panel, UiRect.At(new Vector2(0, 0.5f), new Vector2(StageX + 320, -150), new Vector2(250, 92), new Vector2(0, 0.5f)),
-            "◀ ▶ browse the dragons. Buy new ones with coins.");
+        var hint = Hint(panel, UiRect.At(new Vector2(0, 0.5f), new Vector2(40, 170), new Vector2(300, 80), new Vector2(0, 0.5f)),
+            "◀ ▶ browse the dragons. Buy new ones with coins or a video.");
         panel.Add(new characterselection { uitutorial = hint });
         entrance.FirstControl = cont;
     }

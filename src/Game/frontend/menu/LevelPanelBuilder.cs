@@ -76,6 +76,7 @@ internal static class LevelPanelBuilder
         var locked = Node(o, "LockMark", UiRect.Fill());
         locked.Add(new Panel { Color = MenuKit.LockVeil, CornerRadius = 24f });
         Padlock(locked, "Padlock", Centered(0, -8, 44, 50), UiPalette.InkMuted);
+        Text(locked, "Number", UiRect.At(Vector2.Zero, new Vector2(14, 10), new Vector2(40, 30)), (index + 1).ToString(CultureInfo.InvariantCulture), 22, UiPalette.InkMuted, bold: true, align: TextAlign.Left);
 
         // Child 1: cleared. A gold star and the word.
         var cleared = Node(o, "ClearedMark", UiRect.Fill());
@@ -103,7 +104,8 @@ internal static class LevelPanelBuilder
         var (layer, card) = Dialog(scene, target, "LevelUnlockPopup", new Vector2(520, 330));
         menu.LevelUnlockPopup = layer;
         Text(card, "Title", UiRect.At(new Vector2(0.5f, 0), new Vector2(0, 34), new Vector2(460, 44), new Vector2(0.5f, 0)), "SKIP A LEVEL", 32, UiPalette.Ink, bold: true);
-        Text(card, "Detail", UiRect.At(new Vector2(0.5f, 0), new Vector2(0, 84), new Vector2(460, 28), new Vector2(0.5f, 0)), "Count your next level as cleared and open the one after.", 18, UiPalette.InkMuted);
+        var detail = Text(card, "Detail", UiRect.At(new Vector2(0.5f, 0), new Vector2(0, 84), new Vector2(460, 28), new Vector2(0.5f, 0)), "", 19, UiPalette.InkMuted);
+        card.Add(new LevelSkipDetail { Detail = detail });
         var buy = PrimaryFace(card, "BuyLevel", UiRect.At(new Vector2(0.5f, 1), new Vector2(-120, -96), new Vector2(216, 64), new Vector2(0.5f, 1)));
         buy.CornerRadius = 32f;
         Price(buy.Object, "Price", UiRect.Fill(), MainMenuController.UnlockPrice, 26, HudColors.InkOnAccent);

@@ -13,7 +13,7 @@ namespace Skyreaver.Game;
 /// </summary>
 public static class MainMenuBuilder
 {
-    public static MainMenu Build(Scene scene, MainMenuController menu, MenuServices services, DragonRoster roster, IReadOnlyList<SceneObject> dragons, int levelCount)
+    public static MainMenu Build(Scene scene, MainMenuController menu, MenuServices services, DragonRoster roster, IReadOnlyList<SceneObject> dragons, LevelCatalog levels)
     {
         var target = menu.Object ?? throw new ArgumentException("Add the controller to its object before building the menu.", nameof(menu));
         var canvas = scene.Add("Canvas", o => o.Add(new Canvas()));
@@ -22,8 +22,8 @@ public static class MainMenuBuilder
         BuildSettings(canvas, menu, target);
         BuildExit(canvas, menu, target);
         DragonPanelBuilder.Build(canvas, menu, target, roster, dragons);
-        ModePanelBuilder.Build(canvas, menu, target);
-        LevelPanelBuilder.Build(canvas, menu, target, levelCount);
+        ModePanelBuilder.Build(canvas, menu, target, levels);
+        LevelPanelBuilder.Build(canvas, menu, target, levels.LevelsPerMode);
         BuildCoins(canvas, menu);
         menu.loading = Waiting(scene, "Loading", "Get ready…");
         menu.SimpleLoading = Waiting(scene, "SimpleLoading", "Loading the level…");

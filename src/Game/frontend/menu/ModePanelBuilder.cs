@@ -12,13 +12,17 @@ namespace Skyreaver.Game;
 /// </summary>
 internal static class ModePanelBuilder
 {
-    private static readonly (string Title, string Blurb)[] Modes =
-    [
-        ("CITY SIEGE", "Eight missions in the daylight city"),
-        ("NIGHT RAID", "Eight harder missions after dark"),
-    ];
+    private static readonly string[] Titles = ["FIRST STRIKE", "HARBOUR RAID"];
 
-    public static void Build(SceneObject canvas, MainMenuController menu, SceneObject target)
+    /// <summary>What a mode holds, from the level table: "8 missions: Suburb, Downtown".</summary>
+    public static string Blurb(LevelCatalog levels, int mode)
+    {
+        var designs = Enumerable.Range(0, levels.LevelsPerMode).Select(i => levels.For(mode, i)).ToList();
+        var districts = string.Join(", ", designs.Select(d => d.Plan.Name).Distinct());
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{designs.Count} missions: {districts}");
+    }
+
+    public static void Build(SceneObject canvas, MainMenuController menu, SceneObject target, LevelCatalog levels)
     {
         var (panel, entrance) = Screen(canvas, "Modes");
         menu.ModesSelectionPanel = panel;
@@ -28,7 +32,7 @@ internal static class ModePanelBuilder
         Button? first = null;
         for (var mode = 1; mode <= 2; mode++)
         {
-            var (title, blurb) = Modes[mode - 1];
+            var (title, blurb) = (Titles[mode - 1], Blurb(levels, mode));
             var x = mode == 1 ? -220f : 220f;
             // The card's face is drawn first; the button over it is see-through, so mode 2's lock
             // overlay, which must be the button's first child, covers the face.
@@ -72,7 +76,7 @@ internal static class ModePanelBuilder
     {
         var (layer, card) = Dialog(scene, target, "ModeUnlockPopup", new Vector2(520, 330));
         menu.ModeUnlockPopup = layer;
-        Text(card, "Title", UiRect.At(new Vector2(0.5f, 0), new Vector2(0, 34), new Vector2(460, 44), new Vector2(0.5f, 0)), "UNLOCK NIGHT RAID", 32, UiPalette.Ink, bold: true);
+        Text(card, "Title", UiRect.At(new Vector2(0.5f, 0), new Vector2(0, 34), new Vector2(460, 44), new Vector2(0.5f, 0)), "UNLOCK " + Titles[1], 32, UiPalette.Ink, bold: true);
         Text(card, "Detail", UiRect.At(new Vector2(0.5f, 0), new Vector2(0, 84), new Vector2(460, 28), new Vector2(0.5f, 0)), "Open mode 2 for good.", 19, UiPalette.InkMuted);
         var buy = PrimaryFace(card, "BuyMode", UiRect.At(new Vector2(0.5f, 1), new Vector2(-120, -96), new Vector2(216, 64), new Vector2(0.5f, 1)));
         buy.CornerRadius = 32f;
