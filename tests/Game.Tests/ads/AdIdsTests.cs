@@ -108,7 +108,7 @@ public sealed class AdIdsTests
         using (var both = new AdsWorld())
         {
             Assert.True(both.Logged("AdsIDS.instance Has Been Found"));
-            Assert.Equal("skyreaver-desktop", SecondaryAdsScript.In(both.World)?.GAME_ID ?? both.World.Find<SecondaryAdsScript>()!.GAME_ID);
+            Assert.Equal("skyreaver-desktop", SecondaryAdsScript.In(both.World)!.GAME_ID);
         }
         AdsWorld.ClearStatics();
         using var alone = GameWorld.With(s => SecondaryAdsScriptBuilder.Add(s, BackendServices.None));

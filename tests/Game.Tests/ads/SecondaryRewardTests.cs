@@ -142,18 +142,24 @@ public sealed class SecondaryRewardTests
     }
 
     [Fact]
-    public void The_first_banner_toggle_shows_the_banner_placement_and_the_second_hides_it()
+    public void The_first_banner_toggle_shows_the_banner_placement_the_second_hides_it_and_the_service_hides_it_without_destroying()
     {
         using var ads = new AdsWorld();
         ads.Until(() => ads.Networks.Secondary.IsInitialized, what: "the secondary network");
         var script = ads.World.Find<SecondaryAdsScript>()!;
+        bool Up() => ads.Display.Visible.Any(b => b.Id == SecondaryBanner.DisplayId);
 
         script.ToggleBanner();
-        ads.Until(() => ads.Display.Visible.Any(b => b.Id == SecondaryBanner.DisplayId), what: "the secondary banner");
+        ads.Until(Up, what: "the secondary banner");
         Assert.Equal("Banner_Android", ads.Display.Banners[SecondaryBanner.DisplayId].UnitId);
         script.ToggleBanner();
-
-        Assert.DoesNotContain(ads.Display.Visible, b => b.Id == SecondaryBanner.DisplayId);
+        Assert.False(Up());
         Assert.False(script.showBanner);
+
+        script.ToggleBanner();
+        ads.Until(Up, what: "the secondary banner again");
+        ads.Ads.DestroyBannerSecondary();
+        Assert.False(Up());
+        Assert.True(ads.Networks.Secondary.Banner.IsLoaded);
     }
 }
