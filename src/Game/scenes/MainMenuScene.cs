@@ -28,7 +28,8 @@ public static class MainMenuScene
             DeveloperPage = services.DeveloperPage,
             PrivacyPolicyPage = services.PrivacyPolicy,
         });
-        MainMenuBuilder.Build(scene, menu, services, data.Roster, dragons, data.Levels);
+        var built = MainMenuBuilder.Build(scene, menu, services, data.Roster, dragons, data.Levels);
+        PlayerProfileBuilder.Add(built.Canvas, menu.MainMenuPanel!, backend);
     }
 
     private static MenuServices Services(BackendServices backend, GameLinks links) => new()

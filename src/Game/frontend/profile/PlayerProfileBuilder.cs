@@ -15,8 +15,8 @@ public static class PlayerProfileBuilder
     public const int NameLength = 16;
 
     /// <summary>
-    /// Puts the badge under <paramref name="badgeParent"/> (the menu's first panel) at its top
-    /// left, the editor on its own canvas in the same scene as <paramref name="canvas"/> (drawn
+    /// Puts the badge under <paramref name="badgeParent"/> (the menu's first panel) at its right
+    /// edge, under the coins, the editor on its own canvas in the same scene as <paramref name="canvas"/> (drawn
     /// above it), and returns the editor panel, hidden. The <see cref="PlayerProfile"/> sits on
     /// a root object of its own, "PlayerProfile".
     /// </summary>
@@ -86,12 +86,12 @@ public static class PlayerProfileBuilder
     /// <summary>The menu's badge: the saved avatar and name, pressed to open the editor.</summary>
     private static void Badge(SceneObject parent, SceneObject profileRoot, PlayerProfile profile)
     {
-        var badge = Styled(parent, "ProfileButton", UiRect.At(new(0, 0), new(24, 20), new(250, 72), new(0, 0)), null, 0,
+        var badge = Styled(parent, "ProfileButton", UiRect.At(new(1, 0), new(-32, 168), new(208, 72), new(1, 0)), null, 0,
             HudColors.Glass, HudColors.GlassHover, HudColors.GlassPressed, UiPalette.Ink);
         badge.onClick.Add<PlayerProfile>(profileRoot, nameof(PlayerProfile.ProfileOpen));
         profile.MainImage = AvatarPicture.Add(badge.Object, "MainImage", UiRect.At(new(0, 0.5f), new(10, 0), new(56, 56), new(0, 0.5f)));
-        Text(badge.Object, "Caption", UiRect.At(new(0, 0), new(78, 10), new(160, 20), new(0, 0)), "PROFILE", 13, UiPalette.InkMuted, bold: true, align: TextAlign.Left);
-        profile.Name = Text(badge.Object, "Name", UiRect.At(new(0, 0), new(78, 30), new(166, 30), new(0, 0)), "", 22, UiPalette.Ink, bold: true, align: TextAlign.Left);
+        Text(badge.Object, "Caption", UiRect.At(new(0, 0), new(78, 12), new(124, 20), new(0, 0)), "PROFILE", 13, UiPalette.InkMuted, bold: true, align: TextAlign.Left);
+        profile.Name = Text(badge.Object, "Name", UiRect.At(new(0, 0), new(78, 32), new(124, 28), new(0, 0)), "", 20, UiPalette.Ink, bold: true, align: TextAlign.Left);
     }
 
     /// <summary>A grid of choice buttons, each in a slot whose image is its highlight, bound to the operation with its index.</summary>
