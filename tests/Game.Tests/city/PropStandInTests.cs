@@ -7,10 +7,10 @@ namespace Skyreaver.Game.Tests;
 public sealed class PropStandInTests
 {
     [Theory]
-    [InlineData(1, 0)] // Suburb: parked cars, trees, lamps, benches
+    [InlineData(1, 0)] // Suburb: parked cars, trees, lamps, benches, houses
     [InlineData(1, 5)] // Downtown
     [InlineData(2, 0)] // Harbour
-    public void Every_far_stand_in_in_a_district_keeps_its_props_outline_and_lights_with_fewer_vertices(int mode, int level)
+    public void Every_far_stand_in_in_a_district_keeps_its_outline_and_every_material_with_fewer_vertices(int mode, int level)
     {
         using var world = GameWorld.Start(SceneNames.GamePlay, s =>
         {
@@ -28,15 +28,21 @@ public sealed class PropStandInTests
         Assert.NotEmpty(dressed);
         var kinds = dressed.Select(m => m.Name).ToHashSet();
         Assert.Contains("StreetLamp", kinds);
+        Assert.Contains(kinds, k => k.StartsWith("Tower", StringComparison.Ordinal) || k.StartsWith("House", StringComparison.Ordinal));
         foreach (var full in dressed)
         {
             var standIn = full.LevelsOfDetail[0].Mesh;
             Assert.True(standIn.VertexCount <= full.VertexCount * 0.7f, $"{standIn.Name}: {standIn.VertexCount} vertices for {full.VertexCount}");
-            // Popping to a stand-in must not move the silhouette: within 0.3 m on every side.
+            // Popping to a stand-in must not move the silhouette by more than two pixels of a
+            // 720-line view with a 60 degree field of view, at the distance where it pops.
+            var allowed = 2f * (2f * full.LevelsOfDetail[0].From * MathF.Tan(MathF.PI / 6f) / 720f);
             var grown = Vector3.Max(Vector3.Abs(standIn.Bounds.Min - full.Bounds.Min), Vector3.Abs(standIn.Bounds.Max - full.Bounds.Max));
-            Assert.True(grown.X <= 0.3f && grown.Y <= 0.3f && grown.Z <= 0.3f, $"{standIn.Name} is off {full.Name}'s outline by {grown}");
-            // What glows up close (lamps, headlights) still glows far off.
-            Assert.Equal(HasTriangles(full, PropMeshes.Lights), HasTriangles(standIn, PropMeshes.Lights));
+            Assert.True(grown.X <= allowed && grown.Y <= allowed && grown.Z <= allowed, $"{standIn.Name} is off {full.Name}'s outline by {grown}, more than {allowed} m");
+            // No material vanishes with distance: what glows up close (lamps, headlights, lit panes) still glows far off.
+            for (var part = 0; part < full.SubMeshCount; part++)
+            {
+                Assert.True(!HasTriangles(full, part) || HasTriangles(standIn, part), $"{standIn.Name} drops part {part}");
+            }
             Assert.True(full.LevelsOfDetail[0].From >= 30f, $"{full.Name} changes at {full.LevelsOfDetail[0].From} m, close to the dragon");
         }
     }

@@ -36,7 +36,8 @@ public static class PropStandIns
     {
         var b = new CityMeshBuilder(2);
         var hl = (hatch ? 3.8f : 4.5f) * 0.5f;
-        b.Box(new Vector3(-0.9f, 0.12f, -hl), new Vector3(0.9f, 1f, hl), paint);
+        // As wide as the wheels stand out and down to the road, so the outline stays.
+        b.Box(new Vector3(-1f, 0f, -hl), new Vector3(1f, 1f, hl), paint);
         var cabinBack = hatch ? -hl + 0.2f : -hl + 0.9f;
         b.Box(new Vector3(-0.78f, 1f, cabinBack), new Vector3(0.78f, 1.6f, hl - 1.2f), Glass);
         LampStrips(b, 0.9f, hl, 0.7f);

@@ -15,7 +15,17 @@ public static class TowerMeshes
     private const float ParapetHeight = 0.9f;
     private const float ParapetThickness = 0.35f;
 
+    /// <summary>Past this the trims and the water tank's legs are a pixel or two: the tower is drawn without them.</summary>
+    public const float StandInFrom = 150f;
+
     public static Mesh Build(TowerDesign d, FacadeStyle style)
+    {
+        var full = Build(d, style, coarse: false);
+        return full.WithLevelOfDetail(StandInFrom, Build(d, style, coarse: true));
+    }
+
+    /// <summary>Coarse: the same walls, lit panes, crown and roof gear (the same random draws give the same ones), no trims, the tank plain.</summary>
+    private static Mesh Build(TowerDesign d, FacadeStyle style, bool coarse)
     {
         var b = new CityMeshBuilder(BuildingParts.Count);
         var rng = new SeededRandom(d.Seed, 31);
@@ -44,6 +54,13 @@ public static class TowerMeshes
                 }
             }
             b.Part = BuildingParts.Painted;
+            if (coarse)
+            {
+                // The roof at the parapet's top, so the outline stays where it was.
+                RoofQuad(b, hx, hz, top + ParapetHeight, style.Trim);
+                y0 = top;
+                continue;
+            }
             RoofQuad(b, hx, hz, top, RoofColor);
             Ring(b, hx, hz, top, top + ParapetHeight, 0f, ParapetThickness, style.Trim);
             if (style.Cornice && i == d.Tiers.Count - 1)
@@ -58,8 +75,9 @@ public static class TowerMeshes
             y0 = top;
         }
         var (tw, td, _) = d.Tiers[^1];
-        Crown(b, rng, d.Crown, tw * TowerDesign.Bay * 0.5f, td * TowerDesign.Bay * 0.5f, y0, style);
-        return b.Build($"Tower{d.WidthBays}x{d.DepthBays}x{d.TotalStoreys}{d.Crown}");
+        Crown(b, rng, d.Crown, tw * TowerDesign.Bay * 0.5f, td * TowerDesign.Bay * 0.5f, y0, style, coarse);
+        var name = $"Tower{d.WidthBays}x{d.DepthBays}x{d.TotalStoreys}{d.Crown}";
+        return b.Build(coarse ? name + "Far" : name);
     }
 
     /// <summary>A wall band from y0 to y1 across the whole face, with uvs in cells: across by the cell width, down by the function.</summary>
@@ -112,7 +130,7 @@ public static class TowerMeshes
         b.Part = part;
     }
 
-    private static void Crown(CityMeshBuilder b, SeededRandom rng, TowerCrown crown, float hx, float hz, float roof, FacadeStyle style)
+    private static void Crown(CityMeshBuilder b, SeededRandom rng, TowerCrown crown, float hx, float hz, float roof, FacadeStyle style, bool coarse)
     {
         b.Part = BuildingParts.Painted;
         switch (crown)
@@ -124,7 +142,7 @@ public static class TowerMeshes
                 var mast = rng.Range(12f, 26f);
                 b.Box(new Vector3(-0.25f, roof + 3.5f, -0.25f), new Vector3(0.25f, roof + 3.5f + mast, 0.25f), new Rgba(0.7f, 0.7f, 0.72f));
                 b.Box(new Vector3(-0.4f, roof + 3.5f + mast, -0.4f), new Vector3(0.4f, roof + 4.3f + mast, 0.4f), new Rgba(0.85f, 0.12f, 0.1f));
-                RoofGear(b, rng, hx, hz, roof, avoidCentre: baseSize + 0.5f);
+                RoofGear(b, rng, hx, hz, roof, avoidCentre: baseSize + 0.5f, coarse);
                 break;
             }
             case TowerCrown.Pyramid:
@@ -148,13 +166,14 @@ public static class TowerMeshes
                 break;
             }
             default:
-                RoofGear(b, rng, hx, hz, roof, avoidCentre: 0f);
+                RoofGear(b, rng, hx, hz, roof, avoidCentre: 0f, coarse);
                 break;
         }
     }
 
     /// <summary>Stair housings, water tanks, plant boxes and small masts on free spots of a flat roof.</summary>
-    public static void RoofGear(CityMeshBuilder b, SeededRandom rng, float hx, float hz, float roof, float avoidCentre)
+    /// <param name="coarse">For a far stand-in: the water tank as a plain drum of boxes, everything else as it is, from the same random draws.</param>
+    public static void RoofGear(CityMeshBuilder b, SeededRandom rng, float hx, float hz, float roof, float avoidCentre, bool coarse = false)
     {
         const float slot = 2.5f;
         var free = new List<Vector3>();
@@ -184,12 +203,20 @@ public static class TowerMeshes
         {
             var p = Take();
             var wood = new Rgba(0.5f, 0.36f, 0.24f);
-            foreach (var (lx, lz) in (ReadOnlySpan<(float, float)>)[(-0.8f, -0.8f), (0.8f, -0.8f), (0.8f, 0.8f), (-0.8f, 0.8f)])
+            if (coarse)
+            {
+                b.Box(p + new Vector3(-1.1f, 0, -1.1f), p + new Vector3(1.1f, 3.6f, 1.1f), wood);
+                b.Cone(p + new Vector3(0, 3.6f, 0), 1.2f, 0.8f, 4, new Rgba(0.3f, 0.3f, 0.32f));
+            }
+            foreach (var (lx, lz) in coarse ? [] : (ReadOnlySpan<(float, float)>)[(-0.8f, -0.8f), (0.8f, -0.8f), (0.8f, 0.8f), (-0.8f, 0.8f)])
             {
                 b.Box(p + new Vector3(lx - 0.1f, 0, lz - 0.1f), p + new Vector3(lx + 0.1f, 1.2f, lz + 0.1f), new Rgba(0.25f, 0.22f, 0.2f));
             }
-            b.Cylinder(p + new Vector3(0, 1.2f, 0), 1.1f, 2.4f, 10, wood, top: false, bottom: true);
-            b.Cone(p + new Vector3(0, 3.6f, 0), 1.2f, 0.8f, 10, new Rgba(0.3f, 0.3f, 0.32f));
+            if (!coarse)
+            {
+                b.Cylinder(p + new Vector3(0, 1.2f, 0), 1.1f, 2.4f, 10, wood, top: false, bottom: true);
+                b.Cone(p + new Vector3(0, 3.6f, 0), 1.2f, 0.8f, 10, new Rgba(0.3f, 0.3f, 0.32f));
+            }
         }
         var units = rng.Range(1, 5);
         for (var k = 0; k < units && free.Count > 0; k++)
