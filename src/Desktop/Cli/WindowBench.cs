@@ -71,8 +71,8 @@ public static class WindowBench
                 }
                 results.Add(result);
                 Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
-                    "mode {0} level {1}: {2:F1} fps, p99 {3:F1} ms, {4:N0} vertices, {5:F0} draws, {6:F0} B/frame; Play to first frame {7:F0} ms, slowest frame of the first second {8:F0} ms; {9}",
-                    mode, index, result.Fps, result.P99Ms, result.Vertices, result.Draws, result.AllocBytesPerFrame, result.ClickToFirstFrameMs, result.FirstSecondMaxMs, result.Phases));
+                    "mode {0} level {1}: {2:F1} fps, p99 {3:F1} ms, {4:N0} vertices, {5:F0} draws, {6:F0} B/frame; Play to first frame {7:F0} ms, slowest frame of the first second {8:F0} ms; CPU {9:F0} ms a frame (all threads); {10}",
+                    mode, index, result.Fps, result.P99Ms, result.Vertices, result.Draws, result.AllocBytesPerFrame, result.ClickToFirstFrameMs, result.FirstSecondMaxMs, result.CpuMs, result.Phases));
             }
 
             view.SkyOnly = true;
@@ -92,6 +92,7 @@ public static class WindowBench
                 ["cold_start_ms"] = Math.Round(coldStart, 1),
                 ["floor_fps"] = Math.Round(floor.Fps, 1),
                 ["floor_frame_ms"] = floor.Phases.Means(),
+                ["floor_cpu_ms_per_frame"] = Math.Round(floor.CpuMs, 1),
                 ["min_fps"] = results.Count > 0 ? Math.Round(results.Min(r => r.Fps), 1) : 0,
                 ["min_floor_ratio"] = results.Count > 0 && floor.Fps > 0 ? Math.Round(results.Min(r => r.Fps) / floor.Fps, 3) : 0,
                 ["levels"] = results.Select(r => new Dictionary<string, object>
@@ -107,6 +108,7 @@ public static class WindowBench
                     ["click_to_first_frame_ms"] = Math.Round(r.ClickToFirstFrameMs, 1),
                     ["first_second_max_frame_ms"] = Math.Round(r.FirstSecondMaxMs, 1),
                     ["frame_ms"] = r.Phases.Means(),
+                    ["cpu_ms_per_frame"] = Math.Round(r.CpuMs, 1),
                 }).ToList(),
             };
             foreach (var entry in world.Log.Entries)
@@ -145,7 +147,7 @@ public static class WindowBench
         var firstFrame = click.Elapsed.TotalMilliseconds;
         var firstSecond = run.Measure(1.0, pilot: null);
         var flight = run.Measure(seconds, new BenchPilot(world.Input));
-        return new LevelResult(mode, index, flight.Fps, flight.P99Ms, flight.Vertices, flight.Draws, flight.AllocBytesPerFrame, firstFrame, firstSecond.MaxMs, flight.Phases);
+        return new LevelResult(mode, index, flight.Fps, flight.P99Ms, flight.Vertices, flight.Draws, flight.AllocBytesPerFrame, firstFrame, firstSecond.MaxMs, flight.CpuMs, flight.Phases);
     }
 
     private static bool TryParseLevels(string? text, LevelCatalog catalog, out List<(int Mode, int Level)> levels)
@@ -175,9 +177,9 @@ public static class WindowBench
         return levels.Count > 0;
     }
 
-    private sealed record LevelResult(int Mode, int Level, double Fps, double P99Ms, double Vertices, double Draws, double AllocBytesPerFrame, double ClickToFirstFrameMs, double FirstSecondMaxMs, FramePhases Phases);
+    private sealed record LevelResult(int Mode, int Level, double Fps, double P99Ms, double Vertices, double Draws, double AllocBytesPerFrame, double ClickToFirstFrameMs, double FirstSecondMaxMs, double CpuMs, FramePhases Phases);
 
-    private sealed record Sample(double Fps, double P99Ms, double MaxMs, double Vertices, double Draws, double AllocBytesPerFrame, FramePhases Phases);
+    private sealed record Sample(double Fps, double P99Ms, double MaxMs, double Vertices, double Draws, double AllocBytesPerFrame, double CpuMs, FramePhases Phases);
 
     /// <summary>One window frame as the game plays it: step with the measured time, sound, the 3D view, the canvases.</summary>
     private sealed class FramePlayer(World world, IAudioOut audio, WorldRenderer view, UiRenderer ui)
@@ -242,6 +244,7 @@ public static class WindowBench
             Frame(pilot, flown);
             Phases = new FramePhases();
             var allocated = GC.GetAllocatedBytesForCurrentThread();
+            var cpu = Process.GetCurrentProcess().TotalProcessorTime;
             var start = Stopwatch.GetTimestamp();
             while (Stopwatch.GetElapsedTime(start).TotalSeconds < seconds)
             {
@@ -252,11 +255,12 @@ public static class WindowBench
                 draws += view.LastFrame.DrawCalls;
             }
             allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+            var cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds;
             var n = Math.Max(1, times.Count);
             var elapsed = Stopwatch.GetElapsedTime(start).TotalSeconds;
             times.Sort();
             var p99 = times.Count > 0 ? times[Math.Min(times.Count - 1, (int)Math.Ceiling(times.Count * 0.99) - 1)] : 0;
-            return new Sample(times.Count / elapsed, p99, times.Count > 0 ? times[^1] : 0, vertices / n, draws / n, (double)allocated / n, Phases);
+            return new Sample(times.Count / elapsed, p99, times.Count > 0 ? times[^1] : 0, vertices / n, draws / n, (double)allocated / n, cpuMs / n, Phases);
         }
     }
 }
