@@ -78,6 +78,28 @@ public sealed class UiFonts : IDisposable
         Raylib.DrawTextEx(font, text, new Vector2(MathF.Round(position.X), MathF.Round(position.Y)), Bucket(pixels), 0, color);
     }
 
+    /// <summary>The same with the text already in UTF-8 with its terminating zero, so a frame converts nothing.</summary>
+    public unsafe void Draw(byte[] utf8, Vector2 position, float pixels, bool bold, Color color)
+    {
+        if (utf8.Length <= 1)
+        {
+            return;
+        }
+        var font = Get(pixels, bold);
+        fixed (byte* text = utf8)
+        {
+            Raylib.DrawTextEx(font, (sbyte*)text, new Vector2(MathF.Round(position.X), MathF.Round(position.Y)), Bucket(pixels), 0, color);
+        }
+    }
+
+    /// <summary>Text as the native drawing wants it: UTF-8 ending in a zero.</summary>
+    public static byte[] Utf8(string text)
+    {
+        var bytes = new byte[System.Text.Encoding.UTF8.GetByteCount(text) + 1];
+        System.Text.Encoding.UTF8.GetBytes(text, bytes);
+        return bytes;
+    }
+
     public void Dispose()
     {
         foreach (var (font, _) in cache.Values)

@@ -18,6 +18,9 @@ public sealed class UiRenderer : IDisposable, ICaretLocator
 
     private readonly string? fontDirectory;
     private readonly ConditionalWeakTable<TextInput, TextInputView> views = new();
+    private readonly ConditionalWeakTable<Label, LabelLines> labelLines = new();
+    private readonly List<Canvas> canvases = new();
+    private readonly List<UiNode> nodes = new();
     private UiFonts? fonts;
     private UiShapes? shapes;
     private UiPictures? pictures;
@@ -37,13 +40,17 @@ public sealed class UiRenderer : IDisposable, ICaretLocator
         }
         Load(world);
         var navigation = Navigation.Acting(world);
-        foreach (var canvas in Canvas.InDrawOrder(world))
+        Canvas.InDrawOrder(world, canvases);
+        for (var c = 0; c < canvases.Count; c++)
         {
-            foreach (var node in canvas.Layout(fit))
+            canvases[c].Layout(nodes, fit);
+            for (var i = 0; i < nodes.Count; i++)
             {
-                DrawNode(node.Object, Snap(fit.ToScreen(node.Rect)), fit.Scale, navigation);
+                DrawNode(nodes[i].Object, Snap(fit.ToScreen(nodes[i].Rect)), fit.Scale, navigation);
             }
         }
+        nodes.Clear();
+        canvases.Clear();
     }
 
     /// <summary>The caret index nearest a window x inside a text input drawn at the given screen rect.</summary>
@@ -235,7 +242,13 @@ public sealed class UiRenderer : IDisposable, ICaretLocator
     {
         var f = Fonts;
         var px = label.FontSize * s;
-        var lines = label.Wrap ? UiText.Wrap(label.Text, r.Width, w => f.Measure(w, px, label.Bold).X) : label.Text.Split('\n').ToList();
+        // Wrapped and measured once per change of text, width or size, not every frame.
+        var cached = labelLines.GetOrCreateValue(label);
+        if (!cached.Fits(label, r.Width, px))
+        {
+            Rewrap(cached, label, r.Width, px);
+        }
+        var lines = cached.Lines;
         var lineHeight = MathF.Round(UiFonts.Bucket(px) * 1.18f);
         var glyphHeight = UiFonts.Bucket(px);
         var total = lineHeight * (lines.Count - 1) + glyphHeight;
@@ -248,9 +261,9 @@ public sealed class UiRenderer : IDisposable, ICaretLocator
         var main = color.ToColor();
         var outline = label.OutlineColor.ToColor(color.A);
         var thickness = MathF.Max(1f, MathF.Round(px / 14f));
-        foreach (var line in lines)
+        for (var n = 0; n < lines.Count; n++)
         {
-            var width = f.Measure(line, px, label.Bold).X;
+            var width = cached.Widths[n];
             var x = label.Align switch
             {
                 TextAlign.Left => r.X,
@@ -266,14 +279,23 @@ public sealed class UiRenderer : IDisposable, ICaretLocator
                     {
                         if (dx != 0 || dy != 0)
                         {
-                            f.Draw(line, at + new Vector2(dx, dy) * thickness, px, label.Bold, outline);
+                            f.Draw(cached.Utf8[n], at + new Vector2(dx, dy) * thickness, px, label.Bold, outline);
                         }
                     }
                 }
             }
-            f.Draw(line, at, px, label.Bold, main);
+            f.Draw(cached.Utf8[n], at, px, label.Bold, main);
             y += lineHeight;
         }
+    }
+
+    // Apart from DrawLabel, so the measuring closures are made only when the text changes.
+    private void Rewrap(LabelLines cached, Label label, float width, float px)
+    {
+        var f = Fonts;
+        var bold = label.Bold;
+        var wrapped = label.Wrap ? UiText.Wrap(label.Text, width, w => f.Measure(w, px, bold).X) : label.Text.Split('\n').ToList();
+        cached.Set(label, width, px, wrapped, wrapped.ConvertAll(line => f.Measure(line, px, bold).X));
     }
 
     /// <summary>Whole-pixel edges keep box borders crisp.</summary>

@@ -76,6 +76,27 @@ internal sealed class ObjectFinder
         return AllObjects(includeInactive).SelectMany(o => o.GetAll<T>());
     }
 
+    /// <summary>Adds the running components of the type to a list the caller keeps; for a sealed type nothing is allocated.</summary>
+    public void CollectAll<T>(List<T> into) where T : class
+    {
+        if (!typeof(T).IsSealed)
+        {
+            into.AddRange(FindAll<T>(includeInactive: false));
+            return;
+        }
+        if (woken.TryGetValue(typeof(T), out var list))
+        {
+            for (var i = 0; i < list.Count; i++)
+            {
+                var c = list[i];
+                if (!c.IsRemoved && c.Object.IsAlive && c.Object.ActiveInHierarchy)
+                {
+                    into.Add((T)(object)c);
+                }
+            }
+        }
+    }
+
     public IEnumerable<SceneObject> FindAllWithTag(string tag) =>
         AllObjects(includeInactive: false).Where(o => o.Tag == tag);
 

@@ -139,6 +139,9 @@ public sealed class World : IDisposable
     /// <summary>Every component of the type; scene order, or for a sealed type active-only in wake order.</summary>
     public IEnumerable<T> FindAll<T>(bool includeInactive = false) where T : class => finder.FindAll<T>(includeInactive);
 
+    /// <summary>Adds every running component of the type to a kept list, for per-frame code that must not allocate.</summary>
+    public void FindAll<T>(List<T> into) where T : class => finder.CollectAll(into);
+
     public SceneObject? FindWithTag(string tag) => FindAllWithTag(tag).FirstOrDefault();
 
     public IEnumerable<SceneObject> FindAllWithTag(string tag) => finder.FindAllWithTag(tag);

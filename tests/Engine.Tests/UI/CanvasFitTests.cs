@@ -59,5 +59,49 @@ public class CanvasFitTests
             scene.Add("Disabled", o => o.Add(new Canvas { SortOrder = 50, Enabled = false }));
         });
         Assert.Equal(new[] { "Back", "HudA", "HudB", "Popup" }, Canvas.InDrawOrder(world).Select(c => c.Object.Name));
+        // The same into a kept list, which is refilled rather than added to.
+        var kept = new List<Canvas> { world.Find<Canvas>()! };
+        Canvas.InDrawOrder(world, kept);
+        Assert.Equal(new[] { "Back", "HudA", "HudB", "Popup" }, kept.Select(c => c.Object.Name));
+    }
+
+    [Fact]
+    public void Sorting_and_laying_out_canvases_into_kept_lists_allocates_nothing_once_warm()
+    {
+        var world = TestWorld.With(scene =>
+        {
+            for (var i = 0; i < 4; i++)
+            {
+                scene.Add($"Canvas{i}", o =>
+                {
+                    o.Add(new Canvas { SortOrder = 3 - i });
+                    for (var k = 0; k < 20; k++)
+                    {
+                        o.AddChild($"Widget{k}", w => w.Add(new UiRect { Size = new Vector2(40, 20) }));
+                    }
+                });
+            }
+        });
+        var canvases = new List<Canvas>();
+        var nodes = new List<UiNode>();
+        var fit = Canvas.Fit(1280, 720);
+        var laidOut = 0;
+        void Round()
+        {
+            for (var frame = 0; frame < 20; frame++)
+            {
+                Canvas.InDrawOrder(world, canvases);
+                foreach (var canvas in canvases)
+                {
+                    canvas.Layout(nodes, fit);
+                    laidOut = nodes.Count;
+                }
+            }
+        }
+        Round();
+        var rounds = SteadyAllocations.Measure(Round);
+        Assert.Equal(21, laidOut);
+        Assert.Equal("Canvas3", canvases[0].Object.Name);
+        Assert.True(rounds[^1] == 0, $"bytes allocated per round of 20 frames: {string.Join(", ", rounds)}");
     }
 }

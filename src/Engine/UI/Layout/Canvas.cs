@@ -90,9 +90,29 @@ public sealed class Canvas : Component
     /// <summary>The running canvases of the world, bottom first; equal orders keep scene order.</summary>
     public static List<Canvas> InDrawOrder(World world)
     {
-        var list = world.FindAll<Canvas>().Where(c => c.IsActiveAndEnabled).ToList();
-        // List.Sort is not stable; the index keeps equal orders in scene order.
-        return list.Select((c, i) => (c, i)).OrderBy(p => p.c.SortOrder).ThenBy(p => p.i).Select(p => p.c).ToList();
+        var list = new List<Canvas>();
+        InDrawOrder(world, list);
+        return list;
+    }
+
+    /// <summary>The same into a list the caller keeps, so a frame sorts without allocating.</summary>
+    public static void InDrawOrder(World world, List<Canvas> into)
+    {
+        into.Clear();
+        world.FindAll(into);
+        into.RemoveAll(static c => !c.IsActiveAndEnabled);
+        // An insertion sort is stable, so equal orders keep scene order; there are only a few canvases.
+        for (var i = 1; i < into.Count; i++)
+        {
+            var c = into[i];
+            var j = i - 1;
+            while (j >= 0 && into[j].SortOrder > c.SortOrder)
+            {
+                into[j + 1] = into[j];
+                j--;
+            }
+            into[j + 1] = c;
+        }
     }
 
     /// <summary>
@@ -102,9 +122,17 @@ public sealed class Canvas : Component
     public List<UiNode> Layout(CanvasFit? fit = null)
     {
         var nodes = new List<UiNode>();
+        Layout(nodes, fit);
+        return nodes;
+    }
+
+    /// <summary>The same into a list the caller keeps (cleared first), so a frame lays out without allocating.</summary>
+    public void Layout(List<UiNode> nodes, CanvasFit? fit = null)
+    {
+        nodes.Clear();
         if (!Object.ActiveSelf || !Object.IsAlive)
         {
-            return nodes;
+            return;
         }
         var root = fit is { } f ? RootRect(f) : ReferenceRect;
         nodes.Add(new UiNode(Object, root));
@@ -113,7 +141,6 @@ public sealed class Canvas : Component
         {
             Walk(children[i], root, nodes);
         }
-        return nodes;
     }
 
     private static void Walk(SceneObject obj, UiBox parentRect, List<UiNode> into)
