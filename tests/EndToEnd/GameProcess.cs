@@ -20,6 +20,25 @@ public static class GameProcess
     /// <summary>Runs the game inside a launcher program (such as xvfb-run) given as its argument list.</summary>
     public static GameRun Run(IEnumerable<string> arguments, IReadOnlyDictionary<string, string>? environment, IReadOnlyList<string>? launcher)
     {
+        using var process = Process.Start(StartInfo(arguments, environment, launcher)) ?? throw new InvalidOperationException("could not start the game");
+        process.StandardInput.Close();
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(Timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+            Assert.Fail($"the game did not end within {Timeout.TotalSeconds} s\n{new GameRun(-1, stdout.Result, stderr.Result)}");
+        }
+        return new GameRun(process.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    /// <summary>Starts the game and leaves it running, for tests that act while it plays.</summary>
+    public static RunningGame Start(IEnumerable<string> arguments, IReadOnlyDictionary<string, string>? environment = null) =>
+        new(Process.Start(StartInfo(arguments, environment, launcher: null)) ?? throw new InvalidOperationException("could not start the game"));
+
+    private static ProcessStartInfo StartInfo(IEnumerable<string> arguments, IReadOnlyDictionary<string, string>? environment, IReadOnlyList<string>? launcher)
+    {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
         var start = new ProcessStartInfo(launcher is { Count: > 0 } ? launcher[0] : dotnet)
         {
@@ -47,17 +66,7 @@ public static class GameProcess
             start.Environment[name] = value;
         }
 
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("could not start the game");
-        process.StandardInput.Close();
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(Timeout))
-        {
-            process.Kill(entireProcessTree: true);
-            process.WaitForExit();
-            Assert.Fail($"the game did not end within {Timeout.TotalSeconds} s\n{new GameRun(-1, stdout.Result, stderr.Result)}");
-        }
-        return new GameRun(process.ExitCode, stdout.Result, stderr.Result);
+        return start;
     }
 
     /// <summary>

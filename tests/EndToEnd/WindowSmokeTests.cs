@@ -1,6 +1,7 @@
 namespace Skyreaver.EndToEnd;
 
 /// <summary>Opens the real window on a virtual display and checks what it drew.</summary>
+[Collection(DisplayCollection.Name)]
 public class WindowSmokeTests
 {
     private static readonly string? XvfbRun = FindOnPath("xvfb-run");

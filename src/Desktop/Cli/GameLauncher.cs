@@ -29,6 +29,19 @@ public static class GameLauncher
             return ExitCodes.BadOptions;
         }
 
+        // Held until the process ends; a second copy on the folder would undo this one's progress.
+        using var folderLock = DataFolderLock.Take(dataDir);
+        if (folderLock.State == DataFolderLockState.HeldByAnother)
+        {
+            var message = $"Skyreaver is already running on the data folder '{dataDir}'; close that copy first, or give this one another --data-dir.";
+            Console.Error.WriteLine(message);
+            if (!options.Headless)
+            {
+                MessageWindow.Show(message);
+            }
+            return ExitCodes.CouldNotStart;
+        }
+
         string? script = null;
         if (options.Script is { } file)
         {
@@ -87,6 +100,10 @@ public static class GameLauncher
                 Console.Error.WriteLine($"The game cannot start: {e.Message}"); // headless runs already log to the console
             }
             return ExitCodes.CouldNotStart;
+        }
+        if (folderLock.Note is { } note)
+        {
+            world.Log.Warning($"The data folder is not locked against a second copy of the game: {note}");
         }
         var sounds = world.Audio.Sounds;
         world.Log.Info($"Made {sounds.Count} sounds in {sounds.BuildTime.TotalMilliseconds:0} ms");

@@ -31,18 +31,25 @@ public sealed class GameWindow
     public int Run(ScriptRunner? runner, StopSignal stop)
     {
         // Raylib crashes inside InitWindow when there is no display, so ask first.
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
-            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        WindowSettings? opened;
+        using (var probe = DisplayProbe.Connect())
         {
-            Console.Error.WriteLine("There is no display to open a window on; --headless runs without one.");
-            return ExitCodes.CouldNotStart;
+            if (probe.Problem is { } noWindow)
+            {
+                Console.Error.WriteLine(noWindow);
+                world.Log.Error(noWindow);
+                return ExitCodes.CouldNotStart;
+            }
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            opened = WindowOpening.Open(world.Settings, world.Log);
         }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (WindowOpening.Open(world.Settings, world.Log) is null)
+        if (opened is null)
         {
             Console.Error.WriteLine("Could not open a window; --headless runs without one.");
             return ExitCodes.CouldNotStart;
         }
+        // Set after the window library has its connection, so ours is the handler that runs.
+        var displayWatch = DisplayLossWatch.Install(OnDisplayLost);
         try
         {
             WindowIcon.Apply();
@@ -105,7 +112,17 @@ public sealed class GameWindow
             view = null;
             ui = null;
             Raylib.CloseWindow();
+            GC.KeepAlive(displayWatch);
         }
+    }
+
+    /// <summary>The X server went away: nothing more can be drawn, but what was won is kept.</summary>
+    private void OnDisplayLost()
+    {
+        const string message = "The display went away (the X server closed the connection); settings are saved and the game ends.";
+        Console.Error.WriteLine(message);
+        world.Log.Error(message);
+        world.Settings.Flush();
     }
 
     private void Draw(int width, int height)
