@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Skyreaver.Engine;
 
 namespace Skyreaver.Desktop.Ui;
 
@@ -22,16 +23,48 @@ public sealed class UiFonts : IDisposable
     private readonly Dictionary<(int Size, bool Bold), (Font Font, long Used)> cache = new();
     private long clock;
 
-    /// <param name="fontDirectory">The folder with DejaVuSans.ttf and DejaVuSans-Bold.ttf; missing files fall back to raylib's own font.</param>
-    public UiFonts(string fontDirectory)
+    public const string RegularFile = "DejaVuSans.ttf";
+    public const string BoldFile = "DejaVuSans-Bold.ttf";
+
+    /// <param name="fontDirectory">The folder with DejaVuSans.ttf and DejaVuSans-Bold.ttf; a missing or damaged one falls back to the other, then to raylib's own font.</param>
+    /// <param name="log">Hears which file could not be used and why.</param>
+    public UiFonts(string fontDirectory, Log log)
     {
-        regularPath = Existing(Path.Combine(fontDirectory, "DejaVuSans.ttf"));
-        boldPath = Existing(Path.Combine(fontDirectory, "DejaVuSans-Bold.ttf")) ?? regularPath;
-        if (regularPath is null)
+        (regularPath, boldPath) = Choose(fontDirectory, message =>
         {
-            Console.Error.WriteLine($"UI font not found in '{fontDirectory}'; using raylib's built-in font.");
-        }
+            // Windowed runs keep the console for the player's shell; the log file is where a report looks.
+            Console.Error.WriteLine(message);
+            log.Warning(message);
+        });
     }
+
+    /// <summary>
+    /// Which files to draw regular and bold text with; null means raylib's built-in font. Every
+    /// file is checked first, because raylib's loader crashes on a damaged one.
+    /// </summary>
+    public static (string? Regular, string? Bold) Choose(string fontDirectory, Action<string> warn)
+    {
+        var regular = Path.Combine(fontDirectory, RegularFile);
+        var bold = Path.Combine(fontDirectory, BoldFile);
+        var regularProblem = Problem(regular);
+        var boldProblem = Problem(bold);
+        var chosenRegular = regularProblem is null ? regular : boldProblem is null ? bold : null;
+        var chosenBold = boldProblem is null ? bold : chosenRegular;
+        if (regularProblem is not null)
+        {
+            warn($"UI font '{regular}' cannot be used: {regularProblem}; {Instead(chosenRegular)}.");
+        }
+        if (boldProblem is not null)
+        {
+            warn($"UI font '{bold}' cannot be used: {boldProblem}; {Instead(chosenBold)}.");
+        }
+        return (chosenRegular, chosenBold);
+    }
+
+    private static string? Problem(string path) => File.Exists(path) ? FontFileCheck.Problem(path) : "there is no such file";
+
+    private static string Instead(string? fallback) =>
+        fallback is null ? "using raylib's built-in font instead" : $"using '{Path.GetFileName(fallback)}' instead";
 
     /// <summary>The size an atlas is made at for a wanted size: whole pixels, within bounds.</summary>
     public static int Bucket(float pixels) => (int)MathF.Round(Math.Clamp(float.IsFinite(pixels) ? pixels : MinPixels, MinPixels, MaxPixels));
@@ -116,8 +149,6 @@ public sealed class UiFonts : IDisposable
             Raylib.UnloadFont(font);
         }
     }
-
-    private static string? Existing(string path) => File.Exists(path) ? path : null;
 
     /// <summary>ASCII, Latin-1 and Latin Extended-A, and the punctuation and symbols game text uses.</summary>
     private static int[] BuildCodepoints()

@@ -85,7 +85,7 @@ public sealed class UiRenderer : IDisposable, ICaretLocator
 
     internal void Load(World world)
     {
-        fonts ??= new UiFonts(fontDirectory ?? Path.Combine(world.Content.Root, "fonts"));
+        fonts ??= new UiFonts(fontDirectory ?? Path.Combine(world.Content.Root, "fonts"), world.Log);
         shapes ??= new UiShapes();
         pictures ??= new UiPictures(world.Content.Locate);
     }
