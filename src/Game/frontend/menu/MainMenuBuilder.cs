@@ -18,15 +18,16 @@ public static class MainMenuBuilder
         var target = menu.Object ?? throw new ArgumentException("Add the controller to its object before building the menu.", nameof(menu));
         var canvas = scene.Add("Canvas", o => o.Add(new Canvas()));
 
+        // First, so the dialogs' veils cover it.
+        BuildCoins(canvas, menu);
         var share = BuildMain(canvas, menu, target, services);
         BuildSettings(canvas, menu, target);
         BuildExit(canvas, menu, target);
         DragonPanelBuilder.Build(canvas, menu, target, roster, dragons);
         ModePanelBuilder.Build(canvas, menu, target, levels);
         LevelPanelBuilder.Build(canvas, menu, target, levels.LevelsPerMode);
-        BuildCoins(canvas, menu);
-        menu.loading = Waiting(scene, "Loading", "Get ready…");
-        menu.SimpleLoading = Waiting(scene, "SimpleLoading", "Loading the level…");
+        menu.loading = Waiting(scene, "Loading", "Get ready…", titleCard: false);
+        menu.SimpleLoading = Waiting(scene, "SimpleLoading", "Loading the level…", titleCard: true);
 
         var navigation = canvas.Add(new Navigation());
         navigation.BackPressed.Add<MainMenuController>(target, nameof(MainMenuController.BackControl));
@@ -120,6 +121,8 @@ public static class MainMenuBuilder
                 o.Add(slider);
             });
             slider.onValueChanged.Add<MainMenuController>(target, operation);
+            var readout = Text(card, name + "Value", UiRect.At(new Vector2(1, 0), new Vector2(-44, y), new Vector2(120, 30), new Vector2(1, 0)), "", 22, UiPalette.Ink, bold: true, align: TextAlign.Right);
+            readout.Object.Add(new VolumeReadout { Slider = slider, Value = readout });
             if (i == 0)
             {
                 menu.SoundSlider = slider;

@@ -93,19 +93,25 @@ internal static class MenuKit
     public const int ModalSortOrder = 2;
 
     /// <summary>
-    /// A full-screen title card with a turning ring and a line under it, on a modal canvas of its
-    /// own that starts hidden: the menu's waits, which take every press while they are up.
+    /// A wait with a turning ring and a line under it, on a modal canvas of its own that starts
+    /// hidden, so it takes every press while it is up: over a dim veil (the menu shows through),
+    /// or over the opaque title card.
     /// </summary>
-    public static SceneObject Waiting(Scene scene, string name, string text)
+    public static SceneObject Waiting(Scene scene, string name, string text, bool titleCard)
     {
         var root = scene.Add(name, o => o.Add(new Canvas { SortOrder = ModalSortOrder, Modal = true }));
-        var card = SplashScreen.Title(root, "Card", "TAKE TO THE SKY  ·  WRECK THE CITY");
-        Picture(card, "Track", Centered(0, 180, 56, 56), "ring", UiPalette.Track);
-        var ring = Picture(card, "Spinner", Centered(0, 180, 56, 56), "ring", UiPalette.Accent);
+        var card = titleCard ? SplashScreen.Title(root, "Card", "TAKE TO THE SKY  ·  WRECK THE CITY") : Node(root, "Card", UiRect.Fill());
+        if (!titleCard)
+        {
+            card.Add(new Panel { Color = Veil.WithAlpha(0.55f), CornerRadius = 0 });
+        }
+        var y = titleCard ? 180f : 0f;
+        Picture(card, "Track", Centered(0, y, 64, 64), "ring", UiPalette.Track);
+        var ring = Picture(card, "Spinner", Centered(0, y, 64, 64), "ring", UiPalette.Accent);
         ring.FillMethod = FillMethod.Radial360;
         ring.FillOrigin = FillOrigin.Top;
         card.Add(new LoadingSpinner { Ring = ring });
-        Text(card, "Text", Centered(0, 240, 400, 32), text, 22, UiPalette.InkMuted);
+        Text(card, "Text", Centered(0, y + 62, 500, 36), text, 24, UiPalette.Ink, bold: !titleCard, outline: !titleCard);
         root.SetActive(false);
         return root;
     }

@@ -13,7 +13,7 @@ public sealed record MenuServices
     public string PrivacyPolicy { get; init; } = "";
 
     /// <summary>What the player is told once the share text went out.</summary>
-    public string ShareNotice { get; init; } = "Shared: the game's name and its store page";
+    public string ShareNotice { get; init; } = "Copied to the clipboard: the game's name and its store page";
 
     public Func<string, bool>? Share { get; init; }
     public Action<string>? OpenAddress { get; init; }

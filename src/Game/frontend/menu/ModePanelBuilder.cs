@@ -14,12 +14,12 @@ internal static class ModePanelBuilder
 {
     private static readonly string[] Titles = ["FIRST STRIKE", "HARBOUR RAID"];
 
-    /// <summary>What a mode holds, from the level table: "8 missions: Suburb, Downtown".</summary>
+    /// <summary>What a mode holds, from the level table: "8 missions, 3 of them at night".</summary>
     public static string Blurb(LevelCatalog levels, int mode)
     {
         var designs = Enumerable.Range(0, levels.LevelsPerMode).Select(i => levels.For(mode, i)).ToList();
-        var districts = string.Join(", ", designs.Select(d => d.Plan.Name).Distinct());
-        return string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{designs.Count} missions: {districts}");
+        var nights = designs.Count(d => d.TimeOfDay == TimeOfDay.Night);
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{designs.Count} missions, {nights} of them at night");
     }
 
     public static void Build(SceneObject canvas, MainMenuController menu, SceneObject target, LevelCatalog levels)
