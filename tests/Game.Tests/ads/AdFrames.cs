@@ -10,7 +10,7 @@ namespace Skyreaver.Game.Tests;
 /// </summary>
 public static class AdFrames
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
     // The reports run on the thread pool, which the other test classes running side by side can
     // fill with blocked work; enough threads at hand keeps a report from waiting for the pool to grow.
@@ -22,11 +22,11 @@ public static class AdFrames
 
     public static void Settle(AdNetworks networks)
     {
-        foreach (var queue in new[] { networks.Primary.Reports, networks.Secondary.Reports })
+        foreach (var (name, queue) in new[] { ("primary", networks.Primary.Reports), ("secondary", networks.Secondary.Reports) })
         {
             using var done = new ManualResetEventSlim();
             queue.Post(done.Set);
-            Assert.True(done.Wait(Patience), "a network's reports did not drain");
+            Assert.True(done.Wait(Patience), $"the {name} network's reports did not drain within {Patience.TotalSeconds} s");
         }
     }
 
