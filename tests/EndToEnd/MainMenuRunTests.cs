@@ -41,11 +41,13 @@ public sealed class MainMenuRunTests : IDisposable
         Assert.Equal(bought ? 0 : 1499, settings.GetInt("Coins"));
         Assert.Equal(bought ? 1 : 0, settings.GetInt("Character1"));
         Assert.Equal(bought ? 1 : 0, settings.GetInt("SelectedPlayer"));
-        if (bought)
-        {
-            Assert.Contains("character_selection_char_no_1_select", run.Stdout);
-            Assert.Contains("mode_no_1_lvl_no_0_select", run.Stdout);
-        }
+        // Every step of the walk reaches the analytics file, in order.
+        var events = Skyreaver.Platform.AnalyticsFileReader.Read(Path.Combine(scratch.DataDir, "analytics.jsonl")).Events.Select(e => e.Name).ToList();
+        string[] walk = bought
+            ? ["main_menu_enter", "Play_Button_Clicked", "character_selection_enter", "mode_selection_enter", "character_selection_char_no_1_select",
+               "mode_selection_mode_no_1_select", "level_selection_enter", "mode_no_1_lvl_no_0_select"]
+            : ["main_menu_enter", "Play_Button_Clicked", "character_selection_enter"];
+        Assert.Equal(walk, events.Where(walk.Contains));
     }
 
     [Fact]
@@ -133,8 +135,8 @@ public sealed class MainMenuRunTests : IDisposable
 
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.DoesNotContain("script line", run.Stderr);
-        var exits = run.Stdout.Split('\n').Where(l => l.Contains("[warning] exit_", StringComparison.Ordinal)).Select(l => l[(l.IndexOf("exit_", StringComparison.Ordinal))..].Trim());
-        Assert.Equal(["exit_btn_clicked", "exit_Nobtn_clicked", "exit_btn_clicked", "exit_Yesbtn_clicked"], exits);
+        var events = Skyreaver.Platform.AnalyticsFileReader.Read(Path.Combine(scratch.DataDir, "analytics.jsonl")).Events.Select(e => e.Name);
+        Assert.Equal(["exit_btn_clicked", "exit_Nobtn_clicked", "exit_btn_clicked", "exit_Yesbtn_clicked"], events.Where(e => e.StartsWith("exit_", StringComparison.Ordinal)));
         using var settings = Stored();
         Assert.Equal(0.25f, settings.GetFloat("SoundVolume"));
     }

@@ -11,8 +11,16 @@ public sealed class levelselection : Component
     /// <summary>The panel's hint overlay.</summary>
     public SceneObject? uitutorial;
 
-    protected override void OnStart()
+    private bool entered;
+
+    // On the panel's first showing itself, not a frame later, so even a panel left at once has logged its entry.
+    protected override void OnEnabled()
     {
+        if (entered)
+        {
+            return;
+        }
+        entered = true;
         MenuHint.Apply(World, uitutorial);
         events_manager.In(World)?.level_selection_enter();
     }

@@ -120,6 +120,27 @@ public class MainMenuTests
     }
 
     [Fact]
+    public void A_dragon_bought_and_continued_with_is_the_one_that_flies_the_level()
+    {
+        var (world, _) = Open(s => s.SetInt(SettingKeys.Coins, 3000));
+        ToDragons(world);
+        Click(world, "NextDragon");
+        Click(world, "NextDragon");
+        Click(world, "BuyButton");
+        Click(world, "NextButton");
+        Click(world, "Canvas/Modes/Mode1");
+        world.RunFor(MainMenuController.PanelDelay + 0.05);
+        Click(world, "Canvas/Levels/Level0");
+        Assert.NotNull(world.SecondsUntil(SceneNames.GamePlay, limit: 3));
+        world.Frames(1);
+
+        Assert.Equal(0, world.Settings.GetInt(SettingKeys.Coins));
+        var rig = world.Find("Dragon")!.Get<Skyreaver.Platform.DragonRig>()!;
+        Assert.Equal(Skyreaver.Platform.DragonSkins.Get(2).Name, rig.Look.Name);
+        Assert.NotEqual(Skyreaver.Platform.DragonSkins.Get(0).Name, rig.Look.Name);
+    }
+
+    [Fact]
     public void Browsing_wraps_both_ways_and_an_owned_dragon_is_never_charged_again()
     {
         var (world, menu) = Open(s => s.SetInt(SettingKeys.Coins, 100_000));
@@ -385,6 +406,7 @@ public class MainMenuTests
     [Theory]
     [InlineData(0, true)]
     [InlineData(1, false)]
+    [InlineData(2, false)] // any other value leaves the hint as the scene has it: hidden
     public void Panel_hints_follow_the_stored_guide_and_finishing_them_keeps_them_off(int guide, bool shown)
     {
         var (world, _) = Open(s => s.SetInt(SettingKeys.MenuGuide, guide));
@@ -411,7 +433,7 @@ public class MainMenuTests
         Click(world, "Canvas/Levels/Level1");
         var events = world.Log.Entries.Where(e => e.Level == LogLevel.Warning).Select(e => e.Message).ToList();
         Assert.Equal(
-            ["main_menu_enter", "Play_Button_Clicked", "character_selection_enter", "character_selection_char_no_0_select", "mode_selection_enter",
+            ["main_menu_enter", "Play_Button_Clicked", "character_selection_enter", "mode_selection_enter", "character_selection_char_no_0_select",
              "mode_selection_mode_no_1_select", "level_selection_enter", "mode_selection_mode_no_1_select", "mode_no_1_lvl_no_1_select"],
             events);
     }
