@@ -30,6 +30,7 @@ public sealed class StoredSettings : IDisposable
     private SqliteCommand? upsertText;
     private SqliteCommand? checkpoint;
     private bool disposed;
+    private bool toldUnsaved;
 
     private StoredSettings(string? path, Log? log)
     {
@@ -39,6 +40,12 @@ public sealed class StoredSettings : IDisposable
 
     /// <summary>Where the settings live; null for a store that only lives in memory.</summary>
     public string? Path { get; }
+
+    /// <summary>
+    /// Why what is set now will not outlast the run (a read-only folder, a full disk), in words
+    /// for the player; null while every write reaches the file. The first reason stays.
+    /// </summary>
+    public string? SaveProblem { get; private set; }
 
     public static StoredSettings Open(string path, Log log)
     {
@@ -122,10 +129,11 @@ public sealed class StoredSettings : IDisposable
     {
         if (command is null)
         {
-            // A store made in memory has nowhere to write; one that lost its file says so.
-            if (Path is not null)
+            // A store made in memory has nowhere to write; one that lost its file says so, once.
+            if (Path is not null && !toldUnsaved)
             {
-                log?.Error($"Settings: '{key}' was not saved because '{Path}' is not open; it is kept for this session only.");
+                toldUnsaved = true;
+                log?.Error($"Settings: '{key}' was not saved because '{Path}' is not open; it and every later change are kept for this session only.");
             }
             return;
         }
@@ -139,6 +147,7 @@ public sealed class StoredSettings : IDisposable
         {
             // The game goes on with the new value; only the file is behind.
             log?.Error($"Settings: could not save '{key}' to '{Path}': {e.Message}");
+            SaveProblem ??= Explain(e);
         }
     }
 
@@ -156,13 +165,14 @@ public sealed class StoredSettings : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log!.Error($"Settings: could not create the folder for '{path}': {e.Message}; settings will not be saved.");
+            SaveProblem = Explain(e);
             return;
         }
 
-        var damage = TryAttach(out var failure);
+        var damage = TryAttach(out var failure, readOnly: false);
         if (failure is not null)
         {
-            log!.Error($"Settings: could not open '{path}': {failure.Message}; settings will not be saved.");
+            AttachReadOnly(failure);
             return;
         }
         if (damage is null)
@@ -182,10 +192,82 @@ public sealed class StoredSettings : IDisposable
         }
         log!.Warning($"Settings: '{path}' was damaged ({damage}); moved it to '{aside}' and started from defaults.");
 
-        damage = TryAttach(out failure);
+        damage = TryAttach(out failure, readOnly: false);
         if (failure is not null || damage is not null)
         {
             log.Error($"Settings: could not start a fresh '{path}': {failure?.Message ?? damage}; settings will not be saved.");
+            SaveProblem = failure is null ? $"the settings file '{path}' could not be made anew" : Explain(failure);
+        }
+    }
+
+    /// <summary>
+    /// The file cannot be written (a read-only folder or disk, a full disk): what was saved
+    /// before is still the player's, so it is read and shown, and nothing is written.
+    /// </summary>
+    private void AttachReadOnly(Exception writeFailure)
+    {
+        var path = Path!;
+        SaveProblem = Explain(writeFailure);
+        if (File.Exists(path))
+        {
+            // Plain read-only sees a write-ahead log that is there; a folder that cannot even
+            // hold the log's index is read as the main file alone.
+            foreach (var immutable in new[] { false, true })
+            {
+                if (TryAttach(out _, readOnly: true, immutable) is null && connection is not null)
+                {
+                    Detach();
+                    log!.Error($"Settings: '{path}' cannot be written ({writeFailure.Message}); the saved progress is shown, but nothing will be saved.");
+                    return;
+                }
+            }
+        }
+        log!.Error($"Settings: could not open '{path}': {writeFailure.Message}; settings will not be saved.");
+    }
+
+    /// <summary>What the player is told: the cause in plain words and the place.</summary>
+    private string Explain(Exception e)
+    {
+        var folder = System.IO.Path.GetDirectoryName(Path) ?? Path!;
+        // SQLite often says no more than "unable to open"; the folder itself can say why.
+        if (FolderProblem(folder) is { } plain)
+        {
+            return plain;
+        }
+        return e switch
+        {
+            SqliteException { SqliteErrorCode: SqliteReadOnly } => $"The data folder '{folder}' is read-only.",
+            SqliteException { SqliteErrorCode: SqliteFull } => $"The disk that holds '{folder}' is full.",
+            SqliteException { SqliteErrorCode: SqliteCantOpen } or UnauthorizedAccessException => $"The game may not write in the data folder '{folder}'.",
+            _ => $"The settings in '{folder}' cannot be written: {e.Message}",
+        };
+    }
+
+    private static string? FolderProblem(string folder)
+    {
+        try
+        {
+            using var probe = new FileStream(System.IO.Path.Combine(folder, $".write-check-{Environment.ProcessId}"),
+                FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose);
+            probe.WriteByte(0);
+            probe.Flush(flushToDisk: false);
+            return null;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return $"The game may not write in the data folder '{folder}'.";
+        }
+        catch (IOException e) when ((e.HResult & 0xFFFF) == ReadOnlyFileSystem)
+        {
+            return $"The data folder '{folder}' is read-only.";
+        }
+        catch (IOException e) when ((e.HResult & 0xFFFF) == NoSpaceLeft)
+        {
+            return $"The disk that holds '{folder}' is full.";
+        }
+        catch (IOException)
+        {
+            return null;
         }
     }
 
@@ -194,7 +276,7 @@ public sealed class StoredSettings : IDisposable
     /// any other failure (no access, disk trouble) comes back in <paramref name="failure"/>.
     /// Either way, a store that did not load is left empty and detached.
     /// </summary>
-    private string? TryAttach(out Exception? failure)
+    private string? TryAttach(out Exception? failure, bool readOnly, bool immutable = false)
     {
         failure = null;
         string? damage;
@@ -202,7 +284,7 @@ public sealed class StoredSettings : IDisposable
         var warnings = new List<string>();
         try
         {
-            damage = Load(warnings);
+            damage = Load(warnings, readOnly, immutable);
         }
         catch (SqliteException e) when (IsDamage(e))
         {
@@ -229,12 +311,13 @@ public sealed class StoredSettings : IDisposable
         return null;
     }
 
-    private string? Load(List<string> warnings)
+    private string? Load(List<string> warnings, bool readOnly, bool immutable)
     {
         var builder = new SqliteConnectionStringBuilder
         {
-            DataSource = Path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
+            // immutable: SQLite trusts that nothing changes the file and needs no lock or index beside it.
+            DataSource = immutable ? new Uri(Path!).AbsoluteUri + "?immutable=1" : Path,
+            Mode = readOnly ? SqliteOpenMode.ReadOnly : SqliteOpenMode.ReadWriteCreate,
             // A pooled handle would keep the file open after Dispose and block moving it aside.
             Pooling = false,
             // A tool holding the file must not stall the main thread for the default 30 s.
@@ -263,6 +346,14 @@ public sealed class StoredSettings : IDisposable
         {
             return shape;
         }
+        if (readOnly)
+        {
+            if (Scalar("SELECT type FROM sqlite_master WHERE name = 'settings'") is not null)
+            {
+                LoadRows(warnings);
+            }
+            return null;
+        }
 
         if (Scalar("PRAGMA journal_mode=WAL") as string != "wal")
         {
@@ -271,15 +362,10 @@ public sealed class StoredSettings : IDisposable
         // NORMAL in WAL keeps a committed write through a killed process; only a power cut can lose it.
         Scalar("PRAGMA synchronous=NORMAL");
         Scalar(TableSql.Replace("CREATE TABLE", "CREATE TABLE IF NOT EXISTS", StringComparison.Ordinal));
-
-        using (var command = Command("SELECT key, kind, value FROM settings"))
-        using (var reader = command.ExecuteReader())
-        {
-            while (reader.Read())
-            {
-                LoadRow(reader.GetValue(0), reader.GetValue(1), reader.GetValue(2), warnings);
-            }
-        }
+        // A file on a read-only disk opens and reads as if writable; only a write tells, and
+        // rewriting the header's own number changes nothing. A full disk fails here too.
+        Scalar($"PRAGMA user_version = {Convert.ToInt64(Scalar("PRAGMA user_version"), CultureInfo.InvariantCulture)}");
+        LoadRows(warnings);
 
         upsertInt = Upsert(KindInt, SqliteType.Integer);
         upsertFloat = Upsert(KindFloat, SqliteType.Real);
@@ -287,6 +373,16 @@ public sealed class StoredSettings : IDisposable
         checkpoint = Command("PRAGMA wal_checkpoint(TRUNCATE)");
         checkpoint.Prepare();
         return null;
+    }
+
+    private void LoadRows(List<string> warnings)
+    {
+        using var command = Command("SELECT key, kind, value FROM settings");
+        using var reader = command.ExecuteReader();
+        while (reader.Read())
+        {
+            LoadRow(reader.GetValue(0), reader.GetValue(1), reader.GetValue(2), warnings);
+        }
     }
 
     /// <summary>Null when there is no settings table yet or it has the columns we write; else what is wrong.</summary>
@@ -438,7 +534,14 @@ public sealed class StoredSettings : IDisposable
     private static bool IsDamage(SqliteException e) =>
         (e.SqliteErrorCode & 0xFF) is SqliteCorrupt or SqliteNotADatabase;
 
+    // errno values, which the runtime reports as the low bits of HResult on Linux.
+    private const int NoSpaceLeft = 28;
+    private const int ReadOnlyFileSystem = 30;
+
+    private const int SqliteReadOnly = 8;
     private const int SqliteCorrupt = 11;
+    private const int SqliteFull = 13;
+    private const int SqliteCantOpen = 14;
     private const int SqliteNotADatabase = 26;
 
     private static string MoveAside(string path)

@@ -227,6 +227,45 @@ public sealed class StoredSettingsTests : IDisposable
         Assert.Equal(4, reopened.GetInt("Coins"));
     }
 
+    [Theory]
+    [InlineData("a healthy file", null)]
+    [InlineData("a file where the folder should be", "The settings in '")]
+    [InlineData("a folder where the file should be", "The game may not write in the data folder '")]
+    [InlineData("a write the file refuses", "cannot be written")]
+    public void The_store_says_in_plain_words_why_progress_will_not_last(string setup, string? problem)
+    {
+        var path = folder.SettingsPath;
+        switch (setup)
+        {
+            case "a file where the folder should be":
+                File.WriteAllText(Path.Combine(folder.Root, "taken"), "");
+                path = Path.Combine(folder.Root, "taken", "settings.db");
+                break;
+            case "a folder where the file should be":
+                Directory.CreateDirectory(path);
+                break;
+        }
+        using var store = StoredSettings.Open(path, log);
+        if (setup == "a write the file refuses")
+        {
+            Assert.Null(store.SaveProblem);
+            store.SetFloat("Volume", float.NaN);
+        }
+        store.SetInt("Coins", 8);
+
+        Assert.Equal(8, store.GetInt("Coins"));
+        if (problem is null)
+        {
+            Assert.Null(store.SaveProblem);
+        }
+        else
+        {
+            Assert.NotNull(store.SaveProblem);
+            Assert.Contains(problem, store.SaveProblem);
+            Assert.Contains(Path.GetDirectoryName(path)!, store.SaveProblem);
+        }
+    }
+
     [Fact]
     public void A_file_that_cannot_be_opened_leaves_a_working_memory_store()
     {
