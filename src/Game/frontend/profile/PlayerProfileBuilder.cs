@@ -41,7 +41,8 @@ public static class PlayerProfileBuilder
         var navigation = panel.Add(new Navigation());
         navigation.BackPressed.Add<PlayerProfile>(root, nameof(PlayerProfile.ProfileClose));
         profile.AvatarPanel = panel;
-        var card = Node(panel, "Card", Centered(0, 0, 980, 600));
+        // Held low enough that a top banner leaves the heading readable.
+        var card = Node(panel, "Card", Centered(0, 40, 980, 560));
         card.Add(new Panel { Color = UiPalette.Surface, CornerRadius = 22, BorderColor = HudColors.CardBorder, BorderWidth = 1.5f });
         Text(card, "Heading", UiRect.At(new(0, 0), new(40, 28), new(600, 44), new(0, 0)), "Your profile", 32, UiPalette.Ink, bold: true, align: TextAlign.Left);
         var close = Secondary(card, "Close", UiRect.At(new(1, 0), new(-28, 28), new(120, 48), new(1, 0)), "Close", 20);
