@@ -69,13 +69,14 @@ public sealed class StoredSettings : IDisposable
 
     public bool HasKey(string key) => ints.ContainsKey(key) || floats.ContainsKey(key) || texts.ContainsKey(key);
 
-    public void SetInt(string key, int value)
+    /// <summary>Sets the value for this run; returns whether it also reached the file (always, for a store in memory).</summary>
+    public bool SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
         floats.Remove(key);
         texts.Remove(key);
         ints[key] = value;
-        Save(upsertInt, key, value);
+        return Save(upsertInt, key, value);
     }
 
     public void SetFloat(string key, float value)
@@ -85,7 +86,7 @@ public sealed class StoredSettings : IDisposable
         texts.Remove(key);
         floats[key] = value;
         // float to double is exact, so the REAL reads back as the very same float.
-        Save(upsertFloat, key, (double)value);
+        _ = Save(upsertFloat, key, (double)value);
     }
 
     public void SetText(string key, string value)
@@ -95,7 +96,7 @@ public sealed class StoredSettings : IDisposable
         ints.Remove(key);
         floats.Remove(key);
         texts[key] = value;
-        Save(upsertText, key, value);
+        _ = Save(upsertText, key, value);
     }
 
     /// <summary>Folds the write-ahead log into the main file, e.g. before the game quits or a backup.</summary>
@@ -125,7 +126,7 @@ public sealed class StoredSettings : IDisposable
         Detach();
     }
 
-    private void Save(SqliteCommand? command, string key, object value)
+    private bool Save(SqliteCommand? command, string key, object value)
     {
         if (command is null)
         {
@@ -135,19 +136,21 @@ public sealed class StoredSettings : IDisposable
                 toldUnsaved = true;
                 log?.Error($"Settings: '{key}' was not saved because '{Path}' is not open; it and every later change are kept for this session only.");
             }
-            return;
+            return Path is null;
         }
         try
         {
             command.Parameters[0].Value = key;
             command.Parameters[1].Value = value;
             command.ExecuteNonQuery();
+            return true;
         }
         catch (Exception e) when (e is SqliteException or InvalidOperationException)
         {
             // The game goes on with the new value; only the file is behind.
             log?.Error($"Settings: could not save '{key}' to '{Path}': {e.Message}");
             SaveProblem ??= Explain(e);
+            return false;
         }
     }
 

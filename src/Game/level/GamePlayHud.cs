@@ -154,8 +154,15 @@ public sealed class GamePlayHud : Component
         WinPanel?.SetActive(true);
         Player?.SetActive(false);
         var settings = World.Settings;
-        AddCoins(LevelRewards[currentLevel]);
-        Log.Info("coins added");
+        CoinBalance.Add(settings, LevelRewards[currentLevel], Log, out var saved);
+        if (saved)
+        {
+            Log.Info("coins added");
+        }
+        else
+        {
+            Log.Warning("coins added for this run only: the balance could not be saved");
+        }
         if (currentLevel <= 6 && currentLevel == clearedLevels)
         {
             settings.SetInt(SettingKeys.UnlockedLevels(settings.GetInt(SettingKeys.Mode, 1)), clearedLevels + 1);

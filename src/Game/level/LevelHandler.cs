@@ -233,6 +233,12 @@ public sealed class LevelHandler : Component
 
     public void reducehealth(float value)
     {
+        // NaN would make health NaN, which is never at or below zero: the level could not be lost.
+        if (!float.IsFinite(value))
+        {
+            Log.Warning($"reducehealth ignored a non-finite amount ({value})");
+            return;
+        }
         if (gamePlayHud is { ishealthReduce: true } && HealthStat() is { } health)
         {
             health.Value -= value;

@@ -10,7 +10,10 @@ namespace Skyreaver.Game;
 public static class CoinBalance
 {
     /// <summary>Adds (or, with a negative amount, takes) coins; returns the balance written.</summary>
-    public static int Add(StoredSettings settings, int amount, Log log)
+    /// <param name="saved">Whether the new balance reached the settings file, not just this run.</param>
+    public static int Add(StoredSettings settings, int amount, Log log) => Add(settings, amount, log, out _);
+
+    public static int Add(StoredSettings settings, int amount, Log log, out bool saved)
     {
         ArgumentNullException.ThrowIfNull(settings);
         ArgumentNullException.ThrowIfNull(log);
@@ -22,7 +25,7 @@ public static class CoinBalance
             log.Warning(string.Create(CultureInfo.InvariantCulture,
                 $"Coins: {before} + {amount} does not fit; the balance stays at {after}"));
         }
-        settings.SetInt(SettingKeys.Coins, after);
+        saved = settings.SetInt(SettingKeys.Coins, after);
         return after;
     }
 }

@@ -224,6 +224,25 @@ public class LevelHandlerTests
         Assert.True(run.Hud.FailPanel!.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    public void A_non_finite_amount_is_ignored_so_the_level_can_still_be_lost(float amount)
+    {
+        var run = Level(1, 2);
+        run.Frames(1);
+        run.Handler!.checktrue();
+
+        run.Handler.reducehealth(amount);
+        Assert.Equal(1000f, run.Health);
+        Assert.Equal(1, run.World.Log.Entries.Count(e => e.Message.StartsWith("reducehealth ignored a non-finite amount", StringComparison.Ordinal)));
+
+        run.Handler.reducehealth(1000);
+        run.Frames(2);
+        Assert.True(run.Hud.FailPanel!.ActiveSelf);
+    }
+
     [Fact]
     public void A_mode_other_than_one_or_two_opens_nothing_but_still_resets_the_once_flag()
     {

@@ -41,4 +41,30 @@ public class CoinBalanceTests
         Assert.Equal(int.MaxValue, run.World.Settings.GetInt(SettingKeys.Coins));
         Assert.Equal(3, run.World.Log.Entries.Count(e => e.Message.Contains("does not fit", StringComparison.Ordinal)));
     }
+
+    [Fact]
+    public void A_balance_the_file_refuses_is_reported_as_not_saved()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "skyreaver-coins-" + Guid.NewGuid().ToString("N"));
+        // A folder where the settings file should be: the store keeps values for the run only.
+        Directory.CreateDirectory(Path.Combine(folder, "settings.db"));
+        try
+        {
+            var log = new Log();
+            using var broken = StoredSettings.Open(Path.Combine(folder, "settings.db"), log);
+            using var working = StoredSettings.Open(Path.Combine(folder, "other.db"), log);
+
+            Assert.Equal(100, CoinBalance.Add(broken, 100, log, out var brokenSaved));
+            Assert.Equal(100, CoinBalance.Add(working, 100, log, out var workingSaved));
+            Assert.Equal(100, CoinBalance.Add(StoredSettings.InMemory(), 100, log, out var memorySaved));
+
+            Assert.False(brokenSaved);
+            Assert.True(workingSaved);
+            Assert.True(memorySaved);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }
