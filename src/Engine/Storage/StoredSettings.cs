@@ -199,7 +199,7 @@ public sealed class StoredSettings : IDisposable
         if (failure is not null || damage is not null)
         {
             log.Error($"Settings: could not start a fresh '{path}': {failure?.Message ?? damage}; settings will not be saved.");
-            SaveProblem = failure is null ? $"the settings file '{path}' could not be made anew" : Explain(failure);
+            SaveProblem = failure is null ? $"The settings file '{path}' could not be made anew." : Explain(failure);
         }
     }
 
