@@ -43,12 +43,15 @@ public sealed class StartUpRunTests : IDisposable
             "expect Canvas/LoadingPanel inactive",
             "wait 20",
             "expect Canvas/PrivacyPanel active", // nobody agreed, nothing moves on
+            "click Canvas/PrivacyPanel/Card/PolicyLink",
+            "expect Canvas/PrivacyPanel active", // reading the policy is not agreeing to it
             $"click {Agree}",
             "expect Canvas/LoadingPanel active",
             "until-scene MainMenu 6",
             "expect Canvas/Main active",
             "quit"));
         Assert.True(first.ExitCode == 0, first.ToString());
+        Assert.Contains("Device open: https://skyreaver.example/privacy", first.Stdout); // headless: logged, not opened
         using (var settings = Settings())
         {
             Assert.Equal(1, settings.GetInt("PrivacyCheck"));

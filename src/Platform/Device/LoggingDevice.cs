@@ -17,7 +17,8 @@ public sealed class LoggingDevice : IDevice
 
     public bool Share(string text)
     {
-        world.Log.Info($"Device share: {text}");
+        // One log line whatever the text holds, so scripts can wait for it.
+        world.Log.Info($"Device share: {text.ReplaceLineEndings(" | ")}");
         return true;
     }
 

@@ -15,7 +15,7 @@ public class LoggingDeviceTests
         Assert.True(device.OpenUrl("https://skyreaver.example/privacy"));
         Assert.False(device.OpenUrl("file:///etc/passwd"));
 
-        Assert.True(world.Log.Contains("Device share: Skyreaver\nhttps://skyreaver.example/store"));
+        Assert.True(world.Log.Contains("Device share: Skyreaver | https://skyreaver.example/store"));
         Assert.True(world.Log.Contains("Device open: https://skyreaver.example/privacy"));
         Assert.True(world.Log.Contains("Device open refused, not a web address: 'file:///etc/passwd'", LogLevel.Warning));
         Assert.DoesNotContain(world.Log.Entries, e => e.Message == "Device open: file:///etc/passwd");
