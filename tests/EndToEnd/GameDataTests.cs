@@ -23,6 +23,8 @@ public sealed class GameDataTests : IDisposable
         ["dragon: missing field"] = ("dragon.json", t => t["flight"]!.AsObject().Remove("flySpeed"), ["'flight.flySpeed'", "is missing"]),
         ["dragon: negative"] = ("dragon.json", t => t["attacks"]!["claw"]!["cooldown"] = -1, ["'attacks.claw.cooldown'", "must be at least 0"]),
         ["district: all water"] = ("cities.json", t => District(t, "Harbour")["waterRows"] = 7, ["district Harbour", "'waterRows'", "must be at most 6, not 7"]),
+        ["roster: the first dragon for sale"] = ("dragons.json", t => t["dragons"]![0]!["price"] = 500, ["dragon Emerald", "'price'", "must be 0"]),
+        ["roster: a bar past full"] = ("dragons.json", t => t["dragons"]![4]!["rage"] = 1.5, ["dragon Storm", "'rage'", "must be at most 1"]),
         ["district: heights upside down"] = ("cities.json", t => District(t, "Suburb")["towerHeight"] = new JsonArray(30, 16), ["district Suburb", "'towerHeight'", "min <= max"]),
     };
 
