@@ -27,4 +27,15 @@ internal sealed class BenchPilot(Input input)
         input.SetKey(DragonControls.Claw, frame % 45 == 0);
         input.SetKey(DragonControls.Special, frame % 300 == 0);
     }
+
+    /// <summary>Lets go of every control, so the next level opens untouched.</summary>
+    public void Release()
+    {
+        input.SetAxis("Vertical", 0f);
+        input.SetAxis("Horizontal", 0f);
+        foreach (var key in (ReadOnlySpan<string>)[DragonControls.Fly, DragonControls.Fire, DragonControls.Descend, DragonControls.Claw, DragonControls.Special])
+        {
+            input.SetKey(key, false);
+        }
+    }
 }

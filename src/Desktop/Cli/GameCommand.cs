@@ -65,12 +65,27 @@ public static class GameCommand
         {
             Description = "With --window: wait for the GPU after the 3D view and after the canvases, so the time of each shows in full (slower)",
         };
+        var antialiasing = new Option<string?>("--antialiasing")
+        {
+            Description = "With --window: open the window with multisampling on, off or as the renderer suits (auto, the game's default)",
+            HelpName = "auto|on|off",
+        }.AcceptOnlyFromAmong("auto", "on", "off");
+        var fullDetail = new Option<bool>("--full-detail")
+        {
+            Description = "With --window: draw every static mesh in full at any distance, as the game did before levels of detail (for comparison)",
+        };
+        var shots = new Option<string?>("--shots")
+        {
+            Description = "With --window: save each level's opening view, before the dragon moves, as DIR/mode{m}-level{i}.png",
+            HelpName = "DIR",
+        };
         var bench = new Command("bench", "Play the densest level headless for 3,600 frames and print what a frame costs, ending with one JSON line")
         {
-            window, seconds, levels, phases,
+            window, seconds, levels, phases, antialiasing, fullDetail, shots,
         };
         bench.SetAction(result => result.GetValue(window)
-            ? WindowBench.Run(result.GetValue(seconds), result.GetValue(levels), result.GetValue(phases))
+            ? WindowBench.Run(result.GetValue(seconds), result.GetValue(levels), result.GetValue(phases),
+                result.GetValue(antialiasing), result.GetValue(fullDetail), result.GetValue(shots))
             : FrameBench.Run());
 
         var analyticsDataDir = new Option<string>("--data-dir")

@@ -24,8 +24,9 @@ public static class WindowBench
     public const double DefaultSeconds = 20;
     public const double FloorSeconds = 5;
     private const double LoadPatience = 30;
+    private const int ShotFrames = 60;
 
-    public static int Run(double seconds, string? levelList, bool attribute = false)
+    public static int Run(double seconds, string? levelList, bool attribute = false, string? antialiasing = null, bool fullDetail = false, string? shots = null)
     {
         var processStart = Process.GetCurrentProcess().StartTime.ToUniversalTime();
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
@@ -41,6 +42,12 @@ public static class WindowBench
             Console.Error.WriteLine($"--levels takes 'all' or a list such as 1:0,2:7 (mode 1-2, level 0-{catalog.LevelsPerMode - 1}).");
             return ExitCodes.BadOptions;
         }
+        // A returning player: the how-to-play panel, opened once per installation, would cover the first level.
+        world.Settings.SetInt(SettingKeys.LevelTutorials, 1);
+        if (antialiasing is not null)
+        {
+            world.Settings.SetText(WindowSettings.AntialiasingKey, antialiasing);
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var window = WindowOpening.Open(world.Settings, world.Log, "Skyreaver bench");
         if (window is null)
@@ -53,7 +60,7 @@ public static class WindowBench
             // Measure what the machine can do, not the frame cap.
             Raylib.SetTargetFPS(0);
             using var audio = new RaylibAudioOut(world.Log);
-            using var view = new WorldRenderer();
+            using var view = new WorldRenderer { LevelsOfDetail = !fullDetail };
             using var ui = new UiRenderer(Path.Combine(world.Content.Root, "fonts"));
             var run = new FramePlayer(world, audio, view, ui) { Attribute = attribute };
 
@@ -64,7 +71,7 @@ public static class WindowBench
             var results = new List<LevelResult>();
             foreach (var (mode, index) in levels)
             {
-                if (MeasureLevel(world, run, mode, index, seconds) is not { } result)
+                if (MeasureLevel(world, run, mode, index, seconds, shots) is not { } result)
                 {
                     Console.Error.WriteLine($"Mode {mode} level {index} did not load within {LoadPatience} s.");
                     return ExitCodes.CouldNotStart;
@@ -127,7 +134,7 @@ public static class WindowBench
         }
     }
 
-    private static LevelResult? MeasureLevel(World world, FramePlayer run, int mode, int index, double seconds)
+    private static LevelResult? MeasureLevel(World world, FramePlayer run, int mode, int index, double seconds, string? shots)
     {
         world.Settings.SetInt(SettingKeys.Mode, mode);
         world.Settings.SetInt(SettingKeys.SelectedLevel, index);
@@ -145,8 +152,16 @@ public static class WindowBench
         // The frame that finished the load showed the old scene; this one is the level's first.
         run.Frame();
         var firstFrame = click.Elapsed.TotalMilliseconds;
+        if (shots is not null)
+        {
+            // The level's opening second in steps of 1/60 s, so every run, fast or slow, shows the same view.
+            Directory.CreateDirectory(shots);
+            run.Screenshot(Path.Combine(shots, $"mode{mode}-level{index}.png"), ShotFrames);
+        }
         var firstSecond = run.Measure(1.0, pilot: null);
-        var flight = run.Measure(seconds, new BenchPilot(world.Input));
+        var pilot = new BenchPilot(world.Input);
+        var flight = run.Measure(seconds, pilot);
+        pilot.Release();
         return new LevelResult(mode, index, flight.Fps, flight.P99Ms, flight.Vertices, flight.Draws, flight.AllocBytesPerFrame, firstFrame, firstSecond.MaxMs, flight.CpuMs, flight.Phases);
     }
 
@@ -223,6 +238,30 @@ public static class WindowBench
                 Stopwatch.GetElapsedTime(pumped, viewed).TotalMilliseconds, Stopwatch.GetElapsedTime(viewed, drawnUi).TotalMilliseconds,
                 Stopwatch.GetElapsedTime(drawnUi, presented).TotalMilliseconds);
             return dt;
+        }
+
+        /// <summary>Plays frames of exactly 1/60 s, then draws one more and saves it.</summary>
+        public void Screenshot(string path, int frames)
+        {
+            for (var i = 0; i < frames; i++)
+            {
+                world.Step(1f / 60f);
+                audio.Pump(world, 1f / 60f);
+            }
+            int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Color(16, 18, 26, 255));
+            view.Draw(world, width, height);
+            if (DrawUi)
+            {
+                ui.Draw(world, width, height);
+            }
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            Raylib.EndDrawing();
+            Raylib.ExportImage(image, path);
+            Raylib.UnloadImage(image);
+            last = Stopwatch.GetTimestamp();
         }
 
         private void WaitForGpu()

@@ -38,6 +38,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     private RenderRegistry? batchedRegistry;
     private int batchedVersion = -1;
     private bool batchedInstancing;
+    private bool batchedDetail;
     private long frame;
     private int drawCalls, single, culled;
     private long vertices;
@@ -71,6 +72,9 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// saves under software GL, so it is off unless asked for.
     /// </summary>
     public bool DepthPrePass { get; set; }
+
+    /// <summary>Off draws every static mesh in full at any distance, ignoring stand-ins and draw distances (for comparison).</summary>
+    public bool LevelsOfDetail { get; set; } = true;
 
     /// <summary>Draws the clear and the sky only: the floor a frame of this window cannot go below.</summary>
     public bool SkyOnly { get; set; }
@@ -277,7 +281,7 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     private void RebuildBatchesIfNeeded(RenderRegistry registry)
     {
-        if (registry == batchedRegistry && registry.StaticVersion == batchedVersion && Instancing == batchedInstancing)
+        if (registry == batchedRegistry && registry.StaticVersion == batchedVersion && Instancing == batchedInstancing && LevelsOfDetail == batchedDetail)
         {
             return;
         }
@@ -285,6 +289,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         batchedRegistry = registry;
         batchedVersion = registry.StaticVersion;
         batchedInstancing = Instancing;
+        batchedDetail = LevelsOfDetail;
         if (!Instancing)
         {
             return;
@@ -312,7 +317,9 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
         foreach (var ((part, material), (gpu, items)) in groups)
         {
-            batches.Add(new InstanceBatch(gpu, part, material, items, Coarser(gpu, part), gpu.Source.DrawDistance));
+            batches.Add(LevelsOfDetail
+                ? new InstanceBatch(gpu, part, material, items, Coarser(gpu, part), gpu.Source.DrawDistance)
+                : new InstanceBatch(gpu, part, material, items, [], float.PositiveInfinity));
         }
         // Small things first and the ground last: whatever is drawn first hides pixels of what
         // comes after, and a city hides most of its ground.
