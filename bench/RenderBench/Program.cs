@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
 using Skyreaver.Desktop.Render;
+using Skyreaver.Desktop.Window;
 using Skyreaver.Engine;
 using Skyreaver.RenderBench;
 
@@ -18,8 +19,13 @@ var noTextures = args.Contains("--no-textures");
 var prePass = args.Contains("--prepass");
 
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-Raylib.InitWindow(1280, 720, "Skyreaver render bench");
-if (!Raylib.IsWindowReady())
+// The game's window: multisampling as the renderer suits (--antialiasing on|off overrides, as the setting does).
+using var windowSettings = StoredSettings.InMemory();
+if (StringArg("--antialiasing") is { } antialiasing)
+{
+    windowSettings.SetText(WindowSettings.AntialiasingKey, antialiasing);
+}
+if (WindowOpening.Open(windowSettings, new Log(), "Skyreaver render bench") is null)
 {
     Console.Error.WriteLine("could not open a window");
     return 2;
