@@ -10,6 +10,7 @@ public sealed class PropStandInTests
     [InlineData(1, 0)] // Suburb: parked cars, trees, lamps, benches, houses
     [InlineData(1, 5)] // Downtown
     [InlineData(2, 0)] // Harbour
+    [InlineData(2, 2)] // the container port
     public void Every_far_stand_in_in_a_district_keeps_its_outline_and_every_material_with_fewer_vertices(int mode, int level)
     {
         using var world = GameWorld.Start(SceneNames.GamePlay, s =>
@@ -28,6 +29,10 @@ public sealed class PropStandInTests
         Assert.NotEmpty(dressed);
         var kinds = dressed.Select(m => m.Name).ToHashSet();
         Assert.Contains("StreetLamp", kinds);
+        if (mode == 2 && level == 2)
+        {
+            Assert.Contains("Container", kinds);
+        }
         Assert.Contains(kinds, k => k.StartsWith("Tower", StringComparison.Ordinal) || k.StartsWith("House", StringComparison.Ordinal));
         foreach (var full in dressed)
         {

@@ -241,7 +241,7 @@ public static class PropMeshes
                 b.Box(new Vector3(side - 0.01f, 0.1f, z), new Vector3(side + 0.01f, 2.5f, z + 0.25f), Shade(paint, 0.85f));
             }
         }
-        return b.Build("Container");
+        return Far(b.Build("Container"), PropStandIns.ContainerFrom, PropStandIns.Container(paint), float.PositiveInfinity);
     }
 
     public static Mesh Boat(Rgba hull)

@@ -23,6 +23,9 @@ public static class PropStandIns
     /// <summary>A lamp post is thinner than a pixel out here.</summary>
     public const float LampDrawDistance = 240f;
 
+    /// <summary>Past this a container's ribs are a pixel or two apart.</summary>
+    public const float ContainerFrom = 70f;
+
     public const float BenchFrom = 30f;
 
     public const float BenchDrawDistance = 140f;
@@ -103,6 +106,20 @@ public static class PropStandIns
         b.Box(new Vector3(-0.9f, 0.0f, -0.25f), new Vector3(0.9f, 0.5f, 0.25f), wood);
         b.Box(new Vector3(-0.9f, 0.5f, -0.28f), new Vector3(0.9f, 0.95f, -0.22f), wood);
         return b.Build("BenchFar");
+    }
+
+    /// <summary>A plain box; its long sides take the mean shade of the ribs they carry up close.</summary>
+    public static Mesh Container(Rgba paint)
+    {
+        var b = new CityMeshBuilder(2);
+        var ribbed = PropMeshes.Shade(paint, 0.94f);
+        const float x = 1.24f, y = 2.6f, z = 3.05f;
+        b.Quad(new Vector3(-x, 0, z), new Vector3(x, 0, z), new Vector3(x, y, z), new Vector3(-x, y, z), paint);
+        b.Quad(new Vector3(x, 0, -z), new Vector3(-x, 0, -z), new Vector3(-x, y, -z), new Vector3(x, y, -z), paint);
+        b.Quad(new Vector3(x, 0, z), new Vector3(x, 0, -z), new Vector3(x, y, -z), new Vector3(x, y, z), ribbed);
+        b.Quad(new Vector3(-x, 0, -z), new Vector3(-x, 0, z), new Vector3(-x, y, z), new Vector3(-x, y, -z), ribbed);
+        b.Quad(new Vector3(-x, y, z), new Vector3(x, y, z), new Vector3(x, y, -z), new Vector3(-x, y, -z), paint);
+        return b.Build("ContainerFar");
     }
 
     /// <summary>Headlamps across the front and tail lamps across the back, one strip each.</summary>
