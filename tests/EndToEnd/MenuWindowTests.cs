@@ -1,0 +1,65 @@
+namespace Skyreaver.EndToEnd;
+
+/// <summary>The main menu in the real window on a virtual display: the city and the dragon behind the panels.</summary>
+public class MenuWindowTests
+{
+    private static readonly string? XvfbRun = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
+        .Select(dir => Path.Combine(dir, "xvfb-run")).FirstOrDefault(File.Exists);
+
+    [SkippableFact]
+    public void The_first_panel_draws_over_the_city_and_the_dragon_panel_shows_a_live_dragon_over_continue()
+    {
+        Skip.If(XvfbRun is null, "xvfb-run is not installed (CI installs it)");
+        using var scratch = new Scratch();
+        var main = scratch.PathOf(Path.Combine("shots", "main.png"));
+        var dragons = scratch.PathOf(Path.Combine("shots", "dragons.png"));
+        var later = scratch.PathOf(Path.Combine("shots", "later.png"));
+        var script = scratch.PathOf("menu.txt");
+        File.WriteAllLines(script, ["set int PrivacyCheck 1", "frames 60", $"screenshot {main}", "click PlayButton", "wait 5.8", "frames 30", $"screenshot {dragons}", "wait 1", $"screenshot {later}", "quit"]);
+        var run = GameProcess.Run(
+            ["--scene", "MainMenu", "--data-dir", scratch.DataDir, "--script", script],
+            environment: null,
+            launcher: [XvfbRun!, "-a", "-s", "-screen 0 1280x720x24"]);
+        Assert.True(run.ExitCode == 0, run.ToString());
+
+        var first = PngImage.Load(main);
+        Assert.Equal((1280, 720), (first.Width, first.Height));
+        // The PLAY button's accent face, away from its caption.
+        var play = first[90, 300];
+        Assert.True(play.R > 200 && play.G is > 110 and < 170 && play.B < 90, $"PLAY reads {play}");
+        // Behind the panel the backdrop is a lit scene, not a flat fill: many colours across the right half.
+        Assert.True(Colours(first, 640, 1280) > 400, $"only {Colours(first, 640, 1280)} colours behind the first panel");
+
+        // The dragon panel's CONTINUE sits under the plinth, and the dragon on it is alive (it turns
+        // and breathes): a second later the band around its feet, below the drifting clouds, has changed.
+        var second = PngImage.Load(dragons);
+        var cont = second[MenuStageX - 140, 642];
+        Assert.True(cont.R > 200 && cont.G is > 110 and < 170 && cont.B < 90, $"CONTINUE reads {cont}");
+        var third = PngImage.Load(later);
+        var changed = 0;
+        for (var y = 440; y < 560; y += 4)
+        {
+            for (var x = MenuStageX - 130; x < MenuStageX + 130; x += 4)
+            {
+                changed += second[x, y] != third[x, y] ? 1 : 0;
+            }
+        }
+        Assert.True(changed > 100, $"only {changed} samples changed around the dragon's feet");
+    }
+
+    /// <summary>Where the menu's plinth sits across the 1280-wide window.</summary>
+    private const int MenuStageX = 930;
+
+    private static int Colours(PngImage image, int fromX, int toX)
+    {
+        var colours = new HashSet<(byte, byte, byte)>();
+        for (var y = 0; y < image.Height; y += 8)
+        {
+            for (var x = fromX; x < toX; x += 8)
+            {
+                colours.Add(image[x, y]);
+            }
+        }
+        return colours.Count;
+    }
+}
