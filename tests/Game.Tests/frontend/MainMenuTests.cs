@@ -152,6 +152,17 @@ public class MainMenuTests
         Assert.Single(menu.Characters, c => c.ActiveSelf);
         Click(world, "NextDragon");
         Assert.Equal(0, menu.CharacterIndex);
+        // Each display dragon wears its own skin, the one it will fly in.
+        for (var i = 0; i < menu.Characters.Count; i++)
+        {
+            Assert.Equal(Skyreaver.Platform.DragonSkins.Get(i).Name, menu.Characters[i].Get<Skyreaver.Platform.DragonRig>()!.Look.Name);
+        }
+        // The plinth turns the dragon on show.
+        var stage = menu.Characters[0].Parent!.Transform;
+        var before = stage.LocalRotation;
+        world.RunFor(1);
+        var turned = float.RadiansToDegrees(2f * MathF.Acos(Math.Clamp(MathF.Abs(System.Numerics.Quaternion.Dot(before, stage.LocalRotation)), 0f, 1f)));
+        Assert.InRange(turned, 10f, 30f);
 
         Click(world, "NextDragon");
         Click(world, "BuyButton");
