@@ -60,8 +60,16 @@ public static class SmallBuildingMeshes
         return b.Build($"House{width:0}x{depth:0}x{storeys}");
     }
 
+    /// <summary>Past this a shop's parapet and its tank's legs are a pixel or two: it is drawn without them.</summary>
+    public const float ShopStandInFrom = 120f;
+
     /// <summary>A shop floor with an awning under flats; flat roof.</summary>
-    public static Mesh Shop(float width, float depth, int storeys, Rgba wall, Rgba awning, int seed)
+    public static Mesh Shop(float width, float depth, int storeys, Rgba wall, Rgba awning, int seed) =>
+        Shop(width, depth, storeys, wall, awning, seed, coarse: false)
+            .WithLevelOfDetail(ShopStandInFrom, Shop(width, depth, storeys, wall, awning, seed, coarse: true));
+
+    /// <summary>Coarse: the same walls, awning top and roof gear (the same random draws), the roof at the parapet's top, the tank plain.</summary>
+    private static Mesh Shop(float width, float depth, int storeys, Rgba wall, Rgba awning, int seed, bool coarse)
     {
         var b = new CityMeshBuilder(BuildingParts.Count);
         var rng = new SeededRandom(seed, 52);
@@ -78,8 +86,16 @@ public static class SmallBuildingMeshes
             }
         }
         b.Part = BuildingParts.Painted;
-        TowerMeshes.RoofQuad(b, hx, hz, h, TowerMeshes.RoofColor);
-        TowerMeshes.Ring(b, hx, hz, h, h + 0.7f, 0f, 0.3f, new Rgba(wall.R * 0.8f, wall.G * 0.8f, wall.B * 0.8f));
+        var trim = new Rgba(wall.R * 0.8f, wall.G * 0.8f, wall.B * 0.8f);
+        if (coarse)
+        {
+            TowerMeshes.RoofQuad(b, hx, hz, h + 0.7f, trim);
+        }
+        else
+        {
+            TowerMeshes.RoofQuad(b, hx, hz, h, TowerMeshes.RoofColor);
+            TowerMeshes.Ring(b, hx, hz, h, h + 0.7f, 0f, 0.3f, trim);
+        }
         // Striped awning along the front, sloping down to the street.
         const float stripe = 1f;
         var pale = new Rgba(0.95f, 0.93f, 0.88f);
@@ -88,10 +104,15 @@ public static class SmallBuildingMeshes
             var x1 = MathF.Min(hx, x + stripe);
             var color = ((int)MathF.Round((x + hx) / stripe) & 1) == 0 ? awning : pale;
             b.Quad(new Vector3(x, ShopFloor - 1.5f, hz + 1.4f), new Vector3(x1, ShopFloor - 1.5f, hz + 1.4f), new Vector3(x1, ShopFloor - 0.5f, hz), new Vector3(x, ShopFloor - 0.5f, hz), color);
-            b.Quad(new Vector3(x1, ShopFloor - 1.5f, hz + 1.4f), new Vector3(x, ShopFloor - 1.5f, hz + 1.4f), new Vector3(x, ShopFloor - 0.5f, hz), new Vector3(x1, ShopFloor - 0.5f, hz), color);
+            if (!coarse)
+            {
+                // Its underside, seen from the street; from afar the camera looks down on it.
+                b.Quad(new Vector3(x1, ShopFloor - 1.5f, hz + 1.4f), new Vector3(x, ShopFloor - 1.5f, hz + 1.4f), new Vector3(x, ShopFloor - 0.5f, hz), new Vector3(x1, ShopFloor - 0.5f, hz), color);
+            }
         }
-        TowerMeshes.RoofGear(b, rng, hx, hz, h, avoidCentre: 0f);
-        return b.Build($"Shop{width:0}x{depth:0}x{storeys}");
+        TowerMeshes.RoofGear(b, rng, hx, hz, h, avoidCentre: 0f, coarse);
+        var name = $"Shop{width:0}x{depth:0}x{storeys}";
+        return b.Build(coarse ? name + "Far" : name);
     }
 
     public static Mesh Kiosk(Rgba color, int seed)
