@@ -23,9 +23,6 @@ public sealed class PanelEntrance : Component
     private bool focusPending;
     private float elapsed = Duration;
 
-    /// <summary>True while the panel is still on its way in.</summary>
-    public bool Moving => elapsed < Duration;
-
     protected override void OnWake() => KnowRest();
 
     protected override void OnEnabled()
