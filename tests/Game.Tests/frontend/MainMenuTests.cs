@@ -226,6 +226,7 @@ public class MainMenuTests
             return shown[0];
         });
         Assert.Equal(expected, string.Join(',', marks));
+        Assert.StartsWith(mode == 1 ? "FIRST STRIKE" : "HARBOUR RAID", world.Find("Canvas/Levels/Heading")!.Get<Label>()!.Text);
         Assert.Equal(cleared < 7, menu.LevelUnlockOffer!.ActiveSelf);
     }
 

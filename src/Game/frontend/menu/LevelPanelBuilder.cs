@@ -23,7 +23,8 @@ internal static class LevelPanelBuilder
     {
         var (panel, entrance) = Screen(canvas, "Levels");
         menu.LevelSelectionPanel = panel;
-        Heading(panel, "CHOOSE A LEVEL");
+        var heading = Heading(panel, "CHOOSE A LEVEL");
+        panel.Add(new LevelPanelHeading { Heading = heading, ModeNames = ModePanelBuilder.Titles });
         Back(panel, target, "LevelsBack");
 
         var columns = (levelCount + Rows - 1) / Rows;

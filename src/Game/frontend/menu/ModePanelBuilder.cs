@@ -12,7 +12,8 @@ namespace Skyreaver.Game;
 /// </summary>
 internal static class ModePanelBuilder
 {
-    private static readonly string[] Titles = ["FIRST STRIKE", "HARBOUR RAID"];
+    /// <summary>The modes' names, mode 1 first.</summary>
+    public static readonly string[] Titles = ["FIRST STRIKE", "HARBOUR RAID"];
 
     /// <summary>What a mode holds, from the level table: "8 missions, 3 of them at night".</summary>
     public static string Blurb(LevelCatalog levels, int mode)
