@@ -79,13 +79,18 @@ public static class GameCommand
             Description = "With --window: save each level's opening view, before the dragon moves, as DIR/mode{m}-level{i}.png",
             HelpName = "DIR",
         };
+        var renderScale = new Option<float?>("--render-scale")
+        {
+            Description = "With --window: draw the 3D view at this share (0.25 to 1) of the window's size instead of as the renderer suits",
+            HelpName = "SCALE",
+        };
         var bench = new Command("bench", "Play the densest level headless for 3,600 frames and print what a frame costs, ending with one JSON line")
         {
-            window, seconds, levels, phases, antialiasing, fullDetail, shots,
+            window, seconds, levels, phases, antialiasing, fullDetail, shots, renderScale,
         };
         bench.SetAction(result => result.GetValue(window)
             ? WindowBench.Run(result.GetValue(seconds), result.GetValue(levels), result.GetValue(phases),
-                result.GetValue(antialiasing), result.GetValue(fullDetail), result.GetValue(shots))
+                result.GetValue(antialiasing), result.GetValue(fullDetail), result.GetValue(shots), result.GetValue(renderScale))
             : FrameBench.Run());
 
         var analyticsDataDir = new Option<string>("--data-dir")

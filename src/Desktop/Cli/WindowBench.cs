@@ -26,7 +26,7 @@ public static class WindowBench
     private const double LoadPatience = 30;
     private const int ShotFrames = 60;
 
-    public static int Run(double seconds, string? levelList, bool attribute = false, string? antialiasing = null, bool fullDetail = false, string? shots = null)
+    public static int Run(double seconds, string? levelList, bool attribute = false, string? antialiasing = null, bool fullDetail = false, string? shots = null, float? renderScale = null)
     {
         var processStart = Process.GetCurrentProcess().StartTime.ToUniversalTime();
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
@@ -48,6 +48,10 @@ public static class WindowBench
         {
             world.Settings.SetText(WindowSettings.AntialiasingKey, antialiasing);
         }
+        if (renderScale is { } chosenScale)
+        {
+            world.Settings.SetFloat(WindowSettings.RenderScaleKey, chosenScale);
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var window = WindowOpening.Open(world.Settings, world.Log, "Skyreaver bench");
         if (window is null)
@@ -60,7 +64,7 @@ public static class WindowBench
             // Measure what the machine can do, not the frame cap.
             Raylib.SetTargetFPS(0);
             using var audio = new RaylibAudioOut(world.Log);
-            using var view = new WorldRenderer { LevelsOfDetail = !fullDetail };
+            using var view = new WorldRenderer { LevelsOfDetail = !fullDetail, RenderScale = window.RenderScale };
             using var ui = new UiRenderer(Path.Combine(world.Content.Root, "fonts"));
             var run = new FramePlayer(world, audio, view, ui) { Attribute = attribute };
 
@@ -92,6 +96,7 @@ public static class WindowBench
             {
                 ["renderer"] = GpuRenderer.Name(),
                 ["msaa"] = window.Msaa,
+                ["render_scale"] = window.RenderScale,
                 ["audio"] = audio.IsStreaming ? "device" : "silent",
                 ["width"] = Raylib.GetScreenWidth(),
                 ["height"] = Raylib.GetScreenHeight(),

@@ -43,6 +43,8 @@ public sealed unsafe class WorldRenderer : IDisposable
     private int drawCalls, single, culled;
     private long vertices;
     private bool disposed;
+    private RenderTexture2D scaled;
+    private bool hasScaled;
 
     public WorldRenderer()
     {
@@ -79,17 +81,61 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// <summary>Draws the clear and the sky only: the floor a frame of this window cannot go below.</summary>
     public bool SkyOnly { get; set; }
 
+    /// <summary>
+    /// The share of the window's width and height the 3D view is drawn at before it is stretched
+    /// to fill the window: under a software renderer nearly all of a frame is pixels, and 0.75
+    /// shades little more than half of them.
+    /// </summary>
+    public float RenderScale { get; set; } = 1f;
+
     public RenderStats LastFrame { get; private set; }
 
     public void Draw(World world, int width, int height)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
-        frame++;
         width = Math.Max(1, width);
         height = Math.Max(1, height);
+        // The game sees the window's size whatever the view is drawn at.
+        world.Render.ScreenWidth = width;
+        world.Render.ScreenHeight = height;
+        var scale = Math.Clamp(float.IsFinite(RenderScale) ? RenderScale : 1f, 0.25f, 1f);
+        int w = Math.Max(1, (int)MathF.Round(width * scale)), h = Math.Max(1, (int)MathF.Round(height * scale));
+        if (w == width && h == height)
+        {
+            DrawView(world, width, height);
+            return;
+        }
+        if (!hasScaled || scaled.Texture.Width != w || scaled.Texture.Height != h)
+        {
+            ReleaseScaled();
+            scaled = Raylib.LoadRenderTexture(w, h);
+            Raylib.SetTextureFilter(scaled.Texture, TextureFilter.Bilinear);
+            hasScaled = true;
+        }
+        Raylib.BeginTextureMode(scaled);
+        DrawView(world, w, h);
+        Raylib.EndTextureMode();
+        // Copied over, not blended: a see-through surface left its alpha in the texture.
+        Rlgl.DisableColorBlend();
+        // Render textures are upside down in GL's eyes, hence the negative height.
+        Raylib.DrawTexturePro(scaled.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    private void ReleaseScaled()
+    {
+        if (hasScaled)
+        {
+            Raylib.UnloadRenderTexture(scaled);
+            hasScaled = false;
+        }
+    }
+
+    private void DrawView(World world, int width, int height)
+    {
+        frame++;
         var settings = world.Render;
-        settings.ScreenWidth = width;
-        settings.ScreenHeight = height;
         var registry = settings.Registry;
         drawCalls = single = culled = 0;
         vertices = 0;
@@ -169,6 +215,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             return;
         }
         disposed = true;
+        ReleaseScaled();
         ClearBatches();
         foreach (var s in skinned.Values)
         {

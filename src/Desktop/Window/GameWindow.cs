@@ -57,7 +57,7 @@ public sealed class GameWindow
             // Escape belongs to the game (pause), not to closing the window.
             Raylib.SetExitKey(KeyboardKey.Null);
             using var audio = new RaylibAudioOut(world.Log);
-            using var worldView = new WorldRenderer();
+            using var worldView = new WorldRenderer { RenderScale = opened.RenderScale };
             using var canvases = new UiRenderer(Path.Combine(world.Content.Root, "fonts"));
             view = worldView;
             ui = canvases;
@@ -101,6 +101,8 @@ public sealed class GameWindow
                 {
                     return ExitCodes.Ok;
                 }
+                // Read each frame, so a change in the settings shows at once.
+                worldView.RenderScale = WindowSettings.RenderScaleFor(world.Settings, opened.SoftwareRenderer);
                 Raylib.BeginDrawing();
                 Draw(width, height);
                 Raylib.EndDrawing();

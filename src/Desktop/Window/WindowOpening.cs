@@ -31,18 +31,18 @@ public static class WindowOpening
         {
             // Raylib keeps the flags of the last window, so a new one would be multisampled too.
             GpuRenderer.DisableMultisampling();
-            chosen = fitting;
         }
-        else if (fitting != chosen)
+        else if (fitting.Msaa != chosen.Msaa)
         {
             Raylib.CloseWindow();
             if (!Init(fitting, title))
             {
                 return null;
             }
-            chosen = fitting;
         }
-        log.Info($"Renderer {renderer ?? "unknown"}{(software ? " (software)" : "")}; multisampling {(chosen.Msaa ? "on" : "off")}");
+        // The render scale needs no new window: it is how big the 3D view is drawn inside it.
+        chosen = fitting;
+        log.Info($"Renderer {renderer ?? "unknown"}{(software ? " (software)" : "")}; multisampling {(chosen.Msaa ? "on" : "off")}; 3D view at {chosen.RenderScale:0.##} of the window");
         return chosen;
     }
 

@@ -56,4 +56,36 @@ public class WindowSettingsTests
         }
         Assert.Equal(msaa, WindowSettings.BeforeOpening(settings).Msaa);
     }
+
+    [Theory]
+    [InlineData(null, true, 0.75f)]
+    [InlineData(null, false, 1f)]
+    [InlineData(0.5f, true, 0.5f)]
+    [InlineData(0.5f, false, 0.5f)]
+    [InlineData(1f, true, 1f)]
+    [InlineData(0.1f, false, 0.25f)]
+    [InlineData(3f, true, 1f)]
+    [InlineData(0f, true, 0.75f)]
+    [InlineData(-1f, false, 1f)]
+    [InlineData(float.NaN, true, 0.75f)]
+    [InlineData(float.PositiveInfinity, false, 1f)]
+    public void The_3D_view_is_drawn_smaller_under_a_software_renderer_unless_a_sensible_stored_scale_says_otherwise(float? stored, bool software, float scale)
+    {
+        using var settings = StoredSettings.InMemory();
+        if (stored is { } value)
+        {
+            settings.SetFloat(WindowSettings.RenderScaleKey, value);
+        }
+        var chosen = WindowSettings.For(settings, software);
+        Assert.Equal(scale, chosen.RenderScale);
+        Assert.Equal(software, chosen.SoftwareRenderer);
+    }
+
+    [Fact]
+    public void A_render_scale_stored_as_text_is_ignored_rather_than_read_as_zero()
+    {
+        using var settings = StoredSettings.InMemory();
+        settings.SetText(WindowSettings.RenderScaleKey, "0.5");
+        Assert.Equal(WindowSettings.SoftwareRenderScale, WindowSettings.For(settings, softwareRenderer: true).RenderScale);
+    }
 }
