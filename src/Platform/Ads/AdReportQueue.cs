@@ -40,8 +40,10 @@ public sealed class AdReportQueue
                     Failed(e);
                 }
             }
-            Volatile.Write(ref draining, 0);
-            // A post that came after the last dequeue but saw the flag still up relies on this check.
+            // A post that came after the last dequeue but saw the flag still up relies on the check
+            // below. Lowering the flag needs a full fence: a plain write may be seen after the check's
+            // read, so such a post and this worker could each leave the report to the other.
+            Interlocked.Exchange(ref draining, 0);
             if (pending.IsEmpty || Interlocked.CompareExchange(ref draining, 1, 0) != 0)
             {
                 return;

@@ -50,6 +50,24 @@ public class AdReportQueueTests
     }
 
     [Fact]
+    public void A_report_posted_just_as_the_worker_runs_out_of_reports_is_not_left_behind()
+    {
+        // The waiter spins, so it wakes and posts the next round while the worker is still on its
+        // way out of the last one: the moment a post may see the worker busy and leave its report
+        // to it. A report left behind never arrives, however long the round waits; before the fix
+        // about one round in ten thousand lost its report this way.
+        const int rounds = 200_000;
+        var queue = new AdReportQueue();
+        for (var round = 0; round < rounds; round++)
+        {
+            using var arrived = new ManualResetEventSlim();
+            queue.Post(static () => { });
+            queue.Post(arrived.Set);
+            Assert.True(arrived.Wait(TimeSpan.FromSeconds(30)), $"round {round}: a report never arrived");
+        }
+    }
+
+    [Fact]
     public void A_listener_that_throws_is_told_about_and_the_reports_behind_it_still_arrive()
     {
         var queue = new AdReportQueue();
