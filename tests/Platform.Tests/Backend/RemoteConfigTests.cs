@@ -149,15 +149,21 @@ public sealed class RemoteConfigTests
     [InlineData(RemoteConfigDependencyStatus.UnavailableOther)]
     public void The_dependency_check_reports_the_configured_status_from_a_worker_thread(RemoteConfigDependencyStatus status)
     {
-        var config = RemoteConfigFixture.For(Flags, s => s with { Dependencies = status, Latency = TimeSpan.FromMilliseconds(1) });
+        // The latency runs on a held clock: on the machine's clock a busy machine could let it pass
+        // before the continuation is hooked on, which then runs at once on the caller's thread.
+        var clock = new HeldClock();
+        var config = new RemoteConfig(new RemoteConfigSettings { Source = RemoteConfigFixture.File(Flags), Dependencies = status, Latency = TimeSpan.FromMilliseconds(1) }, clock);
         var caller = Environment.CurrentManagedThreadId;
         using var answered = new ManualResetEventSlim();
         (RemoteConfigDependencyStatus Status, int Thread) answer = default;
-        _ = config.CheckAndFixDependenciesAsync().ContinueWith(t =>
+        var check = config.CheckAndFixDependenciesAsync();
+        _ = check.ContinueWith(t =>
         {
             answer = (t.Result, Environment.CurrentManagedThreadId);
             answered.Set();
         }, TaskContinuationOptions.ExecuteSynchronously);
+        Assert.False(check.IsCompleted); // nothing is answered inside the call, before the latency
+        clock.Release();
         // The caller blocks rather than awaits: an awaiting caller hands its pool thread back, and the answer may then come on it.
         Assert.True(answered.Wait(RemoteConfigFixture.Patience));
         var (result, thread) = answer;
