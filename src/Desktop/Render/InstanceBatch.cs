@@ -9,7 +9,8 @@ namespace Skyreaver.Desktop.Render;
 /// Every static copy of one mesh part with one material. Each frame it picks, copy by copy,
 /// what to draw: nothing outside the view or past the mesh's draw distance, the full part near
 /// the camera, a coarser stand-in farther off. The chosen world matrices go to one GPU buffer
-/// per level of detail and each level is one instanced call. Copies are visited in one of four
+/// per level of detail and each level is one instanced call, or two when some copies are in
+/// reach of a point light and others are not (those go through the shader without lights). Copies are visited in one of four
 /// orders, along +X, -X, +Z and -Z, the one that runs most nearly away from the camera, so near
 /// buildings are drawn first and hide the pixels of far ones before those are shaded.
 /// </summary>
@@ -88,8 +89,12 @@ internal sealed unsafe class InstanceBatch : IDisposable
         }
     }
 
-    /// <summary>Draws the copies in view; returns how many, the calls made and the vertices submitted.</summary>
-    public (int Drawn, int Calls, long Vertices) Draw(Frustum? frustum, Vector3 viewDirection, Vector3 camera)
+    /// <summary>
+    /// Chooses the copies in view and the level each is drawn at, and sorts them by whether a
+    /// point light reaches them: the shader with the light loop costs every pixel it covers,
+    /// and most of a city is far from the few lights near the camera. Returns how many were chosen.
+    /// </summary>
+    public int Pick(Frustum? frustum, Vector3 viewDirection, Vector3 camera, FrameLighting lighting)
     {
         var best = 0;
         for (var i = 1; i < 4; i++)
@@ -101,8 +106,10 @@ internal sealed unsafe class InstanceBatch : IDisposable
         }
         foreach (var level in levels)
         {
-            level.Chosen = 0;
+            level.Plain.Chosen = 0;
+            level.Lit.Chosen = 0;
         }
+        var chosen = 0;
         var order = orders[best];
         for (var k = 0; k < order.Length; k++)
         {
@@ -119,22 +126,31 @@ internal sealed unsafe class InstanceBatch : IDisposable
             var level = levels[at];
             if (level.Part is not null)
             {
-                level.Matrices[level.Chosen++] = matrices[i];
+                var reached = LightReach.Reaches(centers[i], radii[i], lighting.PointPositions.AsSpan(0, lighting.PointCount), lighting.PointRanges.AsSpan(0, lighting.PointCount));
+                var copies = reached ? level.Lit : level.Plain;
+                copies.Matrices[copies.Chosen++] = matrices[i];
+                chosen++;
             }
         }
-        var drawn = 0;
+        return chosen;
+    }
+
+    /// <summary>Draws the copies last picked that a light reaches, or those no light reaches; returns the calls made and the vertices submitted.</summary>
+    public (int Calls, long Vertices) Draw(bool lit)
+    {
         var calls = 0;
         long vertices = 0;
         foreach (var level in levels)
         {
-            if (level.Chosen == 0 || level.Part is not { } levelPart)
+            var copies = lit ? level.Lit : level.Plain;
+            if (copies.Chosen == 0 || level.Part is not { } levelPart)
             {
                 continue;
             }
-            level.Upload();
+            copies.Upload();
             var mesh = levelPart.Mesh;
             Rlgl.EnableVertexArray(mesh.VaoId);
-            DrawAll(mesh, level.Buffer, level.Chosen);
+            DrawAll(mesh, copies.Buffer, copies.Chosen);
             // The mesh's vertex array is shared with plain draws, which must not see these.
             for (var i = 0; i < 4; i++)
             {
@@ -142,11 +158,23 @@ internal sealed unsafe class InstanceBatch : IDisposable
             }
             // Leave the index buffer bound: unbinding it here would detach it from the vertex array.
             Rlgl.DisableVertexArray();
-            drawn += level.Chosen;
             calls++;
-            vertices += (long)level.Chosen * mesh.VertexCount;
+            vertices += (long)copies.Chosen * mesh.VertexCount;
         }
-        return (drawn, calls, vertices);
+        return (calls, vertices);
+    }
+
+    /// <summary>Whether the last pick left any copy for the lit or the plain pass.</summary>
+    public bool HasPicked(bool lit)
+    {
+        foreach (var level in levels)
+        {
+            if ((lit ? level.Lit : level.Plain).Chosen > 0 && level.Part is not null)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     public void Dispose()
@@ -171,7 +199,7 @@ internal sealed unsafe class InstanceBatch : IDisposable
         Rlgl.DrawVertexArrayElementsInstanced(0, mesh.TriangleCount * 3, null, count);
     }
 
-    /// <summary>One level of detail: its part, the copies chosen for it this frame and their GPU buffer.</summary>
+    /// <summary>One level of detail: its part and the copies chosen for it this frame, with and without a light on them.</summary>
     private sealed class Level : IDisposable
     {
         public Level(float from, GpuMesh mesh, GpuMeshPart? part, int capacity)
@@ -179,12 +207,8 @@ internal sealed unsafe class InstanceBatch : IDisposable
             From = from;
             Mesh = mesh;
             Part = part;
-            Matrices = new Matrix4x4[capacity];
-            if (capacity > 0)
-            {
-                // A System.Numerics matrix in memory is the column-major layout a mat4 attribute reads.
-                Buffer = Rlgl.LoadVertexBuffer(null, capacity * sizeof(Matrix4x4), true);
-            }
+            Plain = new Copies(capacity);
+            Lit = new Copies(capacity);
         }
 
         public float From { get; }
@@ -192,6 +216,30 @@ internal sealed unsafe class InstanceBatch : IDisposable
         public GpuMesh Mesh { get; }
 
         public GpuMeshPart? Part { get; }
+
+        public Copies Plain { get; }
+
+        public Copies Lit { get; }
+
+        public void Dispose()
+        {
+            Plain.Dispose();
+            Lit.Dispose();
+        }
+    }
+
+    /// <summary>World matrices chosen this frame and the GPU buffer they go to.</summary>
+    private sealed class Copies : IDisposable
+    {
+        public Copies(int capacity)
+        {
+            Matrices = new Matrix4x4[capacity];
+            if (capacity > 0)
+            {
+                // A System.Numerics matrix in memory is the column-major layout a mat4 attribute reads.
+                Buffer = Rlgl.LoadVertexBuffer(null, capacity * sizeof(Matrix4x4), true);
+            }
+        }
 
         public Matrix4x4[] Matrices { get; }
 

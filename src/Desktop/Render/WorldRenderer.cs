@@ -173,6 +173,10 @@ public sealed unsafe class WorldRenderer : IDisposable
         plain.Shader = lit.Shader;
         lit.SetFrame(lighting);
         litInstanced.SetFrame(lighting);
+        if (litInstanced != litInstancedShaders[0])
+        {
+            litInstancedShaders[0].SetFrame(lighting);
+        }
 
         RebuildBatchesIfNeeded(registry);
         // Opaque surfaces overwrite; blending would make every pixel read back what is under it.
@@ -404,6 +408,14 @@ public sealed unsafe class WorldRenderer : IDisposable
         {
             return 0;
         }
+        var instances = 0;
+        foreach (var b in batches)
+        {
+            b.Touch(frame);
+            var drawn = b.Pick(frustum, viewDirection, camera, lighting);
+            instances += drawn;
+            culled += b.Count - drawn;
+        }
         if (DepthPrePass)
         {
             Rlgl.EnableShader(depthOnly.Id);
@@ -412,22 +424,36 @@ public sealed unsafe class WorldRenderer : IDisposable
             Rlgl.ColorMask(false, false, false, false);
             foreach (var b in batches)
             {
-                drawCalls += b.Draw(frustum, viewDirection, camera).Calls;
+                drawCalls += b.Draw(lit: true).Calls + b.Draw(lit: false).Calls;
             }
             Rlgl.ColorMask(true, true, true, true);
             // Depth is final now; the lit pass only tests against it.
             Rlgl.DisableDepthMask();
         }
-        var shader = litInstanced;
+        // Copies a point light reaches first: the lights are the ones nearest the camera, so
+        // these are mostly near and hide pixels of what the plain pass draws after.
+        if (litInstanced.LightSlots > 0)
+        {
+            DrawPass(litInstanced, lit: true, view, projection);
+        }
+        DrawPass(litInstancedShaders[0], lit: false, view, projection);
+        Rlgl.EnableDepthMask();
+        return instances;
+    }
+
+    private void DrawPass(LitShader shader, bool lit, Matrix4x4 view, Matrix4x4 projection)
+    {
         Rlgl.EnableShader(shader.Shader.Id);
         Rlgl.SetUniformMatrix(shader.View, view);
         Rlgl.SetUniformMatrix(shader.Projection, projection);
         var unit = 0;
         Rlgl.SetUniform(shader.Texture0, &unit, (int)ShaderUniformDataType.Int, 1);
-        var instances = 0;
         foreach (var b in batches)
         {
-            b.Touch(frame);
+            if (!b.HasPicked(lit))
+            {
+                continue;
+            }
             shader.SetMaterial(b.Material);
             var seeThrough = b.Material.Color.A < 1f;
             if (seeThrough)
@@ -436,10 +462,8 @@ public sealed unsafe class WorldRenderer : IDisposable
             }
             Rlgl.ActiveTextureSlot(0);
             Rlgl.EnableTexture(TextureOf(b.Material));
-            var (drawn, calls, submitted) = b.Draw(frustum, viewDirection, camera);
-            instances += drawn;
+            var (calls, submitted) = b.Draw(lit);
             vertices += submitted;
-            culled += b.Count - drawn;
             drawCalls += calls;
             if (seeThrough)
             {
@@ -448,8 +472,6 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
-        Rlgl.EnableDepthMask();
-        return instances;
     }
 
     // ---- one by one ----------------------------------------------------------------------
