@@ -72,10 +72,7 @@ public sealed class GameWindow
                 {
                     return stop.ExitCode;
                 }
-                if (fullscreen.Requested())
-                {
-                    fullscreen.Toggle();
-                }
+                fullscreen.Follow(world.Settings);
                 if (Raylib.IsWindowFocused() != focused)
                 {
                     focused = !focused;

@@ -52,6 +52,9 @@ public sealed class InputMap
     /// <summary>Axis units per pixel of mouse movement.</summary>
     public float MouseSensitivity { get; set; } = 0.1f;
 
+    /// <summary>Flips looking up and down, for the mouse and the right stick alike.</summary>
+    public bool InvertLookY { get; set; }
+
     /// <summary>Mouse axis units for a right stick pushed all the way, each frame.</summary>
     public float StickLookSpeed { get; set; } = 1f;
 
@@ -78,6 +81,14 @@ public sealed class InputMap
                 list.Add(control);
             }
         }
+    }
+
+    /// <summary>Puts these controls in place of the ones a button had (a key changed in the settings).</summary>
+    public void SetButtonControls(string name, IEnumerable<string> controlNames)
+    {
+        // The next resolve lets go of the button if none of its new controls is down.
+        buttons.Remove(name);
+        BindButton(name, controlNames.ToArray());
     }
 
     /// <summary>Adds sources to a named axis; they add up.</summary>
@@ -161,6 +172,10 @@ public sealed class InputMap
                 {
                     // Mouse Y is positive up, as the screen's y is not.
                     value += (name == MouseX ? mouseDelta.X : -mouseDelta.Y) * MouseSensitivity;
+                }
+                if (name == MouseY && InvertLookY)
+                {
+                    value = -value;
                 }
             }
             else

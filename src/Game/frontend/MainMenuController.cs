@@ -221,6 +221,12 @@ public sealed class MainMenuController : Component
         {
             return;
         }
+        // A key row waiting for its key gives up the wait, and the panel stays.
+        if (IsOpen(SettingsPanel) && SettingsPanel!.Get<SettingsPanel>() is { Listening: not null } keys)
+        {
+            keys.CancelListening();
+            return;
+        }
         if (IsOpen(LevelUnlockPopup))
         {
             CloseLevelPopUp();

@@ -19,6 +19,7 @@ public static class GameSetup
         var data = GameData.Load(world.Content);
         world.Audio.Sounds = GameSoundBank.Shared;
         Skyreaver.Platform.DragonControls.Bind(world.Input.Map);
+        PlayerOptions.LoadStored(world);
         SaveProblemNoticeBuilder.Add(world);
         world.Scenes.Register(SceneNames.Initialization, scene => InitializationScene.Build(scene, backend));
         world.Scenes.Register(SceneNames.Loading, scene => LoadingScene.Build(scene, backend, data.Links));

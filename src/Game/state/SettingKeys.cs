@@ -30,6 +30,14 @@ public static class SettingKeys
     public const string Profile = "Profile";
     public const string ProfileAnimation = "Anim";
     public const string UnlockLevel = "unlock_level";
+    public const string Fullscreen = "Fullscreen";
+    public const string RenderScale = "RenderScale";
+    public const string MouseSensitivity = "MouseSensitivity";
+    public const string InvertLook = "InvertY";
+    public const string KeyBindingPrefix = "Key";
+
+    /// <summary>The keyboard keys chosen for a dragon action: "KeyFire", "KeyRun".</summary>
+    public static string KeyBinding(string action) => KeyBindingPrefix + action;
 
     public const string UnlockedLevelsPrefix = "UnlockedLevels";
     public const string CharacterPrefix = "Character";

@@ -21,7 +21,7 @@ public static class MainMenuBuilder
         // First, so the dialogs' veils cover it.
         BuildCoins(canvas, menu);
         var share = BuildMain(canvas, menu, target, services);
-        BuildSettings(canvas, menu, target);
+        SettingsPanelBuilder.Build(canvas, menu, target);
         BuildExit(canvas, menu, target);
         DragonPanelBuilder.Build(canvas, menu, target, roster, dragons);
         ModePanelBuilder.Build(canvas, menu, target, levels);
@@ -95,46 +95,6 @@ public static class MainMenuBuilder
         var hint = Hint(panel, UiRect.At(Vector2.Zero, new Vector2(424, 270), new Vector2(300, 68)), "Press PLAY to choose your dragon");
         panel.Add(new mainmenu { uitutorial = hint });
         return share;
-    }
-
-    private static void BuildSettings(SceneObject canvas, MainMenuController menu, SceneObject target)
-    {
-        var (panel, entrance) = Screen(canvas, "Settings");
-        menu.SettingsPanel = panel;
-        Heading(panel, "SETTINGS");
-        Back(panel, target, "SettingsBack");
-        var card = Card(panel, "Card", Centered(0, 30, 560, 300));
-        (string Name, string Caption, string Operation)[] sliders =
-        [
-            ("SoundSlider", "SOUND", nameof(MainMenuController.ChangeSoundValues)),
-            ("MusicSlider", "MUSIC", nameof(MainMenuController.ChangeMusicValues)),
-        ];
-        for (var i = 0; i < sliders.Length; i++)
-        {
-            var (name, caption, operation) = sliders[i];
-            var y = 56f + i * 100f;
-            Text(card, name + "Caption", UiRect.At(new Vector2(0, 0), new Vector2(44, y), new Vector2(200, 30)), caption, 22, UiPalette.InkMuted, bold: true, align: TextAlign.Left);
-            var slider = new Slider();
-            card.AddChild(name, o =>
-            {
-                o.Add(UiRect.At(new Vector2(0, 0), new Vector2(44, y + 40), new Vector2(472, 30)));
-                o.Add(slider);
-            });
-            slider.onValueChanged.Add<MainMenuController>(target, operation);
-            var readout = Text(card, name + "Value", UiRect.At(new Vector2(1, 0), new Vector2(-44, y), new Vector2(120, 30), new Vector2(1, 0)), "", 22, UiPalette.Ink, bold: true, align: TextAlign.Right);
-            readout.Object.Add(new VolumeReadout { Slider = slider, Value = readout });
-            if (i == 0)
-            {
-                menu.SoundSlider = slider;
-                entrance.FirstControl = slider;
-            }
-            else
-            {
-                menu.MusicSlider = slider;
-            }
-        }
-        Text(card, "Note", UiRect.At(new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(500, 26), new Vector2(0.5f, 1)),
-            "Changes are heard at once and kept.", 17, UiPalette.InkMuted);
     }
 
     private static void BuildExit(SceneObject canvas, MainMenuController menu, SceneObject target)
