@@ -108,8 +108,11 @@ public static class PlayerOptions
         }
     }
 
+    // A key holds one type; the others read as their default.
+    private const float NotAFloat = -123456f;
+
     private static string Stored(StoredSettings settings, string key) =>
         settings.GetText(key, "") is { Length: > 0 } text ? $"'{text}'"
-        : settings.GetFloat(key, float.NaN) is var f && !float.IsNaN(f) ? f.ToString(CultureInfo.InvariantCulture)
+        : settings.GetFloat(key, NotAFloat) is var f && f != NotAFloat ? f.ToString(CultureInfo.InvariantCulture)
         : settings.GetInt(key, 0).ToString(CultureInfo.InvariantCulture);
 }

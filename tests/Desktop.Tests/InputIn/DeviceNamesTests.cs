@@ -14,6 +14,13 @@ public class DeviceNamesTests
             .ToHashSet(StringComparer.Ordinal);
 
     [Fact]
+    public void The_keys_a_stored_binding_may_name_are_exactly_the_keyboard_keys_the_desktop_feeds()
+    {
+        var fed = DeviceNames.Keys.Select(k => k.Name).Order(StringComparer.Ordinal);
+        Assert.Equal(fed, KeyboardKeys.All.Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
     public void Every_control_the_default_map_and_navigation_use_is_one_the_desktop_feeds()
     {
         var map = new Input().Map;

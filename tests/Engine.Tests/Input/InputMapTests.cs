@@ -143,6 +143,31 @@ public class InputMapTests
     }
 
     [Fact]
+    public void Inverted_look_flips_up_and_down_for_the_mouse_and_the_stick_but_not_sideways()
+    {
+        Map.InvertLookY = true;
+        Map.AddMouseDelta(10, 20);
+        Frame(("MouseRight", 1f));
+        Assert.Equal((1f, 2f), (Input.GetAxis("Mouse X"), Input.GetAxis("Mouse Y")));
+        Frame(("MouseRight", 0f), ("GamepadRightY", -1f));
+        Assert.Equal(-1f, Input.GetAxis("Mouse Y"), 4);
+    }
+
+    [Fact]
+    public void Changed_controls_replace_a_button_s_old_ones_and_a_button_held_by_an_old_key_lets_go()
+    {
+        Map.BindButton("Fire", "Q", "MouseLeft");
+        Frame(("Q", 1f));
+        Assert.True(Input.IsHeld("Fire"));
+        Map.SetButtonControls("Fire", ["T", "MouseLeft"]);
+        Frame();
+        Assert.False(Input.IsHeld("Fire"));
+        Assert.Equal(["T", "MouseLeft"], Map.ButtonControls("Fire"));
+        Frame(("T", 1f));
+        Assert.True(Input.IsHeld("Fire"));
+    }
+
+    [Fact]
     public void The_right_stick_looks_without_the_button_and_is_not_clamped_by_the_look_speed()
     {
         Map.StickLookSpeed = 3f;

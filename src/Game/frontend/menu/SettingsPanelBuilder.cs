@@ -33,6 +33,7 @@ internal static class SettingsPanelBuilder
         BuildSoundPage(view.SoundPage, menu, target, view, panel);
         view.ControlsPage = Node(card, "ControlsPage", UiRect.Fill());
         BuildControlsPage(view.ControlsPage, view, panel);
+        view.ControlsPage.SetActive(false);
     }
 
     private static void BuildSoundPage(SceneObject page, MainMenuController menu, SceneObject target, SettingsPanel view, SceneObject panel)
