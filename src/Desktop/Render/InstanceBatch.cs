@@ -80,6 +80,23 @@ internal sealed unsafe class InstanceBatch : IDisposable
     /// <summary>The typical size of one copy; big things (the ground) are best drawn last.</summary>
     public float MeanRadius { get; }
 
+    /// <summary>Whether these are exactly the copies the batch was built from, in the same order.</summary>
+    public bool Holds(List<(Matrix4x4 World, Bounds Box)> items)
+    {
+        if (items.Count != Count)
+        {
+            return false;
+        }
+        for (var i = 0; i < Count; i++)
+        {
+            if (items[i].World != matrices[i])
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
     /// <summary>Keeps every mesh this batch may draw from being let go as unused.</summary>
     public void Touch(long frame)
     {

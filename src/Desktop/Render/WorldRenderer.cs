@@ -336,7 +336,13 @@ public sealed unsafe class WorldRenderer : IDisposable
         {
             return;
         }
-        ClearBatches();
+        // A new scene or a new way of drawing starts over; a change in the same scene (a
+        // building destroyed) keeps every batch whose copies are still the same.
+        var sameScene = registry == batchedRegistry && Instancing == batchedInstancing && LevelsOfDetail == batchedDetail;
+        if (!sameScene)
+        {
+            ClearBatches();
+        }
         batchedRegistry = registry;
         batchedVersion = registry.StaticVersion;
         batchedInstancing = Instancing;
@@ -366,8 +372,24 @@ public sealed unsafe class WorldRenderer : IDisposable
                 group.Items.Add((world, box));
             }
         }
+        var kept = new Dictionary<(GpuMeshPart, EngineMaterial), InstanceBatch>(batches.Count);
+        foreach (var b in batches)
+        {
+            var key = (b.Part, b.Material);
+            if (groups.TryGetValue(key, out var group) && b.Holds(group.Items) && kept.TryAdd(key, b))
+            {
+                continue;
+            }
+            b.Dispose();
+        }
+        batches.Clear();
         foreach (var ((part, material), (gpu, items)) in groups)
         {
+            if (kept.TryGetValue((part, material), out var same))
+            {
+                batches.Add(same);
+                continue;
+            }
             batches.Add(LevelsOfDetail
                 ? new InstanceBatch(gpu, part, material, items, Coarser(gpu, part), gpu.Source.DrawDistance)
                 : new InstanceBatch(gpu, part, material, items, [], float.PositiveInfinity));
