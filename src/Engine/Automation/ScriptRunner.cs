@@ -71,7 +71,7 @@ public sealed class ScriptRunner
         }
         foreach (var key in tappedKeys)
         {
-            world.Input.SetKey(key, false);
+            SetKey(key, false);
         }
         tappedKeys.Clear();
 
@@ -398,7 +398,17 @@ public sealed class ScriptRunner
     {
         // A later explicit down or up overrides a tap's pending release.
         tappedKeys.Remove(key);
+        SetKey(key, down);
+    }
+
+    /// <summary>The key, and the buttons the map binds to it, as a player's press would (Q presses Fire, or whatever key Fire is on now).</summary>
+    private void SetKey(string key, bool down)
+    {
         world.Input.SetKey(key, down);
+        foreach (var button in world.Input.Map.ButtonsOf(key))
+        {
+            world.Input.SetKey(button, down);
+        }
     }
 
     private void Call(string path, string operation, string? text)

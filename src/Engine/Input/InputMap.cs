@@ -104,6 +104,10 @@ public sealed class InputMap
     public IReadOnlyList<string> ButtonControls(string name) =>
         buttons.TryGetValue(name, out var list) ? list : Array.Empty<string>();
 
+    /// <summary>The buttons a control is bound to, so a script pressing a key presses them as the map would.</summary>
+    public IEnumerable<string> ButtonsOf(string control) =>
+        buttons.Where(b => b.Value.Contains(control)).Select(b => b.Key);
+
     public IReadOnlyList<AxisBinding> AxisSources(string name) =>
         axes.TryGetValue(name, out var list) ? list : Array.Empty<AxisBinding>();
 

@@ -27,6 +27,22 @@ public sealed class ScriptInputTests : IDisposable
     }
 
     [Fact]
+    public void A_key_presses_the_buttons_bound_to_it_now_and_lets_them_go_with_it()
+    {
+        fixture.Probe.Key = "Fire";
+        fixture.Play("key Q down\nframes 1\nkey Q up\nframes 1");
+        Assert.Equal([(1L, true, true, false), (2L, false, false, true)], fixture.Probe.Seen);
+
+        // Once Fire is on another key, Q is only Q.
+        fixture.World.Input.Map.DeclareControls(["Q", "T"]);
+        fixture.World.Input.Map.SetButtonControls("Fire", ["T"]);
+        fixture.Probe.Seen.Clear();
+        var runner = fixture.Play("key Q tap\nframes 1\nkey T tap\nframes 2");
+        Assert.Equal(ScriptStatus.Finished, runner.Status);
+        Assert.Equal([false, true, false], fixture.Probe.Seen.Select(s => s.Held));
+    }
+
+    [Fact]
     public void Down_after_a_tap_in_the_same_frame_keeps_the_key_held()
     {
         fixture.Play("key Space tap\nkey Space down\nframes 2");
