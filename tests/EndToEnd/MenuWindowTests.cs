@@ -47,6 +47,27 @@ public class MenuWindowTests
         Assert.True(changed > 100, $"only {changed} samples changed around the dragon's feet");
     }
 
+    [SkippableFact]
+    public void The_settings_fullscreen_switch_fills_the_screen_and_gives_the_window_back_at_its_old_size()
+    {
+        Skip.If(XvfbRun is null, "xvfb-run is not installed (CI installs it)");
+        using var scratch = new Scratch();
+        string Shot(string name) => scratch.PathOf(Path.Combine("shots", name + ".png"));
+        var script = scratch.PathOf("fullscreen.txt");
+        File.WriteAllLines(script, [
+            "set int PrivacyCheck 1", "frames 30", $"screenshot {Shot("windowed")}",
+            "click SettingsButton", "click FullscreenButton", "frames 30", $"screenshot {Shot("full")}",
+            "click FullscreenButton", "frames 30", $"screenshot {Shot("back")}", "quit"]);
+        // A screen larger than the window, so filling it shows.
+        var run = GameProcess.Run(
+            ["--scene", "MainMenu", "--data-dir", scratch.DataDir, "--script", script],
+            environment: null,
+            launcher: [XvfbRun!, "-a", "-s", "-screen 0 1600x900x24"]);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var sizes = new[] { "windowed", "full", "back" }.Select(n => PngImage.Load(Shot(n))).Select(i => (i.Width, i.Height));
+        Assert.Equal([(1280, 720), (1600, 900), (1280, 720)], sizes);
+    }
+
     /// <summary>Where the menu's plinth sits across the 1280-wide window.</summary>
     private const int MenuStageX = 930;
 

@@ -48,21 +48,21 @@ internal static class SettingsPanelBuilder
 
     private static void BuildControlsPage(SceneObject page, SettingsPanel view, SceneObject panel)
     {
-        var caption = new Vector2(Inset, 92);
+        var caption = new Vector2(Inset, 84);
         Text(page, "SensitivityCaption", UiRect.At(Vector2.Zero, caption, new Vector2(300, 30)), "MOUSE SENSITIVITY", 20, UiPalette.InkMuted, bold: true, align: TextAlign.Left);
-        view.SensitivityValue = Text(page, "SensitivityValue", UiRect.At(new Vector2(1, 0), new Vector2(-Inset, 92), new Vector2(120, 30), new Vector2(1, 0)), "", 20, UiPalette.Ink, bold: true, align: TextAlign.Right);
-        view.SensitivitySlider = Slider(page, "SensitivitySlider", UiRect.At(Vector2.Zero, new Vector2(Inset, 126), new Vector2(CardWidth - 2 * Inset, 28)),
+        view.SensitivityValue = Text(page, "SensitivityValue", UiRect.At(new Vector2(1, 0), new Vector2(-Inset, 84), new Vector2(120, 30), new Vector2(1, 0)), "", 20, UiPalette.Ink, bold: true, align: TextAlign.Right);
+        view.SensitivitySlider = Slider(page, "SensitivitySlider", UiRect.At(Vector2.Zero, new Vector2(Inset, 116), new Vector2(CardWidth - 2 * Inset, 28)),
             PlayerOptions.MinSensitivity, PlayerOptions.MaxSensitivity);
         view.SensitivitySlider.onValueChanged.Add<SettingsPanel>(panel, nameof(SettingsPanel.ChangeSensitivity));
-        view.InvertValue = ChoiceRow(page, "InvertLook", "INVERT LOOK UP / DOWN", null, 172, panel, nameof(SettingsPanel.ToggleInvertLook));
+        view.InvertValue = ChoiceRow(page, "InvertLook", "INVERT LOOK UP / DOWN", null, 156, panel, nameof(SettingsPanel.ToggleInvertLook));
 
-        Text(page, "KeysCaption", UiRect.At(Vector2.Zero, new Vector2(Inset, 232), new Vector2(400, 26)), "DRAGON KEYS  ·  press a row, then a key", 18, UiPalette.InkMuted, bold: true, align: TextAlign.Left);
+        Text(page, "KeysCaption", UiRect.At(Vector2.Zero, new Vector2(Inset, 216), new Vector2(400, 26)), "DRAGON KEYS  ·  press a row, then a key", 18, UiPalette.InkMuted, bold: true, align: TextAlign.Left);
         var actions = KeyBindings.Actions;
         var width = (CardWidth - 2 * Inset - 16) / 2;
         for (var i = 0; i < actions.Count; i++)
         {
             var action = actions[i];
-            var position = new Vector2(Inset + i % 2 * (width + 16), 264 + i / 2 * 54);
+            var position = new Vector2(Inset + i % 2 * (width + 16), 246 + i / 2 * 52);
             var row = Styled(page, "Key" + action, UiRect.At(Vector2.Zero, position, new Vector2(width, 46)), null, 0,
                 UiPalette.SurfaceRaised, UiPalette.SurfaceHover, UiPalette.SurfacePressed, UiPalette.Ink);
             row.CornerRadius = 12f;

@@ -20,26 +20,26 @@ internal static class HudTutorialsBuilder
 
     private sealed record Page(string Title, string Next, Line[] Lines);
 
-    private static readonly Page[] Pages =
+    private static Page[] Pages(KeyCaps k) => new Page[]
     {
         new("MOVE", "NEXT  →", new Line[]
         {
             new(g => g.Key("W").Key("A").Key("S").Key("D").Word("or").Stick("L"), "Move and steer, relative to the camera"),
             new(g => g.Mouse(left: false).Word("or").Stick("R"), "Hold the right mouse button and move to look around"),
-            new(g => g.Key("SHIFT").Word("or").Shoulder("LB"), "Run on the ground, fly faster"),
+            new(g => g.Key(k.Run).Word("or").Shoulder("LB"), "Run on the ground, fly faster"),
         }),
         new("FLY", "NEXT  →", new Line[]
         {
-            new(g => g.Key("E").Word("or").Shoulder("RB"), "Take off, and land again from the air"),
-            new(g => g.Key("SPACE").Word("or").Pad("A"), "Climb (it takes off from the ground too)"),
-            new(g => g.Key("CTRL").Word("or").Pad("B"), "Dive"),
+            new(g => g.Key(k.Fly).Word("or").Shoulder("RB"), "Take off, and land again from the air"),
+            new(g => g.Key(k.Ascend).Word("or").Pad("A"), "Climb (it takes off from the ground too)"),
+            new(g => g.Key(k.Descend).Word("or").Pad("B"), "Dive"),
         }),
         new("FIRE AND CLAW", "NEXT  →", new Line[]
         {
-            new(g => g.Mouse(left: true).Word("or").Key("Q").Word("or").Shoulder("RT"), "Hold the left mouse button, Q or the right trigger to breathe fire"),
-            new(g => g.Key("F").Word("or").Pad("X"), "Claw: every fifth shake brings a house down"),
-            new(g => g.Key("G").Word("or").Pad("Y"), "Ground slam, close to the ground"),
-            new(g => g.Key("R").Word("or").Shoulder("LT"), "Special roar, once your rage is full"),
+            new(g => g.Mouse(left: true).Word("or").Key(k.Fire).Word("or").Shoulder("RT"), $"Hold the left mouse button, {k.Fire} or the right trigger to breathe fire"),
+            new(g => g.Key(k.Claw).Word("or").Pad("X"), "Claw: every fifth shake brings a house down"),
+            new(g => g.Key(k.Slam).Word("or").Pad("Y"), "Ground slam, close to the ground"),
+            new(g => g.Key(k.Special).Word("or").Shoulder("LT"), "Special roar, once your rage is full"),
         }),
         new("WRECK THE TARGETS", "LET'S GO  →", new Line[]
         {
@@ -52,6 +52,8 @@ internal static class HudTutorialsBuilder
     public static HudTutorialsView Build(SceneObject canvas, SceneObject touchRoot, TouchControls touch, GamePlayHud hud, SceneObject? dragon)
     {
         var target = hud.Object;
+        // The keys as they are now: the player may have changed them in the settings.
+        var keys = KeyCaps.From(target.Scene!.World.Input.Map);
         var (climb, dive, flightButtons) = BuildFlightButtons(touchRoot);
         hud.flyimg = touch.FlyLand.Object;
         hud.Landimg = touch.LandIcon;
@@ -75,19 +77,19 @@ internal static class HudTutorialsBuilder
         hud.joystick = move.Card;
 
         var fire = Prompt(prompts, "FirePrompt", new Vector2(24, 310), 2, g => g.Mouse(left: true).Word("or").Shoulder("RT"),
-            "Hold the left mouse button (or Q, or the right trigger) to breathe fire", target, nameof(GamePlayHud.AttckFireTutorial), gotIt);
+            $"Hold the left mouse button (or {keys.Fire}, or the right trigger) to breathe fire", target, nameof(GamePlayHud.AttckFireTutorial), gotIt);
         hud.Firetutorial = fire.Card;
 
-        var fly = Prompt(prompts, "FlyPrompt", new Vector2(RightColumn, 210), 1, g => g.Key("E").Word("or").Shoulder("RB"),
-            "Press E or RB to take off (or FLY)", target, nameof(GamePlayHud.flytutorial), gotIt, extra: LandHeight);
+        var fly = Prompt(prompts, "FlyPrompt", new Vector2(RightColumn, 210), 1, g => g.Key(keys.Fly).Word("or").Shoulder("RB"),
+            $"Press {keys.Fly} or RB to take off (or FLY)", target, nameof(GamePlayHud.flytutorial), gotIt, extra: LandHeight);
         hud.FlyTutorial = fly.Card;
-        hud.LandTutorial = LandSection(fly.Card, PromptHeight(1));
+        hud.LandTutorial = LandSection(fly.Card, PromptHeight(1), keys);
 
-        var claw = Prompt(prompts, "ClawPrompt", new Vector2(RightColumn, 210 + PromptHeight(1) + LandHeight + 8), 1, g => g.Key("F").Word("or").Pad("X"),
-            "F or X to claw", target, nameof(GamePlayHud.AttackBallTutorial), gotIt);
+        var claw = Prompt(prompts, "ClawPrompt", new Vector2(RightColumn, 210 + PromptHeight(1) + LandHeight + 8), 1, g => g.Key(keys.Claw).Word("or").Pad("X"),
+            $"{keys.Claw} or X to claw", target, nameof(GamePlayHud.AttackBallTutorial), gotIt);
         hud.balltutorial = claw.Card;
 
-        var (panel, pages, next, close) = BuildPanel(canvas, target);
+        var (panel, pages, next, close) = BuildPanel(canvas, target, Pages(keys));
         hud.TutorialPanel = panel;
         hud.Tutorials = pages;
 
@@ -148,14 +150,14 @@ internal static class HudTutorialsBuilder
     }
 
     /// <summary>The lower part of the fly prompt: what flight adds.</summary>
-    private static SceneObject LandSection(SceneObject flyCard, float top)
+    private static SceneObject LandSection(SceneObject flyCard, float top, KeyCaps keys)
     {
         var section = Node(flyCard, "LandPrompt", UiRect.At(Vector2.Zero, new Vector2(0, top - 4), new Vector2(PromptWidth, LandHeight)));
         Picture(section, "Rule", UiRect.At(Vector2.Zero, new Vector2(12, 0), new Vector2(PromptWidth - 24, 1.5f)), null, HudColors.CardBorder);
         var glyphs = new GlyphRow(section, "Keys", UiRect.At(Vector2.Zero, new Vector2(12, 8), new Vector2(PromptWidth - 24, 24)));
-        glyphs.Key("SPACE").Word("climb", bright: true).Key("CTRL").Word("dive", bright: true);
+        glyphs.Key(keys.Ascend).Word("climb", bright: true).Key(keys.Descend).Word("dive", bright: true);
         Text(section, "Text", UiRect.At(Vector2.Zero, new Vector2(12, 32), new Vector2(PromptWidth - 24, LineHeight)),
-            "In the air, E or RB again to land", 16, UiPalette.InkMuted, align: TextAlign.Left);
+            $"In the air, {keys.Fly} or RB again to land", 16, UiPalette.InkMuted, align: TextAlign.Left);
         return section;
     }
 
@@ -182,7 +184,7 @@ internal static class HudTutorialsBuilder
         return root.Add(new VirtualButton { Key = key, Face = face, NormalColor = HudColors.Glass, PressedColor = Rgba.Lerp(HudColors.Glass, tint, 0.45f) with { A = 0.9f } });
     }
 
-    private static (SceneObject Panel, List<SceneObject> Pages, List<Button> Next, Button Close) BuildPanel(SceneObject canvas, SceneObject target)
+    private static (SceneObject Panel, List<SceneObject> Pages, List<Button> Next, Button Close) BuildPanel(SceneObject canvas, SceneObject target, Page[] content)
     {
         var panel = Overlay(canvas, "TutorialPanel", HudColors.Dim);
         var card = Node(panel, "Card", Centered(0, 10, 780, 480));
@@ -191,9 +193,9 @@ internal static class HudTutorialsBuilder
 
         var pages = new List<SceneObject>();
         var next = new List<Button>();
-        for (var i = 0; i < Pages.Length; i++)
+        for (var i = 0; i < content.Length; i++)
         {
-            var (page, button) = BuildPage(card, Pages[i], i, Pages.Length, target);
+            var (page, button) = BuildPage(card, content[i], i, content.Length, target);
             pages.Add(page);
             next.Add(button);
         }
