@@ -23,12 +23,15 @@ public sealed class RaylibInputSource
         {
             tapped.Add((KeyboardKey)key);
         }
-        foreach (var (key, name) in DeviceNames.Keys)
+        // Indexed loops: foreach over a read-only list would box its enumerator every frame.
+        for (var i = 0; i < DeviceNames.Keys.Count; i++)
         {
+            var (key, name) = DeviceNames.Keys[i];
             map.Set(name, Raylib.IsKeyDown(key) || tapped.Contains(key));
         }
-        foreach (var (button, name) in DeviceNames.MouseButtons)
+        for (var i = 0; i < DeviceNames.MouseButtons.Count; i++)
         {
+            var (button, name) = DeviceNames.MouseButtons[i];
             map.Set(name, (bool)Raylib.IsMouseButtonDown(button));
         }
         var delta = Raylib.GetMouseDelta();
@@ -38,16 +41,19 @@ public sealed class RaylibInputSource
         if (connected || padWasConnected)
         {
             // A pad pulled out mid-press must not leave its controls held.
-            foreach (var (button, name) in DeviceNames.GamepadButtons)
+            for (var i = 0; i < DeviceNames.GamepadButtons.Count; i++)
             {
+                var (button, name) = DeviceNames.GamepadButtons[i];
                 map.Set(name, connected && Raylib.IsGamepadButtonDown(Pad, button));
             }
-            foreach (var (axis, name) in DeviceNames.GamepadSticks)
+            for (var i = 0; i < DeviceNames.GamepadSticks.Count; i++)
             {
+                var (axis, name) = DeviceNames.GamepadSticks[i];
                 map.Set(name, connected ? Raylib.GetGamepadAxisMovement(Pad, axis) : 0f);
             }
-            foreach (var (axis, name) in DeviceNames.GamepadTriggers)
+            for (var i = 0; i < DeviceNames.GamepadTriggers.Count; i++)
             {
+                var (axis, name) = DeviceNames.GamepadTriggers[i];
                 map.Set(name, connected ? (Raylib.GetGamepadAxisMovement(Pad, axis) + 1f) / 2f : 0f);
             }
         }

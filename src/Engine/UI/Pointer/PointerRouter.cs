@@ -22,6 +22,16 @@ public sealed class PointerRouter
     private readonly HashSet<int> seen = new();
     private readonly HashSet<int> onUi = new();
     private readonly HashSet<IPointerTarget> over = new();
+    // Kept from frame to frame, so routing the pointers allocates nothing.
+    private readonly List<Canvas> canvases = new();
+    private readonly List<List<UiNode>> layoutPool = new();
+    private readonly List<List<UiNode>> all = new();
+    private readonly List<List<UiNode>> live = new();
+    private readonly HashSet<Canvas> reachableCanvases = new();
+    private readonly HashSet<IPointerTarget> holding = new();
+    private readonly List<(int Id, Vector2 Point)> lifted = new();
+    private readonly List<(int Id, IPointerTarget Target)> gone = new();
+    private readonly Frame frame = new();
 
     /// <param name="carets">Places a text caret under the pointer; without one a press puts it at the end.</param>
     public PointerRouter(ICaretLocator? carets = null)
@@ -36,19 +46,37 @@ public sealed class PointerRouter
     public void Update(World world, float windowWidth, float windowHeight, IReadOnlyList<PointerSample> pointers)
     {
         var fit = Canvas.Fit(windowWidth, windowHeight);
-        var canvases = Canvas.InDrawOrder(world);
+        Canvas.InDrawOrder(world, canvases);
         var modal = world.Input.CapturedBy;
-        var all = canvases.Select(c => c.Layout(fit)).ToList();
+        all.Clear();
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            if (layoutPool.Count == i)
+            {
+                layoutPool.Add(new List<UiNode>());
+            }
+            canvases[i].Layout(layoutPool[i], fit);
+            all.Add(layoutPool[i]);
+        }
         // Under a modal canvas only it, and what is drawn above it, is hit tested; everything below is behind glass.
         var from = modal is null ? 0 : Math.Max(0, canvases.IndexOf(modal));
-        var live = from == 0 ? all : all.Skip(from).ToList();
-        var reachable = from == 0 ? null : canvases.Skip(from).ToHashSet();
-        var frame = new Frame(fit, world.Time.RealNow, Navigation.Acting(world), live, carets);
-        LetGoOfGone(frame, reachable);
+        live.Clear();
+        reachableCanvases.Clear();
+        for (var i = from; i < all.Count; i++)
+        {
+            live.Add(all[i]);
+            if (from > 0)
+            {
+                reachableCanvases.Add(canvases[i]);
+            }
+        }
+        frame.Set(fit, world.Time.RealNow, Navigation.Acting(world), live, carets);
+        LetGoOfGone(frame, from == 0 ? null : reachableCanvases);
         over.Clear();
         seen.Clear();
-        foreach (var pointer in pointers)
+        for (var p = 0; p < pointers.Count; p++)
         {
+            var pointer = pointers[p];
             seen.Add(pointer.Id);
             var point = fit.ToCanvas(pointer.Position);
             var hit = fit.Scale > 0 ? TargetAt(frame.Layouts, point) : null;
@@ -74,18 +102,31 @@ public sealed class PointerRouter
                 Release(frame, pointer.Id, point, hit);
             }
             // Only a pointer that holds nothing, or holds what it is over, shows it.
-            if (hit is not null && (!held.TryGetValue(pointer.Id, out var holding) || holding == hit))
+            if (hit is not null && (!held.TryGetValue(pointer.Id, out var holdingNow) || holdingNow == hit))
             {
                 over.Add(hit);
             }
         }
-        foreach (var (id, point) in downAt.Where(p => !seen.Contains(p.Key)).ToList())
+        lifted.Clear();
+        foreach (var (id, point) in downAt)
+        {
+            if (!seen.Contains(id))
+            {
+                lifted.Add((id, point));
+            }
+        }
+        foreach (var (id, point) in lifted)
         {
             Release(frame, id, point, null);
         }
         ShowHover(all);
         // The look area steers the mouse axes while a pointer drags it.
-        world.Input.Map.DragHeld = held.Values.Any(t => t is DragArea { IsDragging: true });
+        var dragging = false;
+        foreach (var target in held.Values)
+        {
+            dragging |= target is DragArea { IsDragging: true };
+        }
+        world.Input.Map.DragHeld = dragging;
         // A press on the UI is the UI's to the end: it never also works a game button.
         world.Input.Map.PointerCaptured = onUi.Count > 0;
     }
@@ -122,7 +163,15 @@ public sealed class PointerRouter
     /// </summary>
     private void LetGoOfGone(Frame frame, HashSet<Canvas>? reachable)
     {
-        foreach (var (id, target) in held.Where(p => !p.Value.IsActiveAndEnabled || reachable is not null && !reachable.Contains(Canvas.Of(p.Value.Object)!)).ToList())
+        gone.Clear();
+        foreach (var (id, target) in held)
+        {
+            if (!target.IsActiveAndEnabled || reachable is not null && !reachable.Contains(Canvas.Of(target.Object)!))
+            {
+                gone.Add((id, target));
+            }
+        }
+        foreach (var (id, target) in gone)
         {
             held.Remove(id);
             target.OnPointerUp(frame.Event(target, id, downAt.GetValueOrDefault(id), false, false));
@@ -131,7 +180,11 @@ public sealed class PointerRouter
 
     private void ShowHover(List<List<UiNode>> layouts)
     {
-        var holding = held.Values.ToHashSet();
+        holding.Clear();
+        foreach (var target in held.Values)
+        {
+            holding.Add(target);
+        }
         foreach (var nodes in layouts)
         {
             foreach (var node in nodes)
@@ -183,8 +236,28 @@ public sealed class PointerRouter
         || obj.Get<Panel>() is { IsActiveAndEnabled: true } p && p.Color.A > 0.01f
         || obj.Get<Image>() is { IsActiveAndEnabled: true } im && im.Color.A > 0.01f;
 
-    private sealed record Frame(CanvasFit Fit, double Time, Navigation? Navigation, List<List<UiNode>> Layouts, ICaretLocator? Carets)
+    /// <summary>What one frame's events share; one instance, set again each frame.</summary>
+    private sealed class Frame
     {
+        public CanvasFit Fit { get; private set; }
+
+        public double Time { get; private set; }
+
+        public Navigation? Navigation { get; private set; }
+
+        public List<List<UiNode>> Layouts { get; private set; } = new();
+
+        public ICaretLocator? Carets { get; private set; }
+
+        public void Set(CanvasFit fit, double time, Navigation? navigation, List<List<UiNode>> layouts, ICaretLocator? carets)
+        {
+            Fit = fit;
+            Time = time;
+            Navigation = navigation;
+            Layouts = layouts;
+            Carets = carets;
+        }
+
         public PointerEvent Event(IPointerTarget target, int id, Vector2 point, bool isOver, bool shift) =>
             new(id, point, RectOf(target.Object), isOver, shift, Fit, Time, Navigation, Carets);
 
