@@ -1,4 +1,5 @@
 using Skyreaver.Engine;
+using Skyreaver.Game;
 
 namespace Skyreaver.Desktop.Window;
 
@@ -17,7 +18,8 @@ public sealed record WindowSettings(bool Msaa, float RenderScale)
 
     public const string AntialiasingKey = "Antialiasing";
 
-    public const string RenderScaleKey = "RenderScale";
+    /// <summary>The key the menu's "3D resolution" choice writes; 0 leaves the scale to the renderer.</summary>
+    public const string RenderScaleKey = SettingKeys.RenderScale;
 
     public const float SoftwareRenderScale = 0.75f;
 

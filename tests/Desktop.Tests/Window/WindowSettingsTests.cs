@@ -88,4 +88,16 @@ public class WindowSettingsTests
         settings.SetText(WindowSettings.RenderScaleKey, "0.5");
         Assert.Equal(WindowSettings.SoftwareRenderScale, WindowSettings.For(settings, softwareRenderer: true).RenderScale);
     }
+
+    [Fact]
+    public void Every_choice_of_the_menus_3D_resolution_reaches_the_window_as_chosen()
+    {
+        using var settings = StoredSettings.InMemory();
+        foreach (var choice in Skyreaver.Game.PlayerOptions.RenderScales)
+        {
+            settings.SetFloat(WindowSettings.RenderScaleKey, choice);
+            Assert.Equal(choice == 0f ? WindowSettings.SoftwareRenderScale : choice, WindowSettings.RenderScaleFor(settings, softwareRenderer: true));
+            Assert.Equal(choice == 0f ? 1f : choice, WindowSettings.RenderScaleFor(settings, softwareRenderer: false));
+        }
+    }
 }
