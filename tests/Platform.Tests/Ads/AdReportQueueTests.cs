@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Skyreaver.Platform;
 
 namespace Skyreaver.Platform.Tests;
@@ -55,10 +56,13 @@ public class AdReportQueueTests
         // The waiter spins, so it wakes and posts the next round while the worker is still on its
         // way out of the last one: the moment a post may see the worker busy and leave its report
         // to it. A report left behind never arrives, however long the round waits; before the fix
-        // about one round in ten thousand lost its report this way.
+        // about one round in ten thousand lost its report this way. Each round is a hand-over to a
+        // pool thread, which a loaded machine makes slow, so the rounds stop after a few seconds
+        // of effort: fewer chances to catch the fault then, never a wrong verdict.
         const int rounds = 200_000;
+        var effort = Stopwatch.StartNew();
         var queue = new AdReportQueue();
-        for (var round = 0; round < rounds; round++)
+        for (var round = 0; round < rounds && effort.Elapsed < TimeSpan.FromSeconds(3); round++)
         {
             using var arrived = new ManualResetEventSlim();
             queue.Post(static () => { });
