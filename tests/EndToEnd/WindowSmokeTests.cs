@@ -4,20 +4,18 @@ namespace Skyreaver.EndToEnd;
 [Collection(DisplayCollection.Name)]
 public class WindowSmokeTests
 {
-    private static readonly string? XvfbRun = FindOnPath("xvfb-run");
-
     [SkippableFact]
     public void The_showcase_draws_a_city_sky_and_widgets()
     {
-        Skip.If(XvfbRun is null, "xvfb-run is not installed (CI installs it)");
+        Skip.If(!VirtualDisplay.Available, "Xvfb is not installed (CI installs it)");
         using var scratch = new Scratch();
         var shot = scratch.PathOf(Path.Combine("shots", "showcase.png"));
         var script = scratch.PathOf("smoke.txt");
         File.WriteAllLines(script, ["frames 120", $"screenshot {shot}", "quit"]);
-        var run = GameProcess.Run(
-            new[] { "--scene", "Showcase", "--data-dir", scratch.DataDir, "--script", script },
-            environment: null,
-            launcher: new[] { XvfbRun!, "-a", "-s", "-screen 0 1280x720x24" });
+        // A display of its own rather than xvfb-run -a, whose pick of a free number races with
+        // any other run on the machine starting a display at the same moment.
+        using var display = VirtualDisplay.Start();
+        var run = GameProcess.Run(["--scene", "Showcase", "--data-dir", scratch.DataDir, "--script", script], display.Environment);
         Assert.True(run.ExitCode == 0, run.ToString());
 
         var image = PngImage.Load(shot);
@@ -47,9 +45,4 @@ public class WindowSmokeTests
     private static void AssertNear((int R, int G, int B) expected, (byte R, byte G, byte B) actual, int tolerance = 12) =>
         Assert.True(Math.Abs(expected.R - actual.R) <= tolerance && Math.Abs(expected.G - actual.G) <= tolerance && Math.Abs(expected.B - actual.B) <= tolerance,
             $"expected about {expected}, saw {actual}");
-
-    private static string? FindOnPath(string name) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
-            .Select(dir => Path.Combine(dir, name))
-            .FirstOrDefault(File.Exists);
 }
