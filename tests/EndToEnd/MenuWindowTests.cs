@@ -1,25 +1,21 @@
 namespace Skyreaver.EndToEnd;
 
 /// <summary>The main menu in the real window on a virtual display: the city and the dragon behind the panels.</summary>
+[Collection(DisplayCollection.Name)]
 public class MenuWindowTests
 {
-    private static readonly string? XvfbRun = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
-        .Select(dir => Path.Combine(dir, "xvfb-run")).FirstOrDefault(File.Exists);
-
     [SkippableFact]
     public void The_first_panel_draws_over_the_city_and_the_dragon_panel_shows_a_live_dragon_over_continue()
     {
-        Skip.If(XvfbRun is null, "xvfb-run is not installed (CI installs it)");
+        Skip.If(!VirtualDisplay.Available, "Xvfb is not installed (CI installs it)");
         using var scratch = new Scratch();
         var main = scratch.PathOf(Path.Combine("shots", "main.png"));
         var dragons = scratch.PathOf(Path.Combine("shots", "dragons.png"));
         var later = scratch.PathOf(Path.Combine("shots", "later.png"));
         var script = scratch.PathOf("menu.txt");
         File.WriteAllLines(script, ["set int PrivacyCheck 1", "frames 60", $"screenshot {main}", "click PlayButton", "wait 5.8", "frames 30", $"screenshot {dragons}", "wait 1", $"screenshot {later}", "quit"]);
-        var run = GameProcess.Run(
-            ["--scene", "MainMenu", "--data-dir", scratch.DataDir, "--script", script],
-            environment: null,
-            launcher: [XvfbRun!, "-a", "-s", "-screen 0 1280x720x24"]);
+        using var display = VirtualDisplay.Start();
+        var run = GameProcess.Run(["--scene", "MainMenu", "--data-dir", scratch.DataDir, "--script", script], display.Environment);
         Assert.True(run.ExitCode == 0, run.ToString());
 
         var first = PngImage.Load(main);
@@ -50,7 +46,7 @@ public class MenuWindowTests
     [SkippableFact]
     public void The_settings_fullscreen_switch_fills_the_screen_and_gives_the_window_back_at_its_old_size()
     {
-        Skip.If(XvfbRun is null, "xvfb-run is not installed (CI installs it)");
+        Skip.If(!VirtualDisplay.Available, "Xvfb is not installed (CI installs it)");
         using var scratch = new Scratch();
         string Shot(string name) => scratch.PathOf(Path.Combine("shots", name + ".png"));
         var script = scratch.PathOf("fullscreen.txt");
@@ -59,10 +55,8 @@ public class MenuWindowTests
             "click SettingsButton", "click FullscreenButton", "frames 30", $"screenshot {Shot("full")}",
             "click FullscreenButton", "frames 30", $"screenshot {Shot("back")}", "quit"]);
         // A screen larger than the window, so filling it shows.
-        var run = GameProcess.Run(
-            ["--scene", "MainMenu", "--data-dir", scratch.DataDir, "--script", script],
-            environment: null,
-            launcher: [XvfbRun!, "-a", "-s", "-screen 0 1600x900x24"]);
+        using var display = VirtualDisplay.Start("1600x900x24");
+        var run = GameProcess.Run(["--scene", "MainMenu", "--data-dir", scratch.DataDir, "--script", script], display.Environment);
         Assert.True(run.ExitCode == 0, run.ToString());
         var sizes = new[] { "windowed", "full", "back" }.Select(n => PngImage.Load(Shot(n))).Select(i => (i.Width, i.Height));
         Assert.Equal([(1280, 720), (1600, 900), (1280, 720)], sizes);

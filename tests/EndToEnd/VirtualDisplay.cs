@@ -26,10 +26,11 @@ public sealed class VirtualDisplay : IDisposable
 
     public IReadOnlyDictionary<string, string> Environment => new Dictionary<string, string> { ["DISPLAY"] = Display };
 
-    public static VirtualDisplay Start()
+    /// <param name="screen">The screen's size and depth, as Xvfb writes it.</param>
+    public static VirtualDisplay Start(string screen = "1280x720x24")
     {
         var server = Process.Start(new ProcessStartInfo(Xvfb ?? throw new InvalidOperationException("Xvfb is not installed"),
-            ["-displayfd", "1", "-nolisten", "tcp", "-screen", "0", "1280x720x24"])
+            ["-displayfd", "1", "-nolisten", "tcp", "-screen", "0", screen])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
