@@ -30,7 +30,12 @@ internal sealed class Lifecycle
 
     public SceneObject Spawn(Template template, Vector3 position, Quaternion rotation, SceneObject? parent)
     {
+        if (template.Pool is { } pool && pool.Take(template, parent?.Scene ?? SceneToSpawnInto()) is { } reused)
+        {
+            return Reuse(reused, position, rotation, parent);
+        }
         var obj = template.Build();
+        template.Pool?.Built(template, obj);
         if (parent is not null && Matrix4x4.Invert(parent.Transform.WorldMatrix, out var inverse))
         {
             obj.Transform.LocalPosition = Vector3.Transform(position, inverse);
@@ -42,6 +47,18 @@ internal sealed class Lifecycle
             obj.Transform.LocalRotation = rotation;
         }
         return Spawn(obj, parent);
+    }
+
+    private Scene SceneToSpawnInto() => world.Scenes.Active ?? throw new InvalidOperationException("No scene is active to spawn into");
+
+    // A parked copy is still in the scene, switched off: it is placed while off and then woken.
+    private static SceneObject Reuse(SceneObject obj, Vector3 position, Quaternion rotation, SceneObject? parent)
+    {
+        obj.SetParent(parent);
+        obj.Transform.Position = position;
+        obj.Transform.Rotation = rotation;
+        obj.SetActive(true);
+        return obj;
     }
 
     public SceneObject Spawn(SceneObject obj, SceneObject? parent)

@@ -24,6 +24,9 @@ public sealed class Template
 
     public Quaternion Rotation { get; }
 
+    /// <summary>Where spawns of this template take played-out copies from; none builds every time.</summary>
+    public ITemplatePool? Pool { get; set; }
+
     /// <summary>Builds a detached copy; it wakes when added to a loaded scene.</summary>
     public SceneObject Build()
     {

@@ -5,7 +5,8 @@ namespace Skyreaver.Game;
 /// <summary>
 /// The destruction effects of one scene, made once from <see cref="CityEffectRecipes"/> with their
 /// shared meshes and materials and handed to whatever spawns them: the buildings, the dragon's
-/// attacks and its landing. Every effect removes itself once it has played.
+/// attacks and its landing. Every effect switches itself off once it has played and waits in
+/// <see cref="Pool"/> for the next spawn of the same template.
 /// </summary>
 public sealed class CityEffects
 {
@@ -16,7 +17,7 @@ public sealed class CityEffects
 
     public CityEffects(int seed = 1)
     {
-        var maker = new EffectMaker(seed);
+        var maker = new EffectMaker(seed, Pool);
         All = CityEffectRecipes.All.Select(recipe =>
         {
             var template = maker.Make(recipe);
@@ -37,6 +38,9 @@ public sealed class CityEffects
         LandingDust = Of(CityEffectRecipes.LandingDust);
         RuinFire = Of(CityEffectRecipes.RuinFire);
     }
+
+    /// <summary>The played-out copies of these effects, reused by the next spawn of the same one.</summary>
+    public EffectPool Pool { get; } = new();
 
     /// <inheritdoc cref="CityEffectRecipes.Explosion"/>
     public Template Explosion { get; }

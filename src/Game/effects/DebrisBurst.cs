@@ -7,7 +7,7 @@ namespace Skyreaver.Game;
 /// Throws the rigidbodies under its object outwards and upwards from its position as it starts,
 /// tumbling. Their colliders wake a moment later, once the building they came out of is gone.
 /// </summary>
-public sealed class DebrisBurst : Component
+public sealed class DebrisBurst : Component, IRearmable
 {
     /// <summary>Metres per second each piece leaves at (give or take a fifth).</summary>
     public float Speed = 11f;
@@ -25,7 +25,23 @@ public sealed class DebrisBurst : Component
     private readonly List<Rigidbody> bodies = new();
     private readonly List<Collider> colliders = new();
 
-    protected override void OnStart()
+    private bool rearmed;
+
+    protected override void OnStart() => Burst();
+
+    // A reused copy has started long ago: it bursts again as it is woken.
+    public void Rearm() => rearmed = true;
+
+    protected override void OnEnabled()
+    {
+        if (rearmed)
+        {
+            rearmed = false;
+            Burst();
+        }
+    }
+
+    private void Burst()
     {
         var rng = new SeededRandom(Seed, 91);
         var centre = Transform.Position;
@@ -37,7 +53,12 @@ public sealed class DebrisBurst : Component
             {
                 continue;
             }
-            body.AddExplosionForce(Speed * rng.Range(0.8f, 1.2f), centre, 0f, Upwards, ForceMode.VelocityChange);
+            // From the piece's transform, not its physics body: a reused piece's body may still
+            // stand where it came to rest last time.
+            var offset = body.Transform.Position - (centre - Vector3.UnitY * Upwards);
+            var distance = offset.Length();
+            var direction = distance > 1e-6f ? offset / distance : Vector3.UnitY;
+            body.AddForce(direction * (Speed * rng.Range(0.8f, 1.2f)), ForceMode.VelocityChange);
             body.AngularVelocity = new Vector3(rng.Range(-Spin, Spin), rng.Range(-Spin, Spin), rng.Range(-Spin, Spin));
         }
         CallLater(WakeColliders, ColliderDelay);

@@ -14,14 +14,17 @@ public sealed class EffectMaker
     public static readonly Quaternion Up = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2);
 
     private readonly int seed;
+    private readonly ITemplatePool? pool;
     private readonly Material painted = new(Rgba.White) { Name = "EffectPainted" };
     private readonly Material glow = new(Rgba.White, new Rgba(0.3f, 0.12f, 0.02f)) { Name = "EffectGlow", Unlit = true };
     private readonly Mesh[] chunks;
     private Mesh? heliBody;
 
-    public EffectMaker(int seed)
+    /// <param name="pool">Where the templates' played-out copies wait to be reused; none removes them.</param>
+    public EffectMaker(int seed, ITemplatePool? pool = null)
     {
         this.seed = seed;
+        this.pool = pool;
         chunks = [EffectMeshes.Chunk(seed), EffectMeshes.Chunk(seed + 1), EffectMeshes.Chunk(seed + 2), EffectMeshes.Chunk(seed + 3)];
     }
 
@@ -32,6 +35,7 @@ public sealed class EffectMaker
         var own = seed + recipe.SeedOffset;
         var pile = recipe.Rubble is { } r ? EffectMeshes.Pile(r.Radius, r.Height, own) : null;
         var half = recipe.HeliHalf is { } h ? HeliMeshes.Half(heliBody ??= HeliMeshes.Body(CityEffects.HeliPaint, CityEffects.HeliStripe), h.Left) : null;
+        var parks = pool is not null;
         return new Template(recipe.Name, o =>
         {
             if (recipe.Sound is { } sound)
@@ -48,7 +52,7 @@ public sealed class EffectMaker
             }
             if (recipe.Rubble is { } rubble)
             {
-                Rubble(o, rubble, pile!, own);
+                Rubble(o, rubble, pile!, own, parks);
             }
             foreach (var part in recipe.Parts)
             {
@@ -58,8 +62,8 @@ public sealed class EffectMaker
             {
                 Fire(o, fire, own);
             }
-            o.Add(new autodestroy { destryAfter = recipe.Lifetime });
-        });
+            o.Add(new autodestroy { destryAfter = recipe.Lifetime, Park = parks });
+        }) { Pool = pool };
     }
 
     private static void Part(SceneObject c, EffectPart part)
@@ -88,7 +92,7 @@ public sealed class EffectMaker
         o.Add(new VanishOverTime { Delay = recipe.Vanish.Delay, Seconds = recipe.Vanish.Seconds, EndScale = 0.05f });
     }
 
-    private void Rubble(SceneObject o, RubbleRecipe recipe, Mesh pile, int own)
+    private void Rubble(SceneObject o, RubbleRecipe recipe, Mesh pile, int own, bool parks)
     {
         o.Add(new DebrisBurst { Speed = recipe.ThrowSpeed, Upwards = 1.5f, Seed = own });
         o.AddChild("Pile", c =>
@@ -117,7 +121,7 @@ public sealed class EffectMaker
                 c.Add(new BoxCollider { Size = new Vector3(1f, 0.7f, 0.9f), Enabled = false });
                 c.Add(new Rigidbody { Mass = 60f * size * size * size, AngularDrag = 0.4f });
                 c.Add(new VanishOverTime { Delay = life - 1f, Seconds = 1f, EndScale = 0.05f });
-                c.Add(new autodestroy { destryAfter = life });
+                c.Add(new autodestroy { destryAfter = life, Park = parks });
             });
         }
         o.AddChild("DustCloud", c =>
@@ -128,7 +132,7 @@ public sealed class EffectMaker
         o.AddChild("Fire", c =>
         {
             Fire(c, recipe.Fire, own);
-            c.Add(new autodestroy { destryAfter = recipe.FireLasts });
+            c.Add(new autodestroy { destryAfter = recipe.FireLasts, Park = parks });
         });
     }
 

@@ -3,13 +3,29 @@ using Skyreaver.Engine;
 namespace Skyreaver.Game;
 
 /// <summary>Plays one clip from the world's sound bank as its effect starts, through a source of its own.</summary>
-public sealed class EffectSound : Component
+public sealed class EffectSound : Component, IRearmable
 {
     public string Clip = GameSounds.Explosion;
     public float Volume = 1f;
     public float Pitch = 1f;
 
-    protected override void OnStart()
+    private bool rearmed;
+
+    protected override void OnStart() => Play();
+
+    // A reused copy has started long ago: it plays again as it is woken.
+    public void Rearm() => rearmed = true;
+
+    protected override void OnEnabled()
+    {
+        if (rearmed)
+        {
+            rearmed = false;
+            Play();
+        }
+    }
+
+    private void Play()
     {
         if (!World.Audio.Sounds.TryGet(Clip, out var clip))
         {

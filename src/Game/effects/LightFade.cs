@@ -3,14 +3,22 @@ using Skyreaver.Engine;
 namespace Skyreaver.Game;
 
 /// <summary>Dims its object's light from a peak to nothing over a short span, then switches it off.</summary>
-public sealed class LightFade : Component
+public sealed class LightFade : Component, IRearmable
 {
     public float Peak = 5f;
     public float Seconds = 0.5f;
 
     private float age;
 
-    protected override void OnStart()
+    protected override void OnStart() => Flash();
+
+    public void Rearm()
+    {
+        age = 0f;
+        Flash();
+    }
+
+    private void Flash()
     {
         if (Object.Get<Light>() is { } light)
         {

@@ -7,7 +7,7 @@ namespace Skyreaver.Game;
 /// A broken piece that hangs where it is held while it has a parent, and once let go falls under
 /// gravity, tumbling, until it comes to rest on whatever solid is under it (or the ground).
 /// </summary>
-public sealed class ReleasedFall : Component
+public sealed class ReleasedFall : Component, IRearmable
 {
     public const float Gravity = 9.81f;
 
@@ -25,6 +25,12 @@ public sealed class ReleasedFall : Component
     public bool Landed { get; private set; }
 
     public bool Falling => Object.Parent is null && !Landed;
+
+    public void Rearm()
+    {
+        velocity = Vector3.Zero;
+        Landed = false;
+    }
 
     protected override void OnFrame()
     {

@@ -7,7 +7,7 @@ namespace Skyreaver.Game;
 /// After a delay, sinks its object into the ground and shrinks it over a few seconds, so leftovers
 /// fade out of the scene before they are removed instead of popping away.
 /// </summary>
-public sealed class VanishOverTime : Component
+public sealed class VanishOverTime : Component, IRearmable
 {
     public float Delay = 10f;
     public float Seconds = 2f;
@@ -23,6 +23,13 @@ public sealed class VanishOverTime : Component
     private float sunk;
 
     protected override void OnStart() => startScale = Transform.LocalScale;
+
+    // The pool has put the object's built pose back, so the start scale still holds.
+    public void Rearm()
+    {
+        age = 0f;
+        sunk = 0f;
+    }
 
     protected override void OnFrame()
     {

@@ -29,5 +29,8 @@ public sealed class CityScene
 
     public int LiveObjects => World.AllObjects().Count(o => o.IsAlive);
 
+    /// <summary>Objects alive and switched on: played-out effects wait in their pool switched off.</summary>
+    public int ShownObjects => World.AllObjects().Count(o => o.IsAlive && o.ActiveInHierarchy);
+
     public void Run(double seconds) => World.RunFor(seconds);
 }

@@ -11,12 +11,12 @@ public class CityEffectsTests
 
     [Theory]
     [MemberData(nameof(EffectNames))]
-    public void Every_effect_shows_something_and_then_removes_itself(string name)
+    public void Every_effect_shows_something_and_then_parks_itself_for_the_next_spawn(string name)
     {
         var scene = CityScene.Flat();
         var world = scene.World;
         var template = Effects.All.Single(t => t.Name == name);
-        var before = scene.LiveObjects;
+        var before = scene.ShownObjects;
         var registry = world.Render.Registry;
         var effect = world.Spawn(template, new Vector3(3, 0, -4), Quaternion.Identity);
         world.Frames(3);
@@ -27,12 +27,14 @@ public class CityEffectsTests
 
         scene.Run(Effects.LifetimeOf(template) + 0.5);
 
-        Assert.False(effect.IsAlive);
-        Assert.Equal(before, scene.LiveObjects);
+        Assert.True(effect.IsAlive);
+        Assert.False(effect.ActiveSelf);
+        Assert.Equal(before, scene.ShownObjects);
         Assert.Empty(registry.ParticleSystems);
         Assert.Empty(registry.MovingRenderers);
         Assert.Empty(registry.Lights);
         Assert.Equal(0, world.Audio.PlayingVoices);
+        Assert.Same(effect, world.Spawn(template, Vector3.Zero, Quaternion.Identity));
     }
 
     public static TheoryData<EffectRecipe> BadRecipes
@@ -123,7 +125,7 @@ public class CityEffectsTests
         var explosion = health.ExplosionObj!;
         var ruin = tower.Get<meshreplace>()!.replacemesh;
         var startHealth = health.Health;
-        var before = scene.LiveObjects;
+        var before = scene.ShownObjects;
         var hits = 0;
         while (world.AllObjects().All(o => o.Name != rubble.Name))
         {
@@ -141,8 +143,8 @@ public class CityEffectsTests
 
         scene.Run(Math.Max(d.Effects.LifetimeOf(rubble), d.Effects.LifetimeOf(explosion)) + 0.5);
 
-        Assert.DoesNotContain(world.AllObjects(), o => o.Name == rubble.Name || o.Name == explosion.Name || o.Name == "Debris");
-        Assert.Equal(before - 1, scene.LiveObjects);
+        Assert.DoesNotContain(world.AllObjects(), o => o.ActiveInHierarchy && (o.Name == rubble.Name || o.Name == explosion.Name || o.Name == "Debris"));
+        Assert.Equal(before - 1, scene.ShownObjects);
     }
 
     [Fact]
@@ -198,6 +200,6 @@ public class CityEffectsTests
 
         scene.Run(collisionEffects.HeliHoldTime + d.Effects.LifetimeOf(d.Effects.HeliLeftHalf));
 
-        Assert.DoesNotContain(world.AllObjects(), o => o.IsAlive && d.Effects.All.Any(t => t.Name == o.Name));
+        Assert.DoesNotContain(world.AllObjects(), o => o.IsAlive && o.ActiveInHierarchy && d.Effects.All.Any(t => t.Name == o.Name));
     }
 }
