@@ -85,7 +85,8 @@ public static class GameLauncher
             {
                 Analytics = analytics,
                 Crashes = crashes,
-                RemoteConfig = new RemoteConfig(remoteSettings) { Diagnostics = world.Log.Warning },
+                // Its latency runs on the world's real clock, so headless runs wait as long as a window does.
+                RemoteConfig = new RemoteConfig(remoteSettings, world.RealClock) { Diagnostics = world.Log.Warning },
                 Device = options.Headless ? new LoggingDevice(world) : new DesktopDevice(world),
                 Ads = DesktopAds.Open(world, options.Ads, () => new AdScreen(world)),
             };

@@ -179,5 +179,13 @@ public sealed class RemoteConfig
         return new RemoteConfigFetchException(reason, message, inner);
     }
 
-    private Task Delay() => Settings.Latency > TimeSpan.Zero ? Task.Delay(Settings.Latency, time) : Task.CompletedTask;
+    // A clock stepped by the game's frames ends its delays on the main thread; the work after one
+    // always moves to the pool, so every task still completes on a worker thread.
+    private async Task Delay()
+    {
+        if (Settings.Latency > TimeSpan.Zero)
+        {
+            await Task.Delay(Settings.Latency, time).ConfigureAwait(ConfigureAwaitOptions.ForceYielding);
+        }
+    }
 }

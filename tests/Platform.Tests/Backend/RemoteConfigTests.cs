@@ -170,4 +170,27 @@ public sealed class RemoteConfigTests
         Assert.Equal(status, result);
         Assert.NotEqual(caller, thread);
     }
+
+    [Fact]
+    public void On_the_worlds_real_clock_a_fetch_waits_its_latency_in_frames_and_still_completes_on_a_worker()
+    {
+        // Headless frames run faster than the wall clock: the latency must be the game's real time.
+        var world = TestWorld.With(_ => { });
+        var config = new RemoteConfig(new RemoteConfigSettings { Source = RemoteConfigFixture.File(Flags), Latency = TimeSpan.FromSeconds(2) }, world.RealClock);
+        var main = Environment.CurrentManagedThreadId;
+        using var answered = new ManualResetEventSlim();
+        var thread = 0;
+        var fetch = config.FetchAsync(TimeSpan.Zero);
+        _ = fetch.ContinueWith(_ =>
+        {
+            thread = Environment.CurrentManagedThreadId;
+            answered.Set();
+        }, TaskContinuationOptions.ExecuteSynchronously);
+        world.RunFor(1.9);
+        Assert.False(fetch.IsCompleted, "the fetch ended before its latency had passed in frames");
+        world.RunFor(0.2);
+        Assert.True(answered.Wait(RemoteConfigFixture.Patience));
+        Assert.NotEqual(main, thread);
+        Assert.True(fetch.IsCompletedSuccessfully);
+    }
 }
