@@ -40,11 +40,15 @@ public sealed class RemoteConfig
         }
     }
 
-    public Task<RemoteConfigDependencyStatus> CheckAndFixDependenciesAsync() => Task.Run(async () =>
+    public Task<RemoteConfigDependencyStatus> CheckAndFixDependenciesAsync()
     {
-        await Delay();
-        return Settings.Dependencies;
-    });
+        var latency = Delay();
+        return Task.Run(async () =>
+        {
+            await latency;
+            return Settings.Dependencies;
+        });
+    }
 
     /// <summary>Values read for keys the activated fetch does not hold.</summary>
     public Task SetDefaultsAsync(IReadOnlyDictionary<string, string> values)
@@ -70,9 +74,11 @@ public sealed class RemoteConfig
         {
             info = info with { LastFetchStatus = RemoteConfigFetchStatus.Pending };
         }
+        // The latency counts from the call, however late the pool starts the work.
+        var latency = Delay();
         return Task.Run(async () =>
         {
-            await Delay();
+            await latency;
             var now = time.GetUtcNow();
             lock (gate)
             {

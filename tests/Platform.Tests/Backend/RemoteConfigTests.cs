@@ -191,6 +191,6 @@ public sealed class RemoteConfigTests
         world.RunFor(0.2);
         Assert.True(answered.Wait(RemoteConfigFixture.Patience));
         Assert.NotEqual(main, thread);
-        Assert.True(fetch.IsCompletedSuccessfully);
+        Assert.True(fetch.IsCompletedSuccessfully, fetch.Exception?.ToString());
     }
 }
