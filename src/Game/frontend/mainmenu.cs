@@ -1,24 +1,7 @@
-using Skyreaver.Engine;
-
 namespace Skyreaver.Game;
 
-/// <summary>Placed on the main menu's first panel: the first time it opens in a menu visit, shows or hides its hint and logs the entry.</summary>
-public sealed class mainmenu : Component
+/// <summary>Placed on the main menu's first panel: logs its entry and applies its hint.</summary>
+public sealed class mainmenu : PanelEntry
 {
-    /// <summary>The panel's hint overlay.</summary>
-    public SceneObject? uitutorial;
-
-    private bool entered;
-
-    // On the panel's first showing itself, not a frame later, so even a panel left at once has logged its entry.
-    protected override void OnEnabled()
-    {
-        if (entered)
-        {
-            return;
-        }
-        entered = true;
-        MenuHint.Apply(World, uitutorial);
-        events_manager.In(World)?.main_menu_enter();
-    }
+    protected override void LogEntry(events_manager events) => events.main_menu_enter();
 }
