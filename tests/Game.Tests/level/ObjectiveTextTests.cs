@@ -7,12 +7,15 @@ namespace Skyreaver.Game.Tests;
 public class ObjectiveTextTests
 {
     [Fact]
-    public void Every_objective_asks_for_claw_or_fire_and_names_its_goal()
+    public void Every_objective_to_wreck_asks_for_claw_or_fire_and_every_one_names_its_goal()
     {
         Assert.All(ShippedData.Data.Levels.All, level =>
         {
             var text = level.Objective.ToLowerInvariant();
-            Assert.True(text.Contains("claw", StringComparison.Ordinal) || text.Contains("burn", StringComparison.Ordinal), level.Objective);
+            if (level.Kind != ObjectiveKind.Survive)
+            {
+                Assert.True(text.Contains("claw", StringComparison.Ordinal) || text.Contains("burn", StringComparison.Ordinal) || text.Contains("fire", StringComparison.Ordinal), level.Objective);
+            }
             Assert.Contains(level.Goal.ToString(System.Globalization.CultureInfo.InvariantCulture), level.Objective);
             Assert.DoesNotContain("smash", text);
             Assert.DoesNotContain("every one counts", text);

@@ -19,6 +19,14 @@ public static partial class LevelTableReader
     private static readonly string[] TimesOfDay = ["day", "night"];
     private static readonly string[] Weathers = ["clear", "rain", "snow"];
 
+    /// <summary>The objective kinds by their names in the file, in the order of <see cref="ObjectiveKind"/>.</summary>
+    public static readonly IReadOnlyList<string> Kinds = ["wreck", "towers", "helicopters", "survive", "street"];
+
+    /// <summary>A survival count shorter than this is no test; longer would be a chore.</summary>
+    public const int MinSurviveSeconds = 20;
+
+    public const int MaxSurviveSeconds = 600;
+
     public static LevelCatalog Read(DataRecord file, IReadOnlyDictionary<string, CityPlan> districts)
     {
         var records = file.Records("levels", i => $"levels[{i}]");
@@ -53,6 +61,7 @@ public static partial class LevelTableReader
         var plan = district with { Seed = r.Int("seed"), Name = $"Mode{mode}Level{index}" };
         var goal = r.Int("goal", 1, 10_000);
         var objective = Objective(r, goal);
+        var kind = Kind(r, mode, index, goal, district);
         var reward = r.Int("reward", 0, 1_000_000);
         var opening = r.Choice("opening", Openings) == "cameraFlight" ? LevelOpening.CameraFlight : LevelOpening.Placed;
         var handlerFlies = LevelHandler.OpensWithCutScene(mode, index);
@@ -66,7 +75,7 @@ public static partial class LevelTableReader
         var time = r.Choice("timeOfDay", TimesOfDay) == "night" ? TimeOfDay.Night : TimeOfDay.Day;
         var weather = Array.IndexOf(Weathers, r.Choice("weather", Weathers));
         r.RejectUnknownFields();
-        return new LevelDesign(mode, index, plan, objective, goal, reward, opening, start, opponents, time, (Weather)weather);
+        return new LevelDesign(mode, index, plan, objective, kind, goal, reward, opening, start, opponents, time, (Weather)weather);
     }
 
     /// <summary>The objective text with "{goal}" filled in; any other placeholder is a mistake.</summary>
@@ -79,6 +88,29 @@ public static partial class LevelTableReader
             throw r.Error("objective", $"has the placeholder {unknown}; only {{goal}} is filled in");
         }
         return text.Replace("{goal}", goal.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
+    }
+
+    /// <summary>
+    /// The objective's kind, checked against what the level can hold: the count-rule level ends
+    /// on the destroyed count, so it wrecks; a helicopter hunt needs that many helicopters in the
+    /// district; a survival count is seconds within reason.
+    /// </summary>
+    private static ObjectiveKind Kind(DataRecord r, int mode, int index, int goal, CityPlan plan)
+    {
+        var kind = (ObjectiveKind)Kinds.ToList().IndexOf(r.Choice("objectiveKind", [.. Kinds]));
+        if (index == LevelHandler.CountRuleLevel && kind != ObjectiveKind.Wreck)
+        {
+            throw r.Error("objectiveKind", $"is \"{Kinds[(int)kind]}\" but level {index} of mode {mode} ends on the level handler's destroyed count, so it must be \"wreck\"");
+        }
+        if (kind == ObjectiveKind.Helicopters && goal > plan.Helicopters)
+        {
+            throw r.Error("goal", $"asks for {goal} helicopters but the district {plan.Name} has {plan.Helicopters}");
+        }
+        if (kind == ObjectiveKind.Survive && goal is < MinSurviveSeconds or > MaxSurviveSeconds)
+        {
+            throw r.Error("goal", $"is {goal} seconds to survive; it must be from {MinSurviveSeconds} to {MaxSurviveSeconds}");
+        }
+        return kind;
     }
 
     private static StartPose Start(DataRecord r)

@@ -5,7 +5,7 @@ namespace Skyreaver.Game;
 
 /// <summary>
 /// Builds each level's template: its handler with the objective and goal, the start point, the
-/// goal watcher that ends it, and the opening and closing camera flights.
+/// objective's counter that ends it, and the opening and closing camera flights.
 /// </summary>
 public static class LevelTemplates
 {
@@ -36,8 +36,7 @@ public static class LevelTemplates
             // Pursuers' hits count from the level's start.
             level.Add(new CustomEvents()).OnStartEvent.Add<LevelHandler>(level, nameof(LevelHandler.checktrue));
             OpponentPlacement.BindContactDamage(district, level, design.Opponents.ContactDamage);
-            var watcher = level.Add(new DestroyCountWatcher { Goal = design.Goal, EveryChange = design.UsesCountRule });
-            watcher.onReached.Add<LevelHandler>(level, design.UsesCountRule ? nameof(LevelHandler.levelupdate) : nameof(LevelHandler.EndCutScene));
+            ObjectiveSetup.Add(level, design, district, start);
         });
     }
 

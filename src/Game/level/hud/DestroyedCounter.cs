@@ -5,7 +5,7 @@ namespace Skyreaver.Game;
 
 /// <summary>
 /// Shows how many targets this run has destroyed by claw and fire (what counts: slams do not),
-/// out of the level's goal when it has one.
+/// out of the level's goal when it has one; in a level with an objective, that objective's counter.
 /// </summary>
 public sealed class DestroyedCounter : Component
 {
@@ -16,6 +16,9 @@ public sealed class DestroyedCounter : Component
     public GamePlayHud? Hud { get; set; }
 
     public Label? Text { get; set; }
+
+    /// <summary>The level's objective, whose counter is shown instead; the running level's when not set.</summary>
+    public LevelObjective? Objective { get; set; }
 
     /// <summary>0 shows the count alone.</summary>
     public int Goal { get; set; }
@@ -29,7 +32,21 @@ public sealed class DestroyedCounter : Component
 
     protected override void OnAfterFrame()
     {
-        if ((Hud ?? GamePlayHud.instance) is not { } hud || Text is null)
+        if (Text is null)
+        {
+            return;
+        }
+        Objective ??= World.Find<LevelObjective>();
+        if (Objective is { } objective)
+        {
+            // The objective makes its texts once, so this compares and assigns without building any.
+            if (!ReferenceEquals(Text.Text, objective.Counter))
+            {
+                Text.Text = objective.Counter;
+            }
+            return;
+        }
+        if ((Hud ?? GamePlayHud.instance) is not { } hud)
         {
             return;
         }

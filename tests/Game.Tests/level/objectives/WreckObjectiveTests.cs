@@ -3,7 +3,7 @@ using Skyreaver.Engine;
 namespace Skyreaver.Game.Tests;
 
 [Collection(StaticsCollection.Name)]
-public class DestroyCountWatcherTests
+public class WreckObjectiveTests
 {
     [Theory]
     [InlineData(false, 1)]
@@ -12,10 +12,10 @@ public class DestroyCountWatcherTests
     {
         var run = new RunFixture();
         var counter = new Tally();
-        var watcher = new DestroyCountWatcher { Goal = 2, EveryChange = everyChange };
+        var watcher = new WreckObjective { Goal = 2, EveryChange = everyChange };
         var obj = run.World.Spawn(new SceneObject("Goal"));
         obj.Add(counter);
-        watcher.onReached.Add(obj, "Bump");
+        (everyChange ? watcher.onChanged : watcher.onReached).Add(obj, "Bump");
         obj.Add(watcher);
         run.Frames(1);
         for (var i = 0; i < 4; i++)
@@ -34,7 +34,7 @@ public class DestroyCountWatcherTests
     {
         var run = new RunFixture();
         var counter = new Tally();
-        var watcher = new DestroyCountWatcher { Goal = 3 };
+        var watcher = new WreckObjective { Goal = 3 };
         var obj = run.World.Spawn(new SceneObject("Goal"));
         obj.Add(counter);
         watcher.onReached.Add(obj, "Bump");

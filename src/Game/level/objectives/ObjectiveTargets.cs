@@ -1,0 +1,73 @@
+using System.Numerics;
+using Skyreaver.Engine;
+
+namespace Skyreaver.Game;
+
+/// <summary>
+/// Which of a district's objects a level's objective counts and marks. The same district, start
+/// and goal always give the same picks.
+/// </summary>
+public static class ObjectiveTargets
+{
+    /// <summary>Marked towers stand within this of the start when enough do, so the first flight finds them.</summary>
+    public const float TowerReach = 220f;
+
+    /// <summary>A building counts as on a street when its middle is this far beyond the kerb at most.</summary>
+    public const float StreetSide = 24f;
+
+    /// <summary>The street to clear is at least this far from the start, so the police have a moment.</summary>
+    public const float StreetClearance = 40f;
+
+    /// <summary>Everything the destroyed count counts: houses, shops and towers (props never count).</summary>
+    public static IEnumerable<SceneObject> Counted(CityDistrict district) => district.SmallBuildings.Concat(district.Buildings);
+
+    /// <summary>The goal's number of the tallest towers near the start, nearest first.</summary>
+    public static List<SceneObject> Towers(CityDistrict district, Vector3 start, int goal)
+    {
+        var near = district.Buildings.Where(t => Flat(t.Transform.Position, start) <= TowerReach).ToList();
+        var pool = near.Count >= goal ? near : district.Buildings.ToList();
+        return pool.OrderByDescending(Height).ThenBy(t => Flat(t.Transform.Position, start)).Take(goal)
+            .OrderBy(t => Flat(t.Transform.Position, start)).ToList();
+    }
+
+    /// <summary>
+    /// The goal's number of buildings along one street: the nearest street (beyond the clearance)
+    /// with enough beside it, the buildings nearest its centre line. A district without such a
+    /// street gives the street with most and fills up with the nearest others.
+    /// </summary>
+    public static List<SceneObject> Street(CityDistrict district, Vector3 start, int goal)
+    {
+        if (district.Streets.Count == 0)
+        {
+            return district.SmallBuildings.OrderBy(b => Flat(b.Transform.Position, start)).Take(goal).ToList();
+        }
+        var candidates = district.Streets
+            .Select(line => (Line: line, Beside: district.SmallBuildings.Where(b => FromLine(line, b.Transform.Position) <= line.Width * 0.5f + StreetSide).ToList()))
+            .ToList();
+        var enough = candidates.Where(c => c.Beside.Count >= goal && Flat(Middle(c.Line), start) >= StreetClearance).ToList();
+        var (chosen, beside) = enough.Count > 0
+            ? enough.MinBy(c => Flat(Middle(c.Line), start))
+            : candidates.MaxBy(c => c.Beside.Count);
+        var picked = beside.OrderBy(b => FromLine(chosen, b.Transform.Position)).Take(goal).ToList();
+        var middle = Middle(chosen);
+        picked.AddRange(district.SmallBuildings.Except(picked).OrderBy(b => Flat(b.Transform.Position, middle)).Take(goal - picked.Count));
+        return picked.OrderBy(b => Flat(b.Transform.Position, start)).ToList();
+    }
+
+    private static float Height(SceneObject tower) => tower.Get<BoxCollider>() is { } box ? box.Size.Y : 0f;
+
+    private static Vector3 Middle(StreetLine line) => (line.From + line.To) * 0.5f;
+
+    private static float Flat(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
+
+    /// <summary>Flat distance from a point to the segment's centre line.</summary>
+    private static float FromLine(StreetLine line, Vector3 p)
+    {
+        var a = new Vector2(line.From.X, line.From.Z);
+        var b = new Vector2(line.To.X, line.To.Z);
+        var q = new Vector2(p.X, p.Z);
+        var ab = b - a;
+        var t = ab.LengthSquared() > 0 ? Math.Clamp(Vector2.Dot(q - a, ab) / ab.LengthSquared(), 0f, 1f) : 0f;
+        return Vector2.Distance(q, a + ab * t);
+    }
+}
