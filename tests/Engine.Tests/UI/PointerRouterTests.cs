@@ -29,6 +29,20 @@ public class PointerRouterTests
     }
 
     [Theory]
+    [InlineData(true, "")]
+    [InlineData(false, "Under")]
+    public void A_picture_over_a_button_catches_the_press_unless_it_lets_presses_through(bool catches, string reacted)
+    {
+        // A marker drawn over the game's view must not stop a press meant for what lies below.
+        var f = new PointerFixture();
+        var canvas = f.Under.Object.Parent!;
+        canvas.AddChild("Marker", o => o.Add(UiRect.At(System.Numerics.Vector2.Zero, new System.Numerics.Vector2(250, 200), new System.Numerics.Vector2(60, 60), new System.Numerics.Vector2(0.5f, 0.5f))))
+            .Add(new Image { CatchesPointer = catches });
+        f.Press(250, 200, 250, 200);
+        Assert.Equal(reacted, string.Join(",", f.Clicked));
+    }
+
+    [Theory]
     [InlineData(false, Drag)]
     [InlineData(true, "Ok")]
     public void A_higher_canvas_takes_the_press_before_a_lower_one(bool popup, string reacted)

@@ -234,7 +234,7 @@ public sealed class PointerRouter
     private static bool Catches(SceneObject obj) =>
         obj.Get<IPointerTarget>() is { IsActiveAndEnabled: true }
         || obj.Get<Panel>() is { IsActiveAndEnabled: true } p && p.Color.A > 0.01f
-        || obj.Get<Image>() is { IsActiveAndEnabled: true } im && im.Color.A > 0.01f;
+        || obj.Get<Image>() is { IsActiveAndEnabled: true, CatchesPointer: true } im && im.Color.A > 0.01f;
 
     /// <summary>What one frame's events share; one instance, set again each frame.</summary>
     private sealed class Frame

@@ -12,6 +12,9 @@ public sealed class Image : Component
 
     public float CornerRadius { get; set; }
 
+    /// <summary>Whether a press on it stops there; false for pictures drawn over the game's view (markers), which the press passes through.</summary>
+    public bool CatchesPointer { get; set; } = true;
+
     public FillMethod FillMethod { get; set; } = FillMethod.None;
 
     public FillOrigin FillOrigin { get; set; } = FillOrigin.Left;

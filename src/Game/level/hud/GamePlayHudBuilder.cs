@@ -30,6 +30,7 @@ public static class GamePlayHudBuilder
         });
 
         var info = Node(root, "Info", UiRect.Fill());
+        TargetMarkersBuilder.Build(info, hud, camera);
         var health = BuildHealth(info, hud);
         var counter = BuildCounter(info, hud, destroyGoal);
         (hud.objpanel, hud.objtext) = Objective(info, "Objective", 20, 96, "OBJECTIVE", UiPalette.Accent, 22);
