@@ -107,7 +107,9 @@ public static class GameLauncher
             world.Log.Warning($"The data folder is not locked against a second copy of the game: {note}");
         }
         var sounds = world.Audio.Sounds;
-        world.Log.Info($"Made {sounds.Count} sounds in {sounds.BuildTime.TotalMilliseconds:0} ms");
+        // The bank is made off the main thread; its line is logged from the main thread when it is done.
+        sounds.Made.ContinueWith(made => world.MainThread.Post(() =>
+            world.Log.Info($"Made {sounds.Count} sounds in {made.Result.TotalMilliseconds:0} ms")), TaskScheduler.Default);
 
         var first = options.Scene ?? GameSetup.FirstScene;
         if (!world.Scenes.IsRegistered(first))

@@ -5,11 +5,13 @@ namespace Skyreaver.Game;
 /// <summary>What the game's sound bank holds, and the one bank every world in the process shares.</summary>
 public static class GameSoundBank
 {
-    private static readonly Lazy<SoundBank> shared = new(() => new SoundBank(Recipes(seed: 1)));
+    private static readonly Lazy<SoundBank> shared = new(() => SoundBank.MakeInBackground(Recipes(seed: 1)));
 
     /// <summary>
-    /// Made the first time it is asked for (about a second) and never again in this process;
-    /// the clips never change, so every world, test worlds included, may hold the same bank.
+    /// Started the first time it is asked for and never again in this process. Its clips are made
+    /// on pool threads (a quarter of a second at start-up, off the main thread), so the window
+    /// opens meanwhile; the clips never change, so every world, test worlds included, may hold
+    /// the same bank.
     /// </summary>
     public static SoundBank Shared => shared.Value;
 

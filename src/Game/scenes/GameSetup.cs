@@ -16,8 +16,9 @@ public static class GameSetup
             // Tests and tools without a host still get a device, one that only logs.
             backend = backend.WithDevice(new Skyreaver.Platform.LoggingDevice(world));
         }
-        var data = GameData.Load(world.Content);
+        // First, so the sounds are being made while the data is read and the window opens.
         world.Audio.Sounds = GameSoundBank.Shared;
+        var data = GameData.Load(world.Content);
         Skyreaver.Platform.DragonControls.Bind(world.Input.Map);
         PlayerOptions.LoadStored(world);
         SaveProblemNoticeBuilder.Add(world);

@@ -51,4 +51,40 @@ public class SoundBankTests
         second.Audio.Sounds = bank;
         Assert.Same(first.Audio.Sounds["Beep"], second.Audio.Sounds["Beep"]);
     }
+
+    [Fact]
+    public async Task A_bank_made_in_the_background_names_every_clip_at_once_and_a_clip_read_early_waits_for_its_samples()
+    {
+        using var gate = new ManualResetEventSlim();
+        var bank = SoundBank.MakeInBackground([new("Slow", () =>
+        {
+            gate.Wait();
+            return [0.25f, 0.5f];
+        }), new("Quick", () => [1f])]);
+
+        var slow = bank["Slow"];
+        Assert.False(slow.IsMade);
+        Assert.False(bank.Made.IsCompleted);
+        Assert.Equal(["Quick", "Slow"], bank.Names.Order());
+
+        // Read before the recipe may finish: the reader waits rather than seeing no samples.
+        var reading = Task.Run(() => slow.Samples.ToArray());
+        gate.Set();
+        var read = await reading;
+        Assert.Equal([0.25f, 0.5f], read);
+        await bank.Made;
+        Assert.True(slow.IsMade);
+        Assert.Equal(1, bank["Quick"].SampleCount);
+    }
+
+    [Fact]
+    public async Task A_recipe_that_throws_in_the_background_fails_only_its_own_clip()
+    {
+        var bank = SoundBank.MakeInBackground([new("Broken", () => throw new InvalidOperationException("no noise")), new("Fine", () => [0.1f])]);
+
+        await bank.Made;
+        Assert.Equal([0.1f], bank["Fine"].Samples.ToArray());
+        var e = Assert.Throws<InvalidOperationException>(() => bank["Broken"].SampleCount);
+        Assert.Equal("no noise", e.Message);
+    }
 }
