@@ -132,9 +132,11 @@ public sealed class UiPictures : IDisposable
                 pixels[y * Resolution + x] = new Color((byte)255, (byte)255, (byte)255, a);
             }
         }
+        // Mip levels made here, not by the GL: the software GL's first mipmap generation costs
+        // about 90 ms (it builds its blitter), a stall on the game's very first frame.
+        Raylib.ImageMipmaps(&image);
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
-        Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         return texture;
     }
