@@ -31,6 +31,8 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly Dictionary<SkinnedMeshRenderer, SkinnedState> skinned = new(ReferenceEqualityComparer.Instance);
     private readonly List<SkinnedMeshRenderer> goneSkinned = new();
     private readonly List<InstanceBatch> batches = new();
+    // Built for a scene while it loads, until its renderers arrive.
+    private readonly List<InstanceBatch> prepared = new();
     private readonly FrameLighting lighting = new();
     private readonly Light[] nearLights = new Light[FrameLighting.MaxPointLights];
     private readonly EngineMaterial fallback = new() { Name = "Default", Color = new Rgba(0.8f, 0.8f, 0.8f) };
@@ -221,6 +223,11 @@ public sealed unsafe class WorldRenderer : IDisposable
         disposed = true;
         ReleaseScaled();
         ClearBatches();
+        foreach (var b in prepared)
+        {
+            b.Dispose();
+        }
+        prepared.Clear();
         foreach (var s in skinned.Values)
         {
             s.Dispose();
@@ -351,9 +358,36 @@ public sealed unsafe class WorldRenderer : IDisposable
         {
             return;
         }
-        var groups = new Dictionary<(GpuMeshPart, EngineMaterial), (GpuMesh Mesh, List<(Matrix4x4, Bounds)> Items)>();
-        foreach (var r in registry.StaticRenderers)
+        var groups = Group(registry.StaticRenderers);
+        var kept = new Dictionary<(GpuMeshPart, EngineMaterial), InstanceBatch>(batches.Count);
+        // Batches prepared while the scene loaded are as good as kept ones when their copies match.
+        foreach (var b in batches.Concat(prepared))
         {
+            var key = (b.Part, b.Material);
+            if (groups.TryGetValue(key, out var group) && b.Holds(group.Items) && kept.TryAdd(key, b))
+            {
+                continue;
+            }
+            b.Dispose();
+        }
+        batches.Clear();
+        prepared.Clear();
+        foreach (var ((part, material), (gpu, items)) in groups)
+        {
+            batches.Add(kept.TryGetValue((part, material), out var same) ? same : NewBatch(gpu, part, material, items));
+        }
+        // Small things first and the ground last: whatever is drawn first hides pixels of what
+        // comes after, and a city hides most of its ground.
+        batches.Sort((a, b) => a.MeanRadius.CompareTo(b.MeanRadius));
+    }
+
+    /// <summary>The static copies by mesh part and material, uploading any mesh not on the GPU yet.</summary>
+    private Dictionary<(GpuMeshPart, EngineMaterial), (GpuMesh Mesh, List<(Matrix4x4, Bounds)> Items)> Group(IReadOnlyList<MeshRenderer> renderers)
+    {
+        var groups = new Dictionary<(GpuMeshPart, EngineMaterial), (GpuMesh Mesh, List<(Matrix4x4, Bounds)> Items)>();
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
             if (!r.Visible || r.Mesh is not { } mesh)
             {
                 continue;
@@ -372,31 +406,96 @@ public sealed unsafe class WorldRenderer : IDisposable
                 group.Items.Add((world, box));
             }
         }
-        var kept = new Dictionary<(GpuMeshPart, EngineMaterial), InstanceBatch>(batches.Count);
-        foreach (var b in batches)
+        return groups;
+    }
+
+    private InstanceBatch NewBatch(GpuMesh gpu, GpuMeshPart part, EngineMaterial material, List<(Matrix4x4, Bounds)> items) =>
+        LevelsOfDetail
+            ? new InstanceBatch(gpu, part, material, items, Coarser(gpu, part), gpu.Source.DrawDistance)
+            : new InstanceBatch(gpu, part, material, items, [], float.PositiveInfinity);
+
+    /// <summary>
+    /// Readies a scene while it loads (a <see cref="ScenePreparer"/>): uploads the meshes, stand-ins
+    /// and textures of its renderers and builds the batches of its static ones, so the level's
+    /// first frame only draws. The batches are taken over when the scene's renderers arrive and
+    /// hold the same copies; otherwise they are let go and built then, as without preparing.
+    /// </summary>
+    public IEnumerable<float> Prepare(Scene scene)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        var renderers = new List<MeshRenderer>();
+        var skinnedOnes = new List<SkinnedMeshRenderer>();
+        foreach (var root in scene.RootObjects)
         {
-            var key = (b.Part, b.Material);
-            if (groups.TryGetValue(key, out var group) && b.Holds(group.Items) && kept.TryAdd(key, b))
+            // Inactive ones too: a dragon hidden for the opening flight is shown a few seconds in.
+            root.CollectInChildren(renderers, includeInactive: true);
+            root.CollectInChildren(skinnedOnes, includeInactive: true);
+        }
+        const int StepEvery = 64;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.Mesh is { } mesh)
             {
-                continue;
+                Upload(mesh, r.Materials);
             }
+            if (i % StepEvery == StepEvery - 1)
+            {
+                yield return 0.6f * i / renderers.Count;
+            }
+        }
+        foreach (var r in skinnedOnes)
+        {
+            foreach (var m in r.Materials)
+            {
+                _ = TextureOf(m);
+            }
+        }
+        yield return 0.6f;
+
+        // The static renderers the scene will bring, in the order they will arrive: each running
+        // one as its object wakes, parents before children.
+        var arriving = new List<MeshRenderer>();
+        foreach (var root in scene.RootObjects)
+        {
+            if (root.ActiveSelf)
+            {
+                root.CollectInChildren(arriving, includeInactive: false);
+            }
+        }
+        arriving.RemoveAll(r => !r.Static || !r.Enabled);
+        foreach (var b in prepared)
+        {
             b.Dispose();
         }
-        batches.Clear();
+        prepared.Clear();
+        if (!Instancing)
+        {
+            yield break;
+        }
+        var groups = Group(arriving);
+        var done = 0;
         foreach (var ((part, material), (gpu, items)) in groups)
         {
-            if (kept.TryGetValue((part, material), out var same))
+            prepared.Add(NewBatch(gpu, part, material, items));
+            if (++done % StepEvery == 0)
             {
-                batches.Add(same);
-                continue;
+                yield return 0.6f + 0.4f * done / groups.Count;
             }
-            batches.Add(LevelsOfDetail
-                ? new InstanceBatch(gpu, part, material, items, Coarser(gpu, part), gpu.Source.DrawDistance)
-                : new InstanceBatch(gpu, part, material, items, [], float.PositiveInfinity));
         }
-        // Small things first and the ground last: whatever is drawn first hides pixels of what
-        // comes after, and a city hides most of its ground.
-        batches.Sort((a, b) => a.MeanRadius.CompareTo(b.MeanRadius));
+    }
+
+    private void Upload(EngineMesh mesh, IReadOnlyList<EngineMaterial> materials)
+    {
+        meshes.Get(mesh, frame);
+        foreach (var level in mesh.LevelsOfDetail)
+        {
+            meshes.Get(level.Mesh, frame);
+        }
+        foreach (var m in materials)
+        {
+            _ = TextureOf(m);
+        }
     }
 
     /// <summary>

@@ -17,6 +17,12 @@ public sealed class GameWindow
     /// <summary>Without a target from the game, stay at a steady rate instead of spinning the CPU.</summary>
     public const int DefaultFrameRate = 60;
 
+    /// <summary>
+    /// What a frame may spend on a background load: a level's short steps go in a row instead of
+    /// a drawn frame of the old scene between each, and the menu still moves while it loads.
+    /// </summary>
+    public static readonly TimeSpan LoadStepBudget = TimeSpan.FromMilliseconds(50);
+
     private static readonly Color Background = new(16, 18, 26, 255);
 
     private readonly World world;
@@ -61,6 +67,7 @@ public sealed class GameWindow
             using var canvases = new UiRenderer(Path.Combine(world.Content.Root, "fonts"));
             view = worldView;
             ui = canvases;
+            Prepare(world, worldView);
             var pointer = new PointerFeed(canvases);
             var devices = new RaylibInputSource();
             var fullscreen = new FullscreenToggle();
@@ -113,6 +120,13 @@ public sealed class GameWindow
             Raylib.CloseWindow();
             GC.KeepAlive(displayWatch);
         }
+    }
+
+    /// <summary>Scenes load with the window's step budget, and the view readies each one as it loads.</summary>
+    public static void Prepare(World world, WorldRenderer view)
+    {
+        world.Scenes.BackgroundStepBudget = LoadStepBudget;
+        world.Scenes.AddPreparer(view.Prepare);
     }
 
     /// <summary>The X server went away: nothing more can be drawn, but what was won is kept.</summary>

@@ -3,13 +3,21 @@ namespace Skyreaver.Engine;
 /// <summary>A scene being built in the background. It cannot be cancelled.</summary>
 public sealed class SceneLoad
 {
-    private readonly IEnumerator<float>? steps;
+    // With preparers, building is this share of the progress and preparing the rest.
+    private const float BuildShare = 0.8f;
 
-    internal SceneLoad(string sceneName, Scene? scene, IEnumerator<float>? steps)
+    private readonly IEnumerator<float>? steps;
+    private readonly IReadOnlyList<ScenePreparer> preparers;
+    private IEnumerator<float>? preparing;
+    private int nextPreparer;
+    private bool built;
+
+    internal SceneLoad(string sceneName, Scene? scene, IEnumerator<float>? steps, IReadOnlyList<ScenePreparer>? preparers = null)
     {
         SceneName = sceneName;
         Scene = scene;
         this.steps = steps;
+        this.preparers = preparers ?? [];
         if (steps is null)
         {
             Failed = true;
@@ -19,7 +27,7 @@ public sealed class SceneLoad
 
     public string SceneName { get; }
 
-    /// <summary>Rises from 0 towards 1 while building; 1 once done.</summary>
+    /// <summary>Rises from 0 towards 1 while building and preparing; 1 once done.</summary>
     public float Progress { get; private set; }
 
     /// <summary>True from the moment the new scene is active (or the load failed).</summary>
@@ -29,22 +37,22 @@ public sealed class SceneLoad
 
     internal Scene? Scene { get; }
 
-    /// <summary>Takes one building step. Returns true when building has finished.</summary>
+    /// <summary>Takes one building (or preparing) step. Returns true when both have finished.</summary>
     internal bool Step(World world)
     {
         try
         {
-            if (steps!.MoveNext())
+            if (!built)
             {
-                var p = steps.Current;
-                if (float.IsFinite(p))
+                if (steps!.MoveNext())
                 {
-                    // Never reaches 1 before the scene is really there.
-                    Progress = Math.Max(Progress, Math.Clamp(p, 0f, 0.99f));
+                    Report(steps.Current * Share);
+                    return false;
                 }
-                return false;
+                built = true;
+                Report(Share);
             }
-            return true;
+            return !Prepare();
         }
         catch (Exception e)
         {
@@ -52,6 +60,41 @@ public sealed class SceneLoad
             world.ReportCaught(e, $"building scene '{SceneName}'");
             Fail();
             return false;
+        }
+    }
+
+    private float Share => preparers.Count > 0 ? BuildShare : 1f;
+
+    /// <summary>Takes one preparer step; false once every preparer has finished.</summary>
+    private bool Prepare()
+    {
+        while (true)
+        {
+            if (preparing is null)
+            {
+                if (nextPreparer == preparers.Count)
+                {
+                    return false;
+                }
+                preparing = preparers[nextPreparer++](Scene!).GetEnumerator();
+            }
+            if (preparing.MoveNext())
+            {
+                var own = float.IsFinite(preparing.Current) ? Math.Clamp(preparing.Current, 0f, 1f) : 0f;
+                Report(BuildShare + (1f - BuildShare) * (nextPreparer - 1 + own) / preparers.Count);
+                return true;
+            }
+            preparing.Dispose();
+            preparing = null;
+        }
+    }
+
+    private void Report(float p)
+    {
+        if (float.IsFinite(p))
+        {
+            // Never reaches 1 before the scene is really there.
+            Progress = Math.Max(Progress, Math.Clamp(p, 0f, 0.99f));
         }
     }
 

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Skyreaver.Engine;
 
 /// <summary>
@@ -8,6 +10,7 @@ public sealed class Scenes
 {
     private readonly Dictionary<string, SceneBuilder> builders = new(StringComparer.Ordinal);
     private readonly List<SceneLoad> background = new();
+    private readonly List<ScenePreparer> preparers = new();
     private readonly World world;
     private string? pendingName;
 
@@ -25,7 +28,22 @@ public sealed class Scenes
     /// <summary>Raised after a new scene has become active.</summary>
     public event Action<Scene>? Activated;
 
+    /// <summary>
+    /// How long one frame may spend on a background load before it lets the frame go on. Zero
+    /// (the default, and what headless runs keep, so a load takes the same frames on any machine)
+    /// is one step a frame; a window gives it some milliseconds, so a load of many short steps
+    /// does not wait a drawn frame between each.
+    /// </summary>
+    public TimeSpan BackgroundStepBudget { get; set; }
+
     public void Register(string name, SceneBuilder builder) => builders[name] = builder;
+
+    /// <summary>
+    /// Adds a step every scene goes through after it is built and before it becomes active: the
+    /// host readies what it will draw. A background load takes its steps (in its progress) as it
+    /// takes the builder's; a load at once runs them in a row.
+    /// </summary>
+    public void AddPreparer(ScenePreparer preparer) => preparers.Add(preparer);
 
     public bool IsRegistered(string name) => builders.ContainsKey(name);
 
@@ -49,7 +67,7 @@ public sealed class Scenes
             return new SceneLoad(name, null, null);
         }
         var scene = new Scene(name, world);
-        var load = new SceneLoad(name, scene, builder(scene).GetEnumerator());
+        var load = new SceneLoad(name, scene, builder(scene).GetEnumerator(), preparers.ToArray());
         background.Add(load);
         return load;
     }
@@ -70,7 +88,14 @@ public sealed class Scenes
         for (var i = 0; i < background.Count; i++)
         {
             var load = background[i];
-            if (load.Step(world))
+            var started = Stopwatch.GetTimestamp();
+            bool finished;
+            do
+            {
+                finished = load.Step(world);
+            }
+            while (!finished && !load.IsDone && Stopwatch.GetElapsedTime(started) < BackgroundStepBudget);
+            if (finished)
             {
                 Activate(load.Scene!);
                 load.Complete();
@@ -94,6 +119,12 @@ public sealed class Scenes
         {
             foreach (var _ in builders[name](scene))
             {
+            }
+            foreach (var prepare in preparers.ToArray())
+            {
+                foreach (var _ in prepare(scene))
+                {
+                }
             }
         }
         catch (Exception e)
