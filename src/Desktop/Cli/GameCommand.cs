@@ -110,7 +110,43 @@ public static class GameCommand
         analytics.SetAction(result => AnalyticsReport.Run(
             result.GetValue(analyticsDataDir) ?? DataDirectory.Default(), result.GetValue(since), Console.Out, Console.Error));
 
-        var root = new RootCommand("Skyreaver: fly a dragon over a city and wreck it.") { headless, dataDir, scene, script, content, remoteConfig, ads, bench, analytics };
+        var autoplayMode = new Option<int?>("--mode")
+        {
+            Description = "The mode to play, 1 or 2 [default: both]",
+            HelpName = "1|2",
+        };
+        var autoplayLevel = new Option<string?>("--level")
+        {
+            Description = "Which levels: 'all', an index from 0, a list such as 0,3,5, or mode:level pairs such as 1:0,2:7 [default: all]",
+            HelpName = "L",
+        };
+        var autoplayWindow = new Option<bool>("--window")
+        {
+            Description = "Play in the real window so a person can watch, at 60 frames a second",
+        };
+        var autoplayDataDir = new Option<string?>("--data-dir")
+        {
+            Description = "Data folder to play in [default: a fresh temporary folder, removed afterwards]",
+            HelpName = "DIR",
+        };
+        var autoplayTimeLimit = new Option<double>("--time-limit")
+        {
+            Description = "Game seconds a level may take before it counts as a timeout",
+            DefaultValueFactory = _ => AutoplaySession.DefaultTimeLimit,
+            HelpName = "SECONDS",
+        };
+        var autoplayTrace = new Option<bool>("--trace")
+        {
+            Description = "Also write each hit taken, each target chosen and each stuck moment to stderr",
+        };
+        var autoplay = new Command("autoplay", "Let the bot play levels through the controls and print one JSON line per level (mode, level, outcome, game seconds, health left, damage taken, targets destroyed, stuck seconds); exits 0 when every level was won")
+        {
+            autoplayMode, autoplayLevel, autoplayWindow, autoplayDataDir, autoplayTimeLimit, autoplayTrace,
+        };
+        autoplay.SetAction(result => AutoplayCommand.Run(result.GetValue(autoplayMode), result.GetValue(autoplayLevel), result.GetValue(autoplayWindow),
+            result.GetValue(autoplayDataDir), result.GetValue(autoplayTimeLimit), result.GetValue(autoplayTrace), Console.Out, Console.Error));
+
+        var root = new RootCommand("Skyreaver: fly a dragon over a city and wreck it.") { headless, dataDir, scene, script, content, remoteConfig, ads, bench, analytics, autoplay };
         root.SetAction(result => GameLauncher.Run(new LaunchOptions(
             result.GetValue(headless),
             result.GetValue(dataDir) ?? DataDirectory.Default(),
