@@ -11,8 +11,11 @@ public static class DragonAttackWiring
     {
         var breath = rig.FireBreathVolume;
         breath.Add(new DeductBuildingHealth());
-        breath.Add(new SustainedBurn());
-        effects.Wire(HoldingHalves(breath.Add(new collisionEffects { is_heli = true }), breath, 3f));
+        var burn = breath.Add(new SustainedBurn { CatchFire = effects.CatchFire, Source = rig.Mouth });
+        var breathImpacts = breath.Add(new collisionEffects { is_heli = true });
+        effects.Wire(HoldingHalves(breathImpacts, breath, 3f));
+        // A house or prop held in the fire burns down the way the roar destroys it, and counts the same.
+        burn.Destroyer = breathImpacts;
 
         var claw = rig.ClawVolume;
         claw.Add(new DeductBuildingHealth());

@@ -37,6 +37,7 @@ public sealed class CityEffects
         HeliRightHalf = Of(CityEffectRecipes.HeliRightHalf);
         LandingDust = Of(CityEffectRecipes.LandingDust);
         RuinFire = Of(CityEffectRecipes.RuinFire);
+        CatchFire = Of(CityEffectRecipes.CatchFire);
     }
 
     /// <summary>The played-out copies of these effects, reused by the next spawn of the same one.</summary>
@@ -77,6 +78,9 @@ public sealed class CityEffects
 
     /// <inheritdoc cref="CityEffectRecipes.RuinFire"/>
     public Template RuinFire { get; }
+
+    /// <inheritdoc cref="CityEffectRecipes.CatchFire"/>
+    public Template CatchFire { get; }
 
     /// <summary>One template for every recipe in the table, in its order.</summary>
     public IReadOnlyList<Template> All { get; }

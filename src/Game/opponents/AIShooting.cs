@@ -18,6 +18,9 @@ public sealed class AIShooting : Component
     public float bulletspowntime = 5f;
     public bool is_shoot;
 
+    /// <summary>Shots fired since the shooter was made.</summary>
+    public int Fired { get; private set; }
+
     protected override void OnEnabled()
     {
         is_shoot = true;
@@ -69,6 +72,7 @@ public sealed class AIShooting : Component
         {
             return;
         }
+        Fired++;
         var shot = World.Spawn(bullet, muzzle.Transform.Position, muzzle.Transform.Rotation);
         if (shot.Get<Rigidbody>() is { } body)
         {

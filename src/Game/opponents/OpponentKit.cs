@@ -12,7 +12,7 @@ public sealed class OpponentKit
     public const float PoliceSpeed = 11f;
     public const float TankSpeed = 5f;
     public const float ShellSpeed = 55f;
-    public const float FlakRange = 70f;
+    public const float FlakRange = 150f;
     public const float FlakInterval = 2.5f;
     public const float TankRange = 60f;
     public const float TankInterval = 4f;

@@ -34,10 +34,10 @@ public static class OpponentPlacement
         // Everything aims at and chases the dragon's chest, not the ground under its feet.
         var hull = dragon.FindChild(DragonHull.Name) ?? DragonHull.AddTo(dragon);
         var kit = new OpponentKit(hull, level, district.Effects);
-        var flak = FlakPlacement.Arm(district, level, kit);
+        var start = LevelTemplates.StartPoint(district, design).Position;
+        var flak = FlakPlacement.Arm(district, level, kit, start);
         var root = district.Root.AddChild(RootName);
         var r = new SeededRandom(district.Plan.Seed, 907);
-        var start = LevelTemplates.StartPoint(district, design).Position;
         var streets = Shuffled(district.StreetGraph.Nodes, r).Where(p => FlatDistance(p, start) >= QuietRadius).ToList();
 
         var (cars, tanks) = ParkVehicles(kit, root, level, streets, start, r);

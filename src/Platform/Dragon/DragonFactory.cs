@@ -41,7 +41,7 @@ public static class DragonFactory
         rig.Jaw = Part(rig, rig.Head, "Jaw", Vector3.Zero, DragonModel.Jaw());
         rig.Mouth = Pivot(rig.Head, "Mouth", DragonModel.MouthInHead);
         rig.Mouth.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, float.DegreesToRadians(10f));
-        rig.FireEmitter = rig.Mouth.Add(FireParticles());
+        rig.FireEmitter = FireJet.AddTo(rig.Mouth).Flame;
         rig.FireLight = rig.Mouth.Add(new Light { Kind = LightKind.Point, Color = new Rgba(1f, 0.5f, 0.15f), Intensity = 0f, Range = 20f });
         rig.BreathSound = rig.Mouth.Add(new AudioSource { Loop = true });
 
@@ -105,21 +105,4 @@ public static class DragonFactory
         o.Add(new AttackVolume());
         return o;
     }
-
-    private static ParticleSystem FireParticles() => new()
-    {
-        PlayOnAwake = false,
-        Loop = true,
-        EmissionRate = 140f,
-        Lifetime = 0.6f,
-        StartSpeed = 26f,
-        StartSize = 1f,
-        SizeOverLife = (0.7f, 4.5f),
-        ColorOverLife = (new Rgba(1f, 0.72f, 0.28f, 0.9f), new Rgba(0.75f, 0.12f, 0.02f, 0f)),
-        ConeAngle = 9f,
-        Radius = 0.15f,
-        Gravity = new Vector3(0, 3f, 0),
-        Emissive = true,
-        MaxParticles = 160,
-    };
 }

@@ -78,24 +78,63 @@ public class PlayedAttackTests
     }
 
     [Fact]
-    public void Fire_leaves_houses_to_the_claw()
+    public void Fire_held_on_a_house_sets_it_alight_burns_it_down_and_counts_it_once()
     {
-        using var run = new PlayRun(1, 2);
+        using var run = new PlayRun(1, 0);
         var house = run.World.FindAllWithTag(Tags.SmallBuilding)
             .OrderBy(o => Vector3.DistanceSquared(o.Transform.Position, run.Dragon.Transform.Position)).First();
-        var mesh = house.Get<MeshRenderer>()!.Mesh;
+        var burn = run.Rig.FireBreathVolume.Get<SustainedBurn>()!;
         run.StandBefore(house, 3f);
         run.Frames(2);
-        var standing = house.Transform.Position;
-        for (var i = 0; i < 30; i++)
-        {
-            run.World.Input.SetKey(DragonControls.Fire, true);
-            run.Frames(1);
-            Assert.Equal(standing, house.Transform.Position);
-        }
-        run.World.Input.SetKey(DragonControls.Fire, false);
-        Assert.True(run.Rig.FireBreath.BreathCount > 0);
-        Assert.Same(mesh, house.Get<MeshRenderer>()!.Mesh);
+
+        run.Hold(DragonControls.Fire, 30); // half a second: alight, still standing
+        Assert.True(house.IsAlive);
+        Assert.True(burn.FlamesStarted > 0, "the house never caught fire");
+        var flames = run.World.AllObjects().Where(o => o.Name == "CatchFire" && o.ActiveInHierarchy).ToList();
+        Assert.NotEmpty(flames);
+        var box = house.Get<BoxCollider>()!;
+        Assert.All(flames, f => Assert.True(Vector3.Distance(f.Transform.Position, house.Transform.Position) < box.Size.Length(), "flames away from the house"));
+        Assert.Equal(0, run.Hud.totaldestroy);
+
+        run.Hold(DragonControls.Fire, (int)(60 * burn.HouseBurnSeconds));
+        Assert.False(house.IsAlive);
+        Assert.Equal(1, run.Hud.totaldestroy);
+        Assert.Equal(1, run.Count("SmallRubble"));
+
+        run.Hold(DragonControls.Fire, 60); // the fire goes on over the ruin: nothing more to count
+        Assert.Equal(1, run.Hud.totaldestroy);
+    }
+
+    [Fact]
+    public void Fire_held_on_an_enemy_prop_burns_it_down_without_counting_it()
+    {
+        using var run = new PlayRun(1, 2);
+        var prop = run.World.FindAllWithTag(Tags.EnemyObj).Where(o => o.Get<AIMovement>() is null && o.Get<AIShooting>() is null)
+            .OrderBy(o => Vector3.DistanceSquared(o.Transform.Position, run.Dragon.Transform.Position)).First();
+        run.StandBefore(prop, 3f);
+        run.Frames(2);
+        run.Hold(DragonControls.Fire, (int)(60 * (run.Rig.FireBreathVolume.Get<SustainedBurn>()!.EnemyBurnSeconds + 0.5f)));
+        Assert.False(prop.IsAlive);
+        Assert.Equal(0, run.Hud.totaldestroy);
+    }
+
+    [Fact]
+    public void A_tower_in_the_fire_catches_fire_on_the_face_toward_the_dragon()
+    {
+        using var run = new PlayRun(1, 2);
+        var tower = NearestTower(run);
+        tower.Get<ObjectHealth>()!.Health = 1000;
+        run.StandBefore(tower, 3f);
+        run.Frames(2);
+        run.Hold(DragonControls.Fire, 90);
+        // The jet reaches past this tower, so only the flames on it count here.
+        var half = tower.Get<BoxCollider>()!.Size.X * 0.5f;
+        var flames = run.World.AllObjects().Where(o => o.Name == "CatchFire" && o.ActiveInHierarchy)
+            .Select(o => o.Transform.Position - tower.Transform.Position)
+            .Where(d => MathF.Abs(d.X) <= half + 0.5f && MathF.Abs(d.Z) <= half + 0.5f).ToList();
+        Assert.True(flames.Count >= 2, $"{flames.Count} flames on the tower after 1.5 s in the fire");
+        var toDragon = Vector3.Normalize(run.Dragon.Transform.Position - tower.Transform.Position);
+        Assert.All(flames, d => Assert.True(Vector3.Dot(d, toDragon) > half - 0.5f, $"flames at {d} from the tower's middle, not on its face toward the dragon"));
     }
 
     [Fact]

@@ -242,10 +242,41 @@ public static class CityEffectRecipes
     /// <summary>Flames and smoke that burn a few seconds and die down.</summary>
     public static EffectRecipe RuinFire { get; } = new("RuinFire", 9.5f) { Fire = Flames(4f, 0f) };
 
+    /// <summary>Flames taking hold where the breath licks a wall or a car: they flare, burn a few seconds and die down.</summary>
+    public static EffectRecipe CatchFire { get; } = new("CatchFire", 7f)
+    {
+        Parts = [new("Flare") { Flash = new LightFlash(new Rgba(1f, 0.55f, 0.2f), Range: 12f, Peak: 2.5f, Seconds: 0.6f) }],
+        Fire = new FireRecipe(2.6f, 0f,
+            Flames: new ParticleRecipe
+            {
+                Duration = 3.5f,
+                EmissionRate = 26f,
+                ConeAngle = 22f,
+                Lifetime = 0.8f,
+                StartSpeed = 3.6f,
+                StartSize = 2f,
+                SizeOverLife = (1f, 0.3f),
+                ColorOverLife = (new Rgba(1f, 0.6f, 0.18f, 0.9f), new Rgba(0.85f, 0.2f, 0.04f, 0f)),
+                Radius = 0.9f,
+            },
+            Smoke: new ParticleRecipe
+            {
+                Duration = 3.5f,
+                EmissionRate = 5f,
+                ConeAngle = 15f,
+                Lifetime = 2.5f,
+                StartSpeed = 3f,
+                StartSize = 2.4f,
+                SizeOverLife = (0.8f, 2.4f),
+                ColorOverLife = (new Rgba(0.16f, 0.15f, 0.14f, 0.7f), new Rgba(0.4f, 0.4f, 0.4f, 0f)),
+                Radius = 0.5f,
+            }) { SmokeRise = 1.5f },
+    };
+
     public static IReadOnlyList<EffectRecipe> All { get; } =
     [
         Explosion, BuildingExplosion, ElectricExplosion, FragExplosion, HitParticles, StoneParticles, SmallRubble, Rubble, LargeRubble,
-        HeliLeftHalf, HeliRightHalf, LandingDust, RuinFire,
+        HeliLeftHalf, HeliRightHalf, LandingDust, RuinFire, CatchFire,
     ];
 
     private static ParticleRecipe Sphere => new() { Shape = ParticleShape.Sphere };

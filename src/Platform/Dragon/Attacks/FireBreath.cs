@@ -13,6 +13,7 @@ public sealed class FireBreath : Component
     private DragonStats? stats;
     private DragonController? controller;
     private AttackVolume? volume;
+    private FireJet? jet;
     private float flicker;
 
     public float StaminaPerSecond { get; set; } = 16f;
@@ -46,6 +47,7 @@ public sealed class FireBreath : Component
         stats = Object.Get<DragonStats>();
         controller = Object.Get<DragonController>();
         volume = rig?.FireBreathVolume.Get<AttackVolume>();
+        jet = rig?.Mouth.Get<FireJet>();
     }
 
     protected override void OnStart()
@@ -103,7 +105,14 @@ public sealed class FireBreath : Component
         IsBreathing = true;
         BreathCount++;
         volume?.Activate();
-        rig?.FireEmitter?.Play();
+        if (jet is not null)
+        {
+            jet.Play();
+        }
+        else
+        {
+            rig?.FireEmitter?.Play();
+        }
         if (rig?.FireLight is { } light)
         {
             light.Intensity = LightIntensity;
@@ -119,7 +128,14 @@ public sealed class FireBreath : Component
     {
         IsBreathing = false;
         volume?.Deactivate();
-        rig?.FireEmitter?.Stop();
+        if (jet is not null)
+        {
+            jet.Stop();
+        }
+        else
+        {
+            rig?.FireEmitter?.Stop();
+        }
         if (rig?.FireLight is { } light)
         {
             light.Intensity = 0f;
