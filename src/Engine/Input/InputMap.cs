@@ -67,6 +67,9 @@ public sealed class InputMap
     /// </summary>
     public bool PointerCaptured { get; set; }
 
+    /// <summary>Set by the pointer router once a finger has pressed the screen; the on-screen controls then show.</summary>
+    public bool TouchUsed { get; set; }
+
     /// <summary>Adds controls to a named button; it is held while any of them is.</summary>
     public void BindButton(string name, params string[] controlNames)
     {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Skyreaver.Engine;
+using Skyreaver.Platform;
 
 namespace Skyreaver.Game;
 
@@ -33,6 +34,10 @@ public static class PlayerOptions
         }
         WarnUnlessSwitch(settings, log, SettingKeys.InvertLook);
         WarnUnlessSwitch(settings, log, SettingKeys.Fullscreen);
+        if (settings.HasKey(SettingKeys.OnScreenControls) && !Enum.IsDefined((OnScreenControlsMode)settings.GetInt(SettingKeys.OnScreenControls, -1)))
+        {
+            log.Warning($"Settings: {SettingKeys.OnScreenControls} {Stored(settings, SettingKeys.OnScreenControls)} is not 0, 1 or 2; the controls show on touch");
+        }
         if (settings.HasKey(SettingKeys.RenderScale) && !RenderScaleUsable(settings.GetFloat(SettingKeys.RenderScale, float.NaN)))
         {
             log.Warning($"Settings: {SettingKeys.RenderScale} {Stored(settings, SettingKeys.RenderScale)} is not between {MinRenderScale} and 1; the renderer's own scale is used");
@@ -88,6 +93,28 @@ public static class PlayerOptions
     /// <summary>"AUTO" or a percentage, as the menu shows a scale.</summary>
     public static string RenderScaleText(float scale) =>
         scale <= 0f ? "AUTO" : Math.Round(scale * 100f).ToString(CultureInfo.InvariantCulture) + "%";
+
+    /// <summary>When the on-screen controls show: the stored choice, "when touched" when missing or unusable.</summary>
+    public static OnScreenControlsMode OnScreenControls(StoredSettings settings) =>
+        settings.GetInt(SettingKeys.OnScreenControls, 0) is var stored && Enum.IsDefined((OnScreenControlsMode)stored)
+            ? (OnScreenControlsMode)stored
+            : OnScreenControlsMode.WhenTouched;
+
+    /// <summary>Steps to the next choice (when touched, always, never, round again) and stores it; returns it.</summary>
+    public static OnScreenControlsMode NextOnScreenControls(StoredSettings settings)
+    {
+        var next = (OnScreenControlsMode)(((int)OnScreenControls(settings) + 1) % 3);
+        settings.SetInt(SettingKeys.OnScreenControls, (int)next);
+        return next;
+    }
+
+    /// <summary>How the menu shows the on-screen controls' choice.</summary>
+    public static string OnScreenControlsText(OnScreenControlsMode mode) => mode switch
+    {
+        OnScreenControlsMode.Always => "ALWAYS",
+        OnScreenControlsMode.Never => "NEVER",
+        _ => "ON TOUCH",
+    };
 
     private static void ApplyLook(World world)
     {

@@ -34,6 +34,7 @@ public static class SettingKeys
     public const string RenderScale = "RenderScale";
     public const string MouseSensitivity = "MouseSensitivity";
     public const string InvertLook = "InvertY";
+    public const string OnScreenControls = "OnScreenControls";
     public const string KeyBindingPrefix = "Key";
 
     /// <summary>The keyboard keys chosen for a dragon action: "KeyFire", "KeyRun".</summary>

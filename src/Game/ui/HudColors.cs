@@ -6,6 +6,8 @@ namespace Skyreaver.Game;
 public static class HudColors
 {
     public static readonly Rgba Glass = Rgba.FromBytes(14, 18, 30, 178);
+    /// <summary>Glass for text that must read over anything: only a hint of the view behind.</summary>
+    public static readonly Rgba GlassSolid = Rgba.FromBytes(14, 18, 30, 240);
     public static readonly Rgba GlassHover = Rgba.FromBytes(34, 42, 64, 200);
     public static readonly Rgba GlassPressed = Rgba.FromBytes(10, 12, 20, 220);
     public static readonly Rgba Dim = Rgba.FromBytes(6, 8, 16, 150);
@@ -18,6 +20,9 @@ public static class HudColors
     public static readonly Rgba HealthLow = Rgba.FromBytes(238, 70, 82);
     public static readonly Rgba HealthTrail = Rgba.FromBytes(255, 240, 214, 190);
     public static readonly Rgba Heart = Rgba.FromBytes(240, 78, 92);
+    public static readonly Rgba Stamina = Rgba.FromBytes(110, 196, 255);
+    public static readonly Rgba Rage = Rgba.FromBytes(255, 120, 52);
+    public static readonly Rgba RageFull = Rgba.FromBytes(255, 236, 150);
     public static readonly Rgba Gold = Rgba.FromBytes(255, 202, 72);
     public static readonly Rgba GoldDeep = Rgba.FromBytes(206, 140, 28);
     public static readonly Rgba Bonus = Rgba.FromBytes(62, 196, 126);

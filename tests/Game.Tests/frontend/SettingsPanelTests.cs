@@ -71,6 +71,26 @@ public class SettingsPanelTests
     }
 
     [Fact]
+    public void The_on_screen_controls_row_steps_through_on_touch_always_and_never_and_the_next_level_follows_it()
+    {
+        var (world, _) = OpenSettings();
+        var shown = new List<(string, int)>();
+        for (var i = 0; i < 3; i++)
+        {
+            shown.Add((Shown(world, "OnScreenControlsButton"), world.Settings.GetInt(SettingKeys.OnScreenControls, 0)));
+            Click(world, "OnScreenControlsButton");
+        }
+        Assert.Equal([("ON TOUCH", 0), ("ALWAYS", 1), ("NEVER", 2)], shown);
+        Assert.Equal(("ON TOUCH", 0), (Shown(world, "OnScreenControlsButton"), world.Settings.GetInt(SettingKeys.OnScreenControls)));
+
+        Click(world, "OnScreenControlsButton");
+        world.Settings.SetInt(SettingKeys.LevelTutorials, 1);
+        Assert.True(world.Scenes.LoadNow(SceneNames.GamePlay));
+        world.Frames(2);
+        Assert.True(world.Find<OnScreenControlsShow>()!.Showing);
+    }
+
+    [Fact]
     public void The_panel_opens_on_what_is_stored()
     {
         var (world, panel) = OpenSettings(s =>

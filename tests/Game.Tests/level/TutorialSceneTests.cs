@@ -7,8 +7,12 @@ namespace Skyreaver.Game.Tests;
 [Collection(StaticsCollection.Name)]
 public class TutorialSceneTests
 {
-    private static World FirstLevel(bool tutorialsSeen = false) => GameWorld.Start(SceneNames.GamePlay, s =>
+    private static World FirstLevel(bool tutorialsSeen = false, bool onScreenControls = false) => GameWorld.Start(SceneNames.GamePlay, s =>
     {
+        if (onScreenControls)
+        {
+            s.SetInt(SettingKeys.OnScreenControls, (int)OnScreenControlsMode.Always);
+        }
         s.SetInt(SettingKeys.Mode, 1);
         s.SetInt(SettingKeys.SelectedLevel, 0);
         if (tutorialsSeen)
@@ -46,7 +50,7 @@ public class TutorialSceneTests
     [Fact]
     public void Taking_off_with_the_fly_button_switches_the_layout_and_dismisses_the_fly_prompt_and_landing_switches_back()
     {
-        using var world = FirstLevel(tutorialsSeen: true);
+        using var world = FirstLevel(tutorialsSeen: true, onScreenControls: true);
         world.Frames(3);
         var hud = GamePlayHud.instance!;
         var dragon = hud.Player!.Get<DragonRig>()!.Controller;

@@ -1,4 +1,5 @@
 using Skyreaver.Engine;
+using Skyreaver.Platform;
 
 namespace Skyreaver.Game.Tests;
 
@@ -33,6 +34,8 @@ public class PlayerOptionsTests
         { "negative scale", s => s.SetFloat(SettingKeys.RenderScale, -0.5f), "Settings: RenderScale -0.5 is not between 0.25 and 1; the renderer's own scale is used" },
         { "invert neither on nor off", s => s.SetInt(SettingKeys.InvertLook, 7), "Settings: InvertY 7 is neither 0 nor 1; it reads as off" },
         { "fullscreen as text", s => s.SetText(SettingKeys.Fullscreen, "yes"), "Settings: Fullscreen 'yes' is neither 0 nor 1; it reads as off" },
+        { "on-screen controls out of range", s => s.SetInt(SettingKeys.OnScreenControls, 3), "Settings: OnScreenControls 3 is not 0, 1 or 2; the controls show on touch" },
+        { "on-screen controls as text", s => s.SetText(SettingKeys.OnScreenControls, "always"), "Settings: OnScreenControls 'always' is not 0, 1 or 2; the controls show on touch" },
     };
 
     [Theory]
@@ -44,6 +47,7 @@ public class PlayerOptionsTests
         var map = world.Input.Map;
         Assert.Equal((PlayerOptions.BaseMouseSensitivity, false), (map.MouseSensitivity, map.InvertLookY));
         Assert.False(PlayerOptions.Fullscreen(world.Settings));
+        Assert.Equal(OnScreenControlsMode.WhenTouched, PlayerOptions.OnScreenControls(world.Settings));
         // The window reads the scale as well: what it finds is the renderer's own choice.
         Assert.Equal(0f, world.Settings.GetFloat(SettingKeys.RenderScale, 0f));
     }

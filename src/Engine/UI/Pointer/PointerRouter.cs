@@ -83,6 +83,10 @@ public sealed class PointerRouter
             var wasDown = downAt.ContainsKey(pointer.Id);
             if (pointer.Down && !wasDown)
             {
+                if (pointer.Touch)
+                {
+                    world.Input.Map.TouchUsed = true;
+                }
                 if (modal is not null || fit.Scale > 0 && TopmostCatcher(frame.Layouts, point) is not null)
                 {
                     onUi.Add(pointer.Id);

@@ -7,4 +7,5 @@ namespace Skyreaver.Engine;
 /// <param name="Position">In window pixels.</param>
 /// <param name="Down">The button or the finger is down.</param>
 /// <param name="Shift">A shift key is held.</param>
-public readonly record struct PointerSample(int Id, Vector2 Position, bool Down, bool Shift = false);
+/// <param name="Touch">The host takes this pointer for a finger on a touch screen.</param>
+public readonly record struct PointerSample(int Id, Vector2 Position, bool Down, bool Shift = false, bool Touch = false);

@@ -16,6 +16,7 @@ public sealed class SettingsPanel : Component
     public Button? ControlsTab;
     public Label? FullscreenValue;
     public Label? RenderScaleValue;
+    public Label? OnScreenControlsValue;
     public Slider? SensitivitySlider;
     public Label? SensitivityValue;
     public Label? InvertValue;
@@ -61,6 +62,12 @@ public sealed class SettingsPanel : Component
     public void NextRenderScale()
     {
         PlayerOptions.NextRenderScale(World.Settings);
+        Refresh();
+    }
+
+    public void NextOnScreenControls()
+    {
+        PlayerOptions.NextOnScreenControls(World.Settings);
         Refresh();
     }
 
@@ -139,6 +146,7 @@ public sealed class SettingsPanel : Component
         SetText(FullscreenValue, PlayerOptions.Fullscreen(settings) ? "ON" : "OFF");
         SetText(RenderScaleValue, PlayerOptions.RenderScaleText(PlayerOptions.RenderScale(settings)));
         SetText(InvertValue, PlayerOptions.InvertLook(settings) ? "ON" : "OFF");
+        SetText(OnScreenControlsValue, PlayerOptions.OnScreenControlsText(PlayerOptions.OnScreenControls(settings)));
         SetText(SensitivityValue, PlayerOptions.Sensitivity(settings).ToString("0.00", CultureInfo.InvariantCulture) + "×");
         var bindings = new KeyBindings(World);
         foreach (var (action, _, keys) in KeyRows)

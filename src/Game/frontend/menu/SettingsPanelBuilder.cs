@@ -7,7 +7,7 @@ namespace Skyreaver.Game;
 
 /// <summary>
 /// The settings panel: two tabs over one card, "Sound &amp; display" (the volumes, fullscreen, the
-/// 3D view's resolution) and "Controls" (mouse sensitivity, inverted look, a row per dragon
+/// 3D view's resolution, when the on-screen controls show) and "Controls" (mouse sensitivity, inverted look, a row per dragon
 /// action to change its key, and a reset).
 /// </summary>
 internal static class SettingsPanelBuilder
@@ -40,8 +40,9 @@ internal static class SettingsPanelBuilder
     {
         menu.SoundSlider = VolumeRow(page, "SoundSlider", "SOUND", 96, target, nameof(MainMenuController.ChangeSoundValues));
         menu.MusicSlider = VolumeRow(page, "MusicSlider", "MUSIC", 196, target, nameof(MainMenuController.ChangeMusicValues));
-        view.FullscreenValue = ChoiceRow(page, "Fullscreen", "FULLSCREEN", "F11 or Alt+Enter also switch it", 300, panel, nameof(SettingsPanel.ToggleFullscreen));
-        view.RenderScaleValue = ChoiceRow(page, "RenderScale", "3D RESOLUTION", "Lower draws the city faster; menus stay sharp", 380, panel, nameof(SettingsPanel.NextRenderScale));
+        view.FullscreenValue = ChoiceRow(page, "Fullscreen", "FULLSCREEN", "F11 or Alt+Enter also switch it", 288, panel, nameof(SettingsPanel.ToggleFullscreen));
+        view.RenderScaleValue = ChoiceRow(page, "RenderScale", "3D RESOLUTION", "Lower draws the city faster; menus stay sharp", 360, panel, nameof(SettingsPanel.NextRenderScale));
+        view.OnScreenControlsValue = ChoiceRow(page, "OnScreenControls", "ON-SCREEN CONTROLS", null, 432, panel, nameof(SettingsPanel.NextOnScreenControls));
         Text(page, "Note", UiRect.At(new Vector2(0.5f, 1), new Vector2(0, -22), new Vector2(700, 26), new Vector2(0.5f, 1)),
             "Changes are heard and seen at once, and kept.", 17, UiPalette.InkMuted);
     }

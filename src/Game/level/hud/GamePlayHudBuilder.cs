@@ -31,14 +31,23 @@ public static class GamePlayHudBuilder
 
         var info = Node(root, "Info", UiRect.Fill());
         TargetMarkersBuilder.Build(info, hud, camera);
-        var health = BuildHealth(info, hud);
+        var (health, stamina, rage) = BuildHealth(info, hud);
         var counter = BuildCounter(info, hud, destroyGoal);
         (hud.objpanel, hud.objtext) = Objective(info, "Objective", 20, 96, "OBJECTIVE", UiPalette.Accent, 22);
         (hud.obj2panel, hud.objtext2) = Objective(info, "Objective2", 126, 78, "NEW OBJECTIVE", HudColors.Gold, 20);
 
         var play = Node(root, "Play", UiRect.Fill());
         var touchRoot = Node(play, "TouchControls", UiRect.Fill());
-        var touch = TouchControlsBuilder.Build(touchRoot, dragon ?? hud.Player);
+        // The joystick and buttons in a group of their own, which shows only when they can be used;
+        // the key prompts beside them stay.
+        var controls = Node(touchRoot, "Controls", UiRect.Fill());
+        var touch = TouchControlsBuilder.Build(controls, dragon ?? hud.Player);
+        var controlsShow = touchRoot.Add(new OnScreenControlsShow
+        {
+            Controls = controls,
+            Subject = dragon ?? hud.Player,
+            Mode = PlayerOptions.OnScreenControls(scene.World.Settings),
+        });
         if (camera is not null)
         {
             touch.LookArea.onBeginDrag.Add(camera, nameof(CameraRotate) + "." + nameof(CameraRotate.OnBeginDrag));
@@ -49,7 +58,7 @@ public static class GamePlayHudBuilder
         touch.LookArea.Enabled = false;
         var pause = BuildPauseButton(play);
         pause.onClick.Add<GamePlayHud>(target, nameof(GamePlayHud.Pause));
-        var tutorials = HudTutorialsBuilder.Build(root, touchRoot, touch, hud, dragon ?? hud.Player);
+        var tutorials = HudTutorialsBuilder.Build(root, touchRoot, controls, touch, hud, dragon ?? hud.Player);
 
         var (pausePanel, resume, pauseRestart, pauseHome) = BuildPausePanel(root, target);
         // The resume button's ad notice: hidden until the HUD's start reads its remote flag.
@@ -78,6 +87,8 @@ public static class GamePlayHudBuilder
             Keys = keys,
             PlayControls = play,
             HealthBar = health,
+            Stamina = stamina,
+            Rage = rage,
             Counter = counter,
             PauseButton = pause,
             Resume = resume,
@@ -91,27 +102,41 @@ public static class GamePlayHudBuilder
             FailHome = failHome,
             CoinVideo = coinVideo,
             Touch = touch,
+            ControlsShow = controlsShow,
             Tutorials = tutorials,
         };
     }
 
-    private static HealthBar BuildHealth(SceneObject parent, GamePlayHud hud)
+    private static (HealthBar Health, StatGauge Stamina, StatGauge Rage) BuildHealth(SceneObject parent, GamePlayHud hud)
     {
-        var pill = Node(parent, "Health", UiRect.At(Vector2.Zero, new Vector2(24, 24), new Vector2(340, 52)));
+        var pill = Node(parent, "Health", UiRect.At(Vector2.Zero, new Vector2(24, 24), new Vector2(340, 76)));
         pill.Add(new Panel { Color = HudColors.Glass, CornerRadius = 26f });
-        Picture(pill, "Heart", UiRect.At(new Vector2(0, 0.5f), new Vector2(16, 1), new Vector2(30, 30), new Vector2(0, 0.5f)), "heart", HudColors.Heart);
-        var track = Node(pill, "Track", UiRect.At(new Vector2(0, 0.5f), new Vector2(58, 0), new Vector2(264, 18), new Vector2(0, 0.5f)));
+        Picture(pill, "Heart", UiRect.At(Vector2.Zero, new Vector2(16, 6), new Vector2(30, 30)), "heart", HudColors.Heart);
+        var track = Node(pill, "Track", UiRect.At(Vector2.Zero, new Vector2(58, 12), new Vector2(264, 18)));
         track.Add(new Image { Color = HudColors.Track, CornerRadius = 9f });
         var trail = Picture(track, "Trail", UiRect.Fill(), null, HudColors.HealthTrail, 9f);
         trail.FillMethod = FillMethod.Horizontal;
         var fill = Picture(track, "Fill", UiRect.Fill(), null, HudColors.Health, 9f);
         fill.FillMethod = FillMethod.Horizontal;
-        return pill.Add(new HealthBar { Hud = hud, Fill = fill, Trail = trail });
+        // Stamina (fire needs it) and rage (the roar waits for a full gauge) under the health track.
+        var stamina = Gauge(pill, hud, "Stamina", "STAMINA", 58, DragonStats.StaminaIndex, HudColors.Stamina, null, 0.1f);
+        var rage = Gauge(pill, hud, "Rage", "RAGE", 194, DragonStats.RageIndex, HudColors.Rage, HudColors.RageFull, 0f);
+        return (pill.Add(new HealthBar { Hud = hud, Fill = fill, Trail = trail }), stamina, rage);
+    }
+
+    private static StatGauge Gauge(SceneObject pill, GamePlayHud hud, string name, string caption, float x, int stat, Rgba color, Rgba? full, float low)
+    {
+        var track = Node(pill, name, UiRect.At(Vector2.Zero, new Vector2(x, 40), new Vector2(128, 10)));
+        track.Add(new Image { Color = HudColors.Track, CornerRadius = 5f });
+        var fill = Picture(track, "Fill", UiRect.Fill(), null, color, 5f);
+        fill.FillMethod = FillMethod.Horizontal;
+        Text(pill, name + "Caption", UiRect.At(Vector2.Zero, new Vector2(x, 52), new Vector2(128, 16)), caption, 12, color, bold: true, align: TextAlign.Left);
+        return track.Add(new StatGauge { Hud = hud, StatIndex = stat, Fill = fill, Color = color, FullColor = full, LowFraction = low });
     }
 
     private static DestroyedCounter BuildCounter(SceneObject parent, GamePlayHud hud, int goal)
     {
-        var pill = Node(parent, "Destroyed", UiRect.At(Vector2.Zero, new Vector2(24, 88), new Vector2(272, 44)));
+        var pill = Node(parent, "Destroyed", UiRect.At(Vector2.Zero, new Vector2(24, 112), new Vector2(272, 44)));
         pill.Add(new Panel { Color = HudColors.Glass, CornerRadius = 22f });
         Picture(pill, "Icon", UiRect.At(new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(26, 26), new Vector2(0, 0.5f)), "crosshair", UiPalette.Accent);
         var text = Text(pill, "Text", UiRect.At(new Vector2(0, 0.5f), new Vector2(52, 0), new Vector2(208, 30), new Vector2(0, 0.5f)),
@@ -122,7 +147,8 @@ public static class GamePlayHudBuilder
     private static (SceneObject Panel, Label Text) Objective(SceneObject parent, string name, float y, float height, string caption, Rgba tint, float size)
     {
         var panel = Node(parent, name, UiRect.At(new Vector2(0.5f, 0), new Vector2(0, y), new Vector2(500, height), new Vector2(0.5f, 0)));
-        panel.Add(new Panel { Color = HudColors.Glass, CornerRadius = 18f, BorderColor = tint.WithAlpha(0.35f), BorderWidth = 1.5f });
+        // Near solid: what flies behind it must not show through its text.
+        panel.Add(new Panel { Color = HudColors.GlassSolid, CornerRadius = 18f, BorderColor = tint.WithAlpha(0.35f), BorderWidth = 1.5f });
         Picture(panel, "Stripe", UiRect.At(new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(4, height - 28), new Vector2(0, 0.5f)), null, tint, 2f);
         Text(panel, "Caption", UiRect.At(Vector2.Zero, new Vector2(26, 10), new Vector2(400, 20)), caption, 14, tint, bold: true, align: TextAlign.Left);
         var text = Text(panel, "Text", new UiRect { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, Pivot = Vector2.Zero, AnchoredPosition = new Vector2(26, 34), Size = new Vector2(-44, -44) },

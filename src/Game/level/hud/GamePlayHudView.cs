@@ -18,6 +18,12 @@ public sealed record GamePlayHudView
 
     public required HealthBar HealthBar { get; init; }
 
+    /// <summary>The dragon's stamina under the health bar.</summary>
+    public required StatGauge Stamina { get; init; }
+
+    /// <summary>The dragon's rage under the health bar; it glows when the roar is ready.</summary>
+    public required StatGauge Rage { get; init; }
+
     public required DestroyedCounter Counter { get; init; }
 
     public required Button PauseButton { get; init; }
@@ -44,6 +50,9 @@ public sealed record GamePlayHudView
     public required Button CoinVideo { get; init; }
 
     public required TouchControls Touch { get; init; }
+
+    /// <summary>Shows the on-screen controls only when touched or asked for, and never without a dragon.</summary>
+    public required OnScreenControlsShow ControlsShow { get; init; }
 
     public required HudTutorialsView Tutorials { get; init; }
 }

@@ -49,12 +49,13 @@ internal static class HudTutorialsBuilder
         }),
     };
 
-    public static HudTutorialsView Build(SceneObject canvas, SceneObject touchRoot, TouchControls touch, GamePlayHud hud, SceneObject? dragon)
+    /// <param name="controls">The on-screen controls' group, where the climb and dive buttons join them.</param>
+    public static HudTutorialsView Build(SceneObject canvas, SceneObject touchRoot, SceneObject controls, TouchControls touch, GamePlayHud hud, SceneObject? dragon)
     {
         var target = hud.Object;
         // The keys as they are now: the player may have changed them in the settings.
         var keys = KeyCaps.From(target.Scene!.World.Input.Map);
-        var (climb, dive, flightButtons) = BuildFlightButtons(touchRoot);
+        var (climb, dive, flightButtons) = BuildFlightButtons(controls);
         hud.flyimg = touch.FlyLand.Object;
         hud.Landimg = touch.LandIcon;
         hud.flyBtn1 = touch.FlyIcon;
@@ -66,17 +67,17 @@ internal static class HudTutorialsBuilder
         var gotIt = new Dictionary<string, Button>();
 
         // Two columns clear of the read-outs, the objectives, the dragon in the middle and the controls.
-        var hint = Prompt(prompts, "FirstLevelHint", new Vector2(24, 146), 1, g => g.Icon("crosshair", UiPalette.Accent),
+        var hint = Prompt(prompts, "FirstLevelHint", new Vector2(24, 166), 1, g => g.Icon("crosshair", UiPalette.Accent),
             "Wreck what the objective asks for.", target, nameof(GamePlayHud.clic), gotIt);
         hint.Card.Add(new TextAnim { objText = hint.Text, letterPause = 0.04f });
         hud.firstleveltutorial = hint.Card;
 
-        var move = Prompt(prompts, "MovePrompt", new Vector2(24, 228), 1, g => g.Key("W").Key("A").Key("S").Key("D").Word("or").Stick("L"),
+        var move = Prompt(prompts, "MovePrompt", new Vector2(24, 248), 1, g => g.Key("W").Key("A").Key("S").Key("D").Word("or").Stick("L"),
             "W A S D or the left stick to move", target, nameof(GamePlayHud.joysticktutorial), gotIt);
         move.Card.Add(new MoveWatcher()).onMoved.Add<GamePlayHud>(target, nameof(GamePlayHud.joysticktutorial));
         hud.joystick = move.Card;
 
-        var fire = Prompt(prompts, "FirePrompt", new Vector2(24, 310), 2, g => g.Mouse(left: true).Word("or").Shoulder("RT"),
+        var fire = Prompt(prompts, "FirePrompt", new Vector2(24, 330), 2, g => g.Mouse(left: true).Word("or").Shoulder("RT"),
             $"Hold the left mouse button (or {keys.Fire}, or the right trigger) to breathe fire", target, nameof(GamePlayHud.AttckFireTutorial), gotIt);
         hud.Firetutorial = fire.Card;
 

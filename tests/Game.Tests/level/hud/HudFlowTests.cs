@@ -100,7 +100,7 @@ public class HudFlowTests
     [Fact]
     public void Covering_the_game_lets_go_of_held_controls()
     {
-        var f = new HudFixture();
+        var f = new HudFixture(s => s.SetInt(SettingKeys.OnScreenControls, (int)Skyreaver.Platform.OnScreenControlsMode.Always));
         f.Frames(1);
         var stick = f.View.Touch.Joystick;
         stick.BeginDrag(UiRect.Resolve(stick.Object).Center + new System.Numerics.Vector2(stick.Radius, 0));
