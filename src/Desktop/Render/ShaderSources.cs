@@ -237,7 +237,8 @@ internal static class ShaderSources
                     vec2 uv = dir.xz / (h + 0.15) * 1.3 + vec2(time * 0.012, time * 0.005);
                     float n = fbm(uv);
                     float edge = 0.68 - cloudCover * 0.4;
-                    cloud = smoothstep(edge, edge + 0.22, n) * smoothstep(0.0, 0.22, h);
+                    // Far clouds pile up into a grey wall at the horizon: they fade out well above it.
+                    cloud = smoothstep(edge, edge + 0.22, n) * smoothstep(0.04, 0.36, h);
                     // Thicker cloud is darker underneath; one cheap octave stands in for self-shadow.
                     float lit = clamp(0.75 + (n - noise(uv * 2.07 + sunDir.xz * 0.3)) * 1.2, 0.0, 1.0);
                     vec3 cloudColor = mix(mix(horizonColor, vec3(0.62, 0.66, 0.72), 0.5), vec3(1.0, 0.99, 0.97), lit);
@@ -276,9 +277,11 @@ internal static class ShaderSources
 
             if (fogParams.z > 0.5)
             {
-                // The sky meets the fog at the horizon so far buildings fade into it.
+                // The sky meets the fog at the horizon so far buildings fade into it. Below the
+                // horizon it is all fog, as the far ground is, and above it the fog gives way
+                // gently (no crease), so ground, fog and sky read as one.
                 // At the horizon itself it is all fog, so culling what lies past FogEnd shows nothing.
-                sky = mix(sky, fogColor, 1.0 - smoothstep(0.0, 0.2, abs(h)));
+                sky = mix(sky, fogColor, h < 0.0 ? 1.0 : 1.0 - smoothstep(0.0, 0.3, h));
             }
             finalColor = vec4(sky, 1.0);
         }

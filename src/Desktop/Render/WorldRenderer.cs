@@ -300,7 +300,17 @@ public sealed unsafe class WorldRenderer : IDisposable
         var fog = RenderConvert.Rgb(settings.FogColor);
         var grey = Vector3.Dot(fog, new Vector3(0.3f, 0.5f, 0.2f));
         f.FogColor = Vector3.Lerp(fog, new Vector3(grey * 0.9f, grey * 0.93f, grey) * (1f - 0.35f * cloud), 0.85f * cloud);
+        if (!settings.Fog && settings.Skybox is { } sky)
+        {
+            // Without fog (a night sky) the far ground would end in a hard line under the sky:
+            // a thin haze of the sky's own horizon colour lets the two meet.
+            f.Fog = new Vector3(HazeStart, HazeEnd, 1);
+            f.FogColor = RenderConvert.Rgb(sky.HorizonColor);
+        }
     }
+
+    /// <summary>Where the haze of a fogless sky begins and where the ground is all horizon colour, in metres.</summary>
+    private const float HazeStart = 450f, HazeEnd = 1150f;
 
     /// <summary>Keeps the nearest lights: a newcomer replaces the farthest one once all slots are full.</summary>
     private void AddPoint(Vector3 pos, Vector3 color, float range, Vector3 camPos)
