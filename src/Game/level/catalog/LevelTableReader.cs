@@ -15,7 +15,7 @@ public static partial class LevelTableReader
     public const int MaxPeople = 200;
 
     private static readonly string[] Openings = ["placed", "cameraFlight"];
-    private static readonly string[] StartKinds = ["nearTarget", "edge"];
+    private static readonly string[] StartKinds = ["nearTarget", "edge", "guns"];
     private static readonly string[] TimesOfDay = ["day", "night"];
     private static readonly string[] Weathers = ["clear", "rain", "snow"];
 
@@ -115,7 +115,7 @@ public static partial class LevelTableReader
 
     private static StartPose Start(DataRecord r)
     {
-        var kind = r.Choice("kind", StartKinds) == "edge" ? StartKind.Edge : StartKind.NearTarget;
+        var kind = (StartKind)Array.IndexOf(StartKinds, r.Choice("kind", StartKinds));
         var slot = kind == StartKind.Edge ? r.Int("slot", 0, StartPose.EdgeSlots - 1) : 0;
         r.RejectUnknownFields();
         return new StartPose(kind, slot);
