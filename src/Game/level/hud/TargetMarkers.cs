@@ -197,7 +197,7 @@ public sealed class TargetMarkers : Component
         {
             var back = (i + 1) / 2;
             var wing = i == 0 ? 0 : (i % 2 == 1 ? 1 : -1);
-            ArrowDots[i].AnchoredPosition = way * (14f - back * 11f) + side * (wing * back * 10f);
+            ArrowDots[i].AnchoredPosition = way * (18f - back * 10f) + side * (wing * back * 9f);
         }
     }
 

@@ -10,7 +10,7 @@ namespace Skyreaver.Game;
 /// </summary>
 public static class TargetMarkersBuilder
 {
-    public const int ArrowDotCount = 5;
+    public const int ArrowDotCount = 7;
 
     public static TargetMarkers Build(SceneObject parent, GamePlayHud hud, SceneObject? camera)
     {
@@ -25,12 +25,13 @@ public static class TargetMarkersBuilder
             markers.Add(marker.Get<UiRect>()!);
         }
 
-        var arrow = Node(layer, "EdgeArrow", UiRect.At(Vector2.Zero, Vector2.Zero, new Vector2(56, 56), Center));
-        Passing(Picture(arrow, "Halo", UiRect.At(Center, Vector2.Zero, new Vector2(56, 56), Center), "glow", HudColors.Gold.WithAlpha(0.45f)));
+        var arrow = Node(layer, "EdgeArrow", UiRect.At(Vector2.Zero, Vector2.Zero, new Vector2(72, 72), Center));
+        // A dark disc under the gold chevron, so it reads over a bright sky as over a night street.
+        Passing(Picture(arrow, "Halo", UiRect.At(Center, Vector2.Zero, new Vector2(72, 72), Center), "circle", HudColors.Glass));
         var dots = new List<UiRect>();
         for (var i = 0; i < ArrowDotCount; i++)
         {
-            var size = i == 0 ? 14f : 11f;
+            var size = i == 0 ? 16f : 12f;
             var dot = Passing(Picture(arrow, $"Dot{i}", UiRect.At(Center, Vector2.Zero, new Vector2(size, size), Center), "circle", HudColors.Gold));
             dots.Add(dot.Object.Get<UiRect>()!);
         }
