@@ -15,7 +15,7 @@ public static partial class LevelTableReader
     public const int MaxPeople = 200;
 
     private static readonly string[] Openings = ["placed", "cameraFlight"];
-    private static readonly string[] StartKinds = ["nearTarget", "edge", "guns"];
+    private static readonly string[] StartKinds = ["nearTarget", "edge"];
     private static readonly string[] TimesOfDay = ["day", "night"];
     private static readonly string[] Weathers = ["clear", "rain", "snow"];
 

@@ -55,18 +55,9 @@ public static class LevelTemplates
         float Nearest(Vector3 p) => targets.Count == 0 ? 0 : targets.Min(t => Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(t.X, t.Z)));
         Vector3 pick;
         var nearTarget = design.Start.Kind == StartKind.NearTarget && district.SmallBuildings.Count > 0;
-        var guns = FlakSites(district, design);
         if (nearTarget)
         {
             pick = district.SpawnPoints.OrderBy(Nearest).First();
-        }
-        else if (design.Start.Kind == StartKind.Guns && guns.Count > 0)
-        {
-            // Well inside the guns' reach, as they measure from their roofs; ties go to the spot nearest a gun.
-            pick = district.SpawnPoints
-                .OrderByDescending(p => guns.Count(g => Vector3.Distance(g, p) <= OpponentKit.FlakRange * 0.8f))
-                .ThenBy(p => guns.Min(g => Vector3.DistanceSquared(g, p)))
-                .First();
         }
         else
         {
@@ -76,16 +67,10 @@ public static class LevelTemplates
         }
         var near = nearTarget
             ? district.SmallBuildings.Select(o => o.Transform.Position).OrderBy(t => Vector3.DistanceSquared(t, pick)).First()
-            : design.Start.Kind == StartKind.Guns && guns.Count > 0
-                ? guns.OrderBy(g => Vector3.DistanceSquared(g, pick)).First()
-                : district.Bounds.Center;
+            : district.Bounds.Center;
         var facing = new Vector3(near.X - pick.X, 0, near.Z - pick.Z);
         return (pick + new Vector3(0, 0.5f, 0), facing.LengthSquared() > 0.01f ? Vector3.Normalize(facing) : Vector3.UnitZ);
     }
-
-    /// <summary>Where the level's flak guns stand: on the district's first army props, as the flak placement arms them.</summary>
-    private static List<Vector3> FlakSites(CityDistrict district, LevelDesign design) =>
-        district.Props.Where(p => p.Tag == Tags.EnemyObj).Take(design.Opponents.FlakGuns).Select(p => p.Transform.Position).ToList();
 
     private static Timeline OpeningFlight(SceneObject level, CityDistrict district, Vector3 start)
     {

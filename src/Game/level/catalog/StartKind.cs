@@ -8,7 +8,4 @@ public enum StartKind
 
     /// <summary>At one of the street points farthest from the district's middle, facing the middle.</summary>
     Edge,
-
-    /// <summary>In the open spot the most flak guns of the level cover, facing the nearest gun: a start under fire.</summary>
-    Guns,
 }

@@ -24,7 +24,7 @@ public sealed class ObjectiveDataTests
         { "more helicopters than the district", 1, 3, l => { l["district"] = "Suburb"; l["objectiveKind"] = "helicopters"; l["goal"] = 3; l["objective"] = "Down {goal}."; }, "'goal'", "the district Suburb has 2" },
         { "survival too short", 1, 2, l => { l["objectiveKind"] = "survive"; l["goal"] = 5; }, "'goal'", "from 20 to 600" },
         { "survival too long", 2, 6, l => { l["objectiveKind"] = "survive"; l["goal"] = 601; }, "'goal'", "from 20 to 600" },
-        { "unknown start kind", 1, 3, l => l["start"] = new JsonObject { ["kind"] = "rooftop" }, "'start.kind'", "\"guns\"" },
+        { "unknown start kind", 1, 3, l => l["start"] = new JsonObject { ["kind"] = "rooftop" }, "'start.kind'", "\"edge\"" },
         { "unknown placeholder", 2, 1, l => l["objective"] = "Burn {count} houses", "'objective'", "{count}" },
     };
 

@@ -44,20 +44,4 @@ public class ShippedObjectiveTests
         }
         Assert.Equal(design.UsesCountRule, objective is WreckObjective { EveryChange: true });
     }
-
-    [Fact]
-    public void A_start_under_fire_puts_the_dragon_in_reach_of_a_flak_gun()
-    {
-        var underFire = ShippedData.Data.Levels.All.Where(l => l.Start.Kind == StartKind.Guns).ToList();
-        Assert.NotEmpty(underFire);
-        foreach (var design in underFire)
-        {
-            using var run = new PlayRun(design.Mode, design.Index);
-            run.Frames(2);
-            var start = run.Handler!.charpos!.Transform.Position;
-            var nearestGun = run.World.FindAll<AIShooting>().Where(s => s.maximumdistancetoshoot == OpponentKit.FlakRange)
-                .Min(s => System.Numerics.Vector3.Distance(s.Transform.Position, start));
-            Assert.True(nearestGun <= OpponentKit.FlakRange, $"mode {design.Mode} level {design.Index}: the nearest gun is {nearestGun:F0} m away");
-        }
-    }
 }
