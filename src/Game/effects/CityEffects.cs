@@ -38,6 +38,8 @@ public sealed class CityEffects
         LandingDust = Of(CityEffectRecipes.LandingDust);
         RuinFire = Of(CityEffectRecipes.RuinFire);
         CatchFire = Of(CityEffectRecipes.CatchFire);
+        FlakBurst = Of(CityEffectRecipes.FlakBurst);
+        MuzzleFlash = Of(CityEffectRecipes.MuzzleFlash);
     }
 
     /// <summary>The played-out copies of these effects, reused by the next spawn of the same one.</summary>
@@ -81,6 +83,12 @@ public sealed class CityEffects
 
     /// <inheritdoc cref="CityEffectRecipes.CatchFire"/>
     public Template CatchFire { get; }
+
+    /// <inheritdoc cref="CityEffectRecipes.FlakBurst"/>
+    public Template FlakBurst { get; }
+
+    /// <inheritdoc cref="CityEffectRecipes.MuzzleFlash"/>
+    public Template MuzzleFlash { get; }
 
     /// <summary>One template for every recipe in the table, in its order.</summary>
     public IReadOnlyList<Template> All { get; }

@@ -11,7 +11,15 @@ public sealed class OpponentKit
 {
     public const float PoliceSpeed = 11f;
     public const float TankSpeed = 5f;
-    public const float ShellSpeed = 55f;
+    /// <summary>Slow enough to be seen coming and, from far off, to be flown out of the way of.</summary>
+    public const float FlakShellSpeed = 45f;
+    public const float TankShellSpeed = 40f;
+    public const float LaserBoltSpeed = 60f;
+
+    /// <summary>Half-angles in degrees of the cones each kind of shot strays in around its lead.</summary>
+    public const float FlakSpread = 1.6f;
+    public const float TankSpread = 2f;
+    public const float LaserSpread = 1f;
     public const float FlakRange = 150f;
     public const float FlakInterval = 2.5f;
     public const float TankRange = 60f;
@@ -42,15 +50,18 @@ public sealed class OpponentKit
     private readonly Template laserBolt;
     private readonly SceneObject dragon;
     private readonly Template hitEffect;
+    private readonly Template muzzleFlash;
 
     /// <param name="dragon">What every defender chases and shoots at.</param>
     public OpponentKit(SceneObject dragon, LevelOpponents level, CityEffects effects)
     {
         this.dragon = dragon;
         hitEffect = effects.HitParticles;
-        flakShell = ShellTemplate.Make("FlakShell", level.GunDamage, FlakGlow);
-        tankShell = ShellTemplate.Make("TankShell", level.GunDamage * 1.5f, FlakGlow);
-        laserBolt = ShellTemplate.Make("LaserBolt", level.GunDamage, LaserGlow);
+        muzzleFlash = effects.MuzzleFlash;
+        // Pooled with the scene's effects: a volley builds its shells once.
+        flakShell = ShellTemplate.Make("FlakShell", level.GunDamage, FlakGlow, pool: effects.Pool, burst: effects.FlakBurst);
+        tankShell = ShellTemplate.Make("TankShell", level.GunDamage * 1.5f, FlakGlow, pool: effects.Pool, burst: effects.FragExplosion);
+        laserBolt = ShellTemplate.Make("LaserBolt", level.GunDamage, LaserGlow, pool: effects.Pool, burst: effects.FragExplosion);
         people =
         [
             PursuerMeshes.Person(new Rgba(0.7f, 0.2f, 0.2f), new Rgba(0.2f, 0.22f, 0.35f)),
@@ -99,8 +110,11 @@ public sealed class OpponentKit
             maximumdistancetoshoot = TankRange,
             bullet = tankShell,
             bulletpoint = muzzle,
-            bulletspeed = ShellSpeed,
+            bulletspeed = TankShellSpeed,
             bulletspowntime = TankInterval,
+            leadTarget = true,
+            spreadDegrees = TankSpread,
+            muzzleFlash = muzzleFlash,
         });
         tank.Add(new CustomEvents());
         return tank;
@@ -166,8 +180,10 @@ public sealed class OpponentKit
             maximumdistancetoshoot = LaserRange,
             bullet = laserBolt,
             bulletpoint = firePoint,
-            bulletspeed = ShellSpeed,
+            bulletspeed = LaserBoltSpeed,
             bulletspowntime = LaserInterval,
+            leadTarget = true,
+            spreadDegrees = LaserSpread,
         });
         return post;
     }
@@ -197,8 +213,11 @@ public sealed class OpponentKit
             maximumdistancetoshoot = FlakRange,
             bullet = flakShell,
             bulletpoint = muzzle,
-            bulletspeed = ShellSpeed,
+            bulletspeed = FlakShellSpeed,
             bulletspowntime = FlakInterval,
+            leadTarget = true,
+            spreadDegrees = FlakSpread,
+            muzzleFlash = muzzleFlash,
         });
         return mount;
     }

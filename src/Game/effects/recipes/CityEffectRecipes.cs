@@ -273,10 +273,103 @@ public static class CityEffectRecipes
             }) { SmokeRise = 1.5f },
     };
 
+    /// <summary>A flak shell going off in the air: a flash, a black puff that hangs and spreads, and sparks.</summary>
+    public static EffectRecipe FlakBurst { get; } = new("FlakBurst", 3f)
+    {
+        Sound = new SoundCue(GameSounds.Explosion, 0.4f, 1.5f),
+        Parts =
+        [
+            new("Flash") { Flash = new LightFlash(new Rgba(1f, 0.7f, 0.35f), Range: 18f, Peak: 3f, Seconds: 0.25f) },
+            new("Puff")
+            {
+                Particles = Sphere with
+                {
+                    Bursts = [new(0f, 14)],
+                    Duration = 0.1f,
+                    Lifetime = 2.2f,
+                    StartSpeed = 2.5f,
+                    StartSize = 2.6f,
+                    SizeOverLife = (0.6f, 2.4f),
+                    ColorOverLife = (new Rgba(0.12f, 0.11f, 0.11f, 0.85f), new Rgba(0.3f, 0.3f, 0.3f, 0f)),
+                    Radius = 0.6f,
+                },
+            },
+            new("Core")
+            {
+                Particles = Sphere with
+                {
+                    Bursts = [new(0f, 8)],
+                    Duration = 0.1f,
+                    Lifetime = 0.3f,
+                    StartSpeed = 3f,
+                    StartSize = 2.4f,
+                    SizeOverLife = (0.8f, 1.6f),
+                    ColorOverLife = (new Rgba(1f, 0.8f, 0.45f), new Rgba(1f, 0.35f, 0.08f, 0f)),
+                    Emissive = true,
+                },
+            },
+            new("Sparks")
+            {
+                Particles = Sphere with
+                {
+                    Bursts = [new(0f, 18)],
+                    Duration = 0.1f,
+                    Lifetime = 0.6f,
+                    StartSpeed = 14f,
+                    StartSize = 0.25f,
+                    SizeOverLife = (1f, 0.3f),
+                    ColorOverLife = (new Rgba(1f, 0.85f, 0.5f), new Rgba(1f, 0.4f, 0.1f, 0f)),
+                    Gravity = Fall,
+                    Emissive = true,
+                },
+            },
+        ],
+    };
+
+    /// <summary>A gun firing: a short flash at the muzzle and a little smoke.</summary>
+    public static EffectRecipe MuzzleFlash { get; } = new("MuzzleFlash", 1.5f)
+    {
+        Sound = new SoundCue(GameSounds.Explosion, 0.25f, 2.6f),
+        Parts =
+        [
+            new("Flash") { Flash = new LightFlash(new Rgba(1f, 0.75f, 0.4f), Range: 10f, Peak: 2.5f, Seconds: 0.12f) },
+            new("Fire")
+            {
+                Particles = new ParticleRecipe
+                {
+                    ConeAngle = 18f,
+                    Bursts = [new(0f, 6)],
+                    Duration = 0.05f,
+                    Lifetime = 0.12f,
+                    StartSpeed = 12f,
+                    StartSize = 1.1f,
+                    SizeOverLife = (1f, 0.4f),
+                    ColorOverLife = (new Rgba(1f, 0.9f, 0.6f), new Rgba(1f, 0.45f, 0.1f, 0f)),
+                    Emissive = true,
+                },
+            },
+            new("Smoke")
+            {
+                Particles = new ParticleRecipe
+                {
+                    ConeAngle = 25f,
+                    Bursts = [new(0.02f, 5)],
+                    Duration = 0.05f,
+                    Lifetime = 1.2f,
+                    StartSpeed = 3f,
+                    StartSize = 1.2f,
+                    SizeOverLife = (0.8f, 2.2f),
+                    ColorOverLife = (new Rgba(0.5f, 0.48f, 0.46f, 0.6f), new Rgba(0.6f, 0.6f, 0.6f, 0f)),
+                    Gravity = new Vector3(0, 0.8f, 0),
+                },
+            },
+        ],
+    };
+
     public static IReadOnlyList<EffectRecipe> All { get; } =
     [
         Explosion, BuildingExplosion, ElectricExplosion, FragExplosion, HitParticles, StoneParticles, SmallRubble, Rubble, LargeRubble,
-        HeliLeftHalf, HeliRightHalf, LandingDust, RuinFire, CatchFire,
+        HeliLeftHalf, HeliRightHalf, LandingDust, RuinFire, CatchFire, FlakBurst, MuzzleFlash,
     ];
 
     private static ParticleRecipe Sphere => new() { Shape = ParticleShape.Sphere };
