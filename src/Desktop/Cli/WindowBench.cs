@@ -15,7 +15,7 @@ namespace Skyreaver.Desktop.Cli;
 /// Plays every level in the real window with the game's window settings and sound, the
 /// dragon flying the bench route, and reports per level the frame rate, the slowest frames,
 /// what was submitted to the GPU and what a frame allocated; also how long a level takes from
-/// the press of Play to its first frame and how long the game takes from the start of the
+/// the press of Play on the main menu's level panel to its first frame and how long the game takes from the start of the
 /// process to its first frame. In the same run it measures the floor: the sky and the fog
 /// alone, so the ratio of a level to it reads the same on any machine. The last line is JSON.
 /// </summary>
@@ -23,6 +23,7 @@ public static class WindowBench
 {
     public const double DefaultSeconds = 20;
     public const double FloorSeconds = 5;
+    private const double MenuSeconds = 1;
     private const double LoadPatience = 30;
     private const int ShotFrames = 60;
 
@@ -72,6 +73,10 @@ public static class WindowBench
             world.Scenes.LoadNow(GameSetup.FirstScene);
             run.Frame();
             var coldStart = (DateTime.UtcNow - processStart).TotalMilliseconds;
+            // Levels are opened where a player opens them, from the level panel of the main menu,
+            // the first after a look at the menu.
+            world.Scenes.LoadNow(SceneNames.MainMenu);
+            run.Measure(MenuSeconds, pilot: null);
 
             var results = new List<LevelResult>();
             foreach (var (mode, index) in levels)
@@ -155,7 +160,8 @@ public static class WindowBench
             }
             run.Frame();
         }
-        // The frame that finished the load showed the old scene; this one is the level's first.
+        // The frame that finished the load drew the level before any of it had started; this
+        // one has run a frame of the level (starts, the first physics step) and shows it.
         run.Frame();
         var firstFrame = click.Elapsed.TotalMilliseconds;
         if (shots is not null)
