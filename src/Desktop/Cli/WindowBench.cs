@@ -68,7 +68,7 @@ public static class WindowBench
             using var view = new WorldRenderer { LevelsOfDetail = !fullDetail, RenderScale = window.RenderScale };
             using var ui = new UiRenderer(Path.Combine(world.Content.Root, "fonts"));
             var run = new FramePlayer(world, audio, view, ui) { Attribute = attribute };
-            GameWindow.Prepare(world, view);
+            GameWindow.Prepare(world, view, ui);
 
             world.Scenes.LoadNow(GameSetup.FirstScene);
             run.Frame();

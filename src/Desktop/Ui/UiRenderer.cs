@@ -24,6 +24,8 @@ public sealed class UiRenderer : IDisposable, ICaretLocator
     private UiFonts? fonts;
     private UiShapes? shapes;
     private UiPictures? pictures;
+    // The window's fit when a frame was last drawn, for readying a scene's text at the size it will be drawn.
+    private float lastScale;
 
     /// <param name="fontDirectory">Where the TTF files are; by default content/fonts of the world drawn first.</param>
     public UiRenderer(string? fontDirectory = null)
@@ -39,6 +41,7 @@ public sealed class UiRenderer : IDisposable, ICaretLocator
             return;
         }
         Load(world);
+        lastScale = fit.Scale;
         var navigation = Navigation.Acting(world);
         Canvas.InDrawOrder(world, canvases);
         for (var c = 0; c < canvases.Count; c++)
@@ -79,6 +82,47 @@ public sealed class UiRenderer : IDisposable, ICaretLocator
             }
         }
         return best;
+    }
+
+    /// <summary>
+    /// Readies a scene while it loads (a scene preparer): the font atlases its shown labels and
+    /// fields are drawn with at the window's present size, and its pictures, so its first frame
+    /// rasterises no type. Nothing is readied before the first frame, which sets the size.
+    /// </summary>
+    public IEnumerable<float> Prepare(Scene scene)
+    {
+        if (fonts is not { } f || pictures is not { } p || lastScale <= 0)
+        {
+            yield break;
+        }
+        var labels = new List<Label>();
+        var inputs = new List<TextInput>();
+        var images = new List<EngineImage>();
+        foreach (var root in scene.RootObjects)
+        {
+            root.CollectInChildren(labels);
+            root.CollectInChildren(inputs);
+            root.CollectInChildren(images);
+        }
+        foreach (var label in labels)
+        {
+            if (label.Enabled && label.Text.Length > 0)
+            {
+                f.Get(label.FontSize * lastScale, label.Bold);
+            }
+        }
+        foreach (var input in inputs)
+        {
+            f.Get(input.FontSize * lastScale, false);
+        }
+        yield return 0.5f;
+        foreach (var image in images)
+        {
+            if (image.Enabled)
+            {
+                p.Get(image.Picture);
+            }
+        }
     }
 
     internal UiFonts Fonts => fonts ?? throw new InvalidOperationException("The UI renderer has not drawn yet");

@@ -67,7 +67,7 @@ public sealed class GameWindow
             using var canvases = new UiRenderer(Path.Combine(world.Content.Root, "fonts"));
             view = worldView;
             ui = canvases;
-            Prepare(world, worldView);
+            Prepare(world, worldView, canvases);
             var pointer = new PointerFeed(canvases);
             var devices = new RaylibInputSource();
             var fullscreen = new FullscreenToggle();
@@ -122,11 +122,12 @@ public sealed class GameWindow
         }
     }
 
-    /// <summary>Scenes load with the window's step budget, and the view readies each one as it loads.</summary>
-    public static void Prepare(World world, WorldRenderer view)
+    /// <summary>Scenes load with the window's step budget, and the view and the canvases ready each one as it loads.</summary>
+    public static void Prepare(World world, WorldRenderer view, UiRenderer canvases)
     {
         world.Scenes.BackgroundStepBudget = LoadStepBudget;
         world.Scenes.AddPreparer(view.Prepare);
+        world.Scenes.AddPreparer(canvases.Prepare);
     }
 
     /// <summary>The X server went away: nothing more can be drawn, but what was won is kept.</summary>
