@@ -124,6 +124,11 @@ public abstract class Component
     {
     }
 
+    /// <summary>Removed without ever having been woken: lets the engine free what was made for it ahead of time.</summary>
+    internal virtual void OnRemovedUnwoken()
+    {
+    }
+
     /// <summary>Runs the routine up to its first wait now, then once a frame as its waits end.</summary>
     public Routine StartRoutine(IEnumerator<Wait> steps)
     {

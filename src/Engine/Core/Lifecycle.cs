@@ -332,6 +332,10 @@ internal sealed class Lifecycle
         {
             c.Invoke(nameof(Component.OnRemoved), static x => x.OnRemoved());
         }
+        else
+        {
+            c.OnRemovedUnwoken();
+        }
         c.IsRemoved = true;
         if (c.IsWoken)
         {

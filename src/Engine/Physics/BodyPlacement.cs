@@ -2,6 +2,7 @@ using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using JitterWorld = Jitter2.World;
 
 namespace Skyreaver.Engine;
@@ -10,7 +11,9 @@ namespace Skyreaver.Engine;
 /// Puts colliders and rigidbodies into the Jitter world and takes them out. Enabling, disabling
 /// and resizing is gathered as it happens and applied before the next step or query. A collider
 /// joins the running rigidbody on its object, or gets a body of its own: static, or kinematic for
-/// a trigger so it meets everything in the broad phase.
+/// a trigger so it meets everything in the broad phase. Switching off keeps the Jitter body
+/// (static, without shapes) and the shape for the next switch on, so pooled effects that come and
+/// go build nothing; only removal gives them up.
 /// </summary>
 internal sealed class BodyPlacement : IDisposable
 {
@@ -21,6 +24,7 @@ internal sealed class BodyPlacement : IDisposable
     private JitterWorld? jitter;
     private Vector3 gravity = new(0f, -9.81f, 0f);
     private int nextId;
+    private int kept;
 
     public BodyPlacement(IBroadPhaseFilter filter, ContactReports contacts)
     {
@@ -50,6 +54,9 @@ internal sealed class BodyPlacement : IDisposable
     /// <summary>Running rigidbodies that have a Jitter body.</summary>
     public List<Rigidbody> Bodies { get; } = new();
 
+    /// <summary>Jitter bodies kept for switched-off rigidbodies and colliders: in the Jitter world, out of play.</summary>
+    public int KeptBodies => kept;
+
     /// <summary>The collider was enabled, disabled or changed: look at it again before the next step or query.</summary>
     public void Enlist(Collider c)
     {
@@ -76,6 +83,7 @@ internal sealed class BodyPlacement : IDisposable
     /// <summary>The collider's shape or trigger flag changed: make its shape again before the next step.</summary>
     public void Reshape(Collider c)
     {
+        c.SpareShape = null;
         if (c.IsPlaced)
         {
             c.NeedsReshape = true;
@@ -122,9 +130,20 @@ internal sealed class BodyPlacement : IDisposable
                     {
                         CreateBody(rb);
                     }
+                    else if (rb.IsRemoved && rb.ParkedBody is { } parked)
+                    {
+                        parked.BeginCollide -= contacts.OnBeginCollide;
+                        jitter!.Remove(parked);
+                        rb.ParkedBody = null;
+                        kept--;
+                    }
                     break;
                 case Collider c:
                     c.Enlisted = false;
+                    if (c.IsRemoved)
+                    {
+                        ReleaseSpares(c);
+                    }
                     toPlace.Add(c);
                     break;
             }
@@ -139,6 +158,57 @@ internal sealed class BodyPlacement : IDisposable
             }
         }
         toPlace.Clear();
+    }
+
+    /// <inheritdoc cref="PhysicsWorld.Prepare"/>
+    public void Prepare(SceneObject obj, PhysicsWorld owner)
+    {
+        var components = obj.Components;
+        Rigidbody? host = null;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Rigidbody { IsRemoved: false } rb)
+            {
+                continue;
+            }
+            host ??= rb;
+            if (rb.Body is null && rb.ParkedBody is null)
+            {
+                rb.Physics = owner;
+                var body = EnsureJitter().CreateRigidBody();
+                body.Tag = rb;
+                body.BeginCollide += contacts.OnBeginCollide;
+                body.MotionType = MotionType.Static;
+                rb.ParkedBody = body;
+                kept++;
+            }
+        }
+        var scale = LossyScale(obj);
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Collider { IsRemoved: false, IsPlaced: false, SpareShape: null } c)
+            {
+                continue;
+            }
+            c.Physics = owner;
+            var shape = c.CreateShape(scale);
+            var offset = c.Center * scale;
+            c.SpareShape = host is null || offset == Vector3.Zero ? shape : new TransformedShape(shape, offset);
+            c.SpareHosted = host is not null;
+            c.SpareScale = scale;
+            if (host is null && c.SpareBody is null)
+            {
+                var body = EnsureJitter().CreateRigidBody();
+                body.MotionType = MotionType.Static;
+                c.SpareBody = body;
+                kept++;
+            }
+        }
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            Prepare(children[i], owner);
+        }
     }
 
     public static Rigidbody? RunningRigidbody(SceneObject obj)
@@ -180,14 +250,15 @@ internal sealed class BodyPlacement : IDisposable
             }
         }
         var scale = LossyScale(c.Object);
-        var shape = c.CreateShape(scale);
+        var spare = !c.NeedsReshape && c.SpareShape is { } taken && c.SpareHosted == host is not null && c.SpareScale == scale ? taken : null;
+        c.SpareShape = null;
         c.PlacedScale = scale;
         c.PlacedAsTrigger = c.IsTrigger;
         c.NeedsReshape = false;
         if (host is not null)
         {
             var offset = c.Center * scale;
-            RigidBodyShape placed = offset == Vector3.Zero ? shape : new TransformedShape(shape, offset);
+            var placed = spare ?? (offset == Vector3.Zero ? c.CreateShape(scale) : new TransformedShape(c.CreateShape(scale), offset));
             c.Shape = placed;
             c.Body = host.Body;
             c.Host = host;
@@ -196,8 +267,17 @@ internal sealed class BodyPlacement : IDisposable
             Configure(host, host.Body);
             return;
         }
-        var j = EnsureJitter();
-        var body = j.CreateRigidBody();
+        var shape = spare ?? c.CreateShape(scale);
+        var body = c.SpareBody;
+        if (body is null)
+        {
+            body = EnsureJitter().CreateRigidBody();
+        }
+        else
+        {
+            c.SpareBody = null;
+            kept--;
+        }
         body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         var t = c.Object.Transform;
         var p = t.Position;
@@ -232,11 +312,16 @@ internal sealed class BodyPlacement : IDisposable
             {
                 hostBody.RemoveShape(c.Shape!, MassInertiaUpdateMode.Preserve);
                 Configure(host, hostBody);
+                Spare(c, hosted: true);
             }
         }
         else if (c.Body is { } body)
         {
-            jitter!.Remove(body);
+            body.RemoveShape(c.Shape!, MassInertiaUpdateMode.Preserve);
+            body.MotionType = MotionType.Static;
+            c.SpareBody = body;
+            kept++;
+            Spare(c, hosted: false);
             var index = c.StandaloneIndex;
             var lastIndex = Standalone.Count - 1;
             var moved = Standalone[lastIndex];
@@ -250,15 +335,42 @@ internal sealed class BodyPlacement : IDisposable
         c.Host = null;
     }
 
+    // The shape just taken off goes back on as it is if nothing about it changes meanwhile.
+    private static void Spare(Collider c, bool hosted)
+    {
+        c.SpareShape = c.Shape;
+        c.SpareHosted = hosted;
+        c.SpareScale = c.PlacedScale;
+    }
+
+    private void ReleaseSpares(Collider c)
+    {
+        c.SpareShape = null;
+        if (c.SpareBody is { } body)
+        {
+            jitter!.Remove(body);
+            c.SpareBody = null;
+            kept--;
+        }
+    }
+
     private void CreateBody(Rigidbody rb)
     {
-        var j = EnsureJitter();
-        var body = j.CreateRigidBody();
+        var body = rb.ParkedBody;
+        if (body is null)
+        {
+            body = EnsureJitter().CreateRigidBody();
+            body.Tag = rb;
+            body.BeginCollide += contacts.OnBeginCollide;
+        }
+        else
+        {
+            rb.ParkedBody = null;
+            kept--;
+        }
         var t = rb.Transform;
         body.Position = t.Position;
         body.Orientation = t.Rotation;
-        body.Tag = rb;
-        body.BeginCollide += contacts.OnBeginCollide;
         rb.Body = body;
         rb.WrittenLocalPosition = t.LocalPosition;
         rb.WrittenLocalRotation = t.LocalRotation;
@@ -269,6 +381,7 @@ internal sealed class BodyPlacement : IDisposable
         {
             body.Velocity = rb.StoredVelocity;
             body.AngularVelocity = rb.StoredAngularVelocity;
+            body.SetActivationState(true);
         }
         // The object's colliders move onto the new body.
         var components = rb.Object.Components;
@@ -288,22 +401,40 @@ internal sealed class BodyPlacement : IDisposable
         }
     }
 
+    // A rigidbody switched off keeps its body, static and without shapes; a removed one gives it up.
     private void RemoveBody(Rigidbody rb)
     {
         var body = rb.Body!;
+        var keep = !rb.IsRemoved;
         rb.StoredVelocity = body.Velocity;
         rb.StoredAngularVelocity = body.AngularVelocity;
         for (var i = rb.Colliders.Count - 1; i >= 0; i--)
         {
             var c = rb.Colliders[i];
+            if (keep)
+            {
+                body.RemoveShape(c.Shape!, MassInertiaUpdateMode.Preserve);
+                Spare(c, hosted: true);
+            }
             c.Shape = null;
             c.Body = null;
             c.Host = null;
             toPlace.Add(c);
         }
         rb.Colliders.Clear();
-        body.BeginCollide -= contacts.OnBeginCollide;
-        jitter!.Remove(body);
+        if (keep)
+        {
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+            body.MotionType = MotionType.Static;
+            rb.ParkedBody = body;
+            kept++;
+        }
+        else
+        {
+            body.BeginCollide -= contacts.OnBeginCollide;
+            jitter!.Remove(body);
+        }
         rb.Body = null;
         var index = rb.BodyIndex;
         var lastIndex = Bodies.Count - 1;

@@ -78,6 +78,16 @@ public abstract class Collider : Component
 
     internal int StandaloneIndex { get; set; } = -1;
 
+    /// <summary>The shape last taken off, kept to go back on unchanged; dropped by any reshape.</summary>
+    internal RigidBodyShape? SpareShape { get; set; }
+
+    internal Vector3 SpareScale { get; set; }
+
+    internal bool SpareHosted { get; set; }
+
+    /// <summary>The body of its own it last had, kept without shapes while it is off.</summary>
+    internal RigidBody? SpareBody { get; set; }
+
     /// <summary>Builds the Jitter shape at the given world scale, centred on the body's origin.</summary>
     internal abstract RigidBodyShape CreateShape(Vector3 scale);
 
@@ -86,6 +96,19 @@ public abstract class Collider : Component
     protected internal sealed override void OnEnabled() => Object.World?.Physics.Enlist(this);
 
     protected internal sealed override void OnDisabled() => (Physics ?? Object.World?.Physics)?.Enlist(this);
+
+    // A kept body or shape goes with the collider.
+    protected internal sealed override void OnRemoved() => ReleaseKept();
+
+    internal sealed override void OnRemovedUnwoken() => ReleaseKept();
+
+    private void ReleaseKept()
+    {
+        if (SpareBody is not null || SpareShape is not null)
+        {
+            Physics?.Enlist(this);
+        }
+    }
 
     private protected static float Positive(float value) => float.IsFinite(value) && value > 1e-4f ? value : 1e-4f;
 }

@@ -60,8 +60,8 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>Physics steps run since the world began.</summary>
     public long StepCount { get; private set; }
 
-    /// <summary>Bodies in the Jitter world, not counting its fixed null body.</summary>
-    internal int BodyCount => Jitter is null ? 0 : Jitter.RigidBodies.Count - 1;
+    /// <summary>Bodies in play in the Jitter world, not counting its fixed null body or the kept bodies of switched-off ones.</summary>
+    internal int BodyCount => Jitter is null ? 0 : Jitter.RigidBodies.Count - 1 - placement.KeptBodies;
 
     internal JitterWorld? Jitter => placement.Jitter;
 
@@ -159,6 +159,13 @@ public sealed class PhysicsWorld : IDisposable
 
     /// <summary>The collider's shape or trigger flag changed: make its shape again before the next step.</summary>
     internal void Reshape(Collider c) => placement.Reshape(c);
+
+    /// <summary>
+    /// Makes the Jitter bodies and shapes of an object that is switched off, and of everything
+    /// under it, and keeps them as a switched-off body keeps its own: a copy built ahead of play
+    /// then builds nothing the first time it is switched on.
+    /// </summary>
+    public void Prepare(SceneObject obj) => placement.Prepare(obj, this);
 
     /// <summary>A rigidbody setting changed; applied at once to a live body.</summary>
     internal void Retune(Rigidbody rb) => placement.Retune(rb);

@@ -175,7 +175,12 @@ public sealed class Rigidbody : Component
 
     internal RigidBody? Body { get; set; }
 
-    internal List<Collider> Colliders { get; } = new();
+    /// <summary>Its Jitter body while it is off: kept without shapes, static, to come back without building a new one.</summary>
+    internal RigidBody? ParkedBody { get; set; }
+
+    // Room for one from the start: most bodies have one collider, and a body built ahead of play
+    // must not grow its list on its first frame.
+    internal List<Collider> Colliders { get; } = new(1);
 
     internal int BodyIndex { get; set; } = -1;
 
@@ -196,6 +201,18 @@ public sealed class Rigidbody : Component
     protected internal override void OnEnabled() => Object.World?.Physics.Enlist(this);
 
     protected internal override void OnDisabled() => (Physics ?? Object.World?.Physics)?.Enlist(this);
+
+    protected internal override void OnRemoved() => ReleaseKept();
+
+    internal override void OnRemovedUnwoken() => ReleaseKept();
+
+    private void ReleaseKept()
+    {
+        if (ParkedBody is not null)
+        {
+            Physics?.Enlist(this);
+        }
+    }
 
     internal Collider? ColliderWithShape(ulong shapeId)
     {
