@@ -7,11 +7,15 @@ namespace Skyreaver.Testing;
 /// </summary>
 public static class SteadyAllocations
 {
-    public static IReadOnlyList<long> Measure(Action round, int rounds = 5)
+    public static IReadOnlyList<long> Measure(Action round, int rounds = 5) => Measure(() => { }, round, rounds);
+
+    /// <summary>The same, with <paramref name="prepare"/> run unmeasured before each round: a fresh scene whose first frames are measured.</summary>
+    public static IReadOnlyList<long> Measure(Action prepare, Action round, int rounds = 5)
     {
         var bytes = new List<long>();
         while (bytes.Count < rounds && (bytes.Count == 0 || bytes[^1] != 0))
         {
+            prepare();
             var before = GC.GetAllocatedBytesForCurrentThread();
             round();
             bytes.Add(GC.GetAllocatedBytesForCurrentThread() - before);

@@ -10,8 +10,8 @@ namespace Skyreaver.Engine;
 /// </summary>
 public sealed class ParticleSystem : RenderedComponent
 {
-    // Made at its final size on the first emission: a system is usually built with the default
-    // and then given its real maximum, and spawned effects must not pay for a pool twice.
+    // Made when the maximum is given, so a copy built ahead of play has its pool before its first
+    // frame; a system left at the default makes it on the first emission.
     private Particle[] pool = [];
     private int capacity = 1000;
     private int count;
@@ -90,7 +90,7 @@ public sealed class ParticleSystem : RenderedComponent
         {
             var n = Math.Max(1, value);
             capacity = n;
-            if (pool.Length > 0 && n != pool.Length)
+            if (n != pool.Length)
             {
                 Array.Resize(ref pool, n);
                 count = Math.Min(count, n);

@@ -14,6 +14,7 @@ public sealed class CityEffects
     public static readonly Rgba HeliStripe = new(0.92f, 0.92f, 0.9f);
 
     private readonly Dictionary<Template, float> lifetimes = new();
+    private readonly Dictionary<Template, int> copies = new();
 
     public CityEffects(int seed = 1)
     {
@@ -22,6 +23,7 @@ public sealed class CityEffects
         {
             var template = maker.Make(recipe);
             lifetimes[template] = recipe.Lifetime;
+            copies[template] = recipe.Copies;
             return template;
         }).ToList();
         Explosion = Of(CityEffectRecipes.Explosion);
@@ -95,6 +97,18 @@ public sealed class CityEffects
 
     /// <summary>Seconds from spawning until the effect has removed itself.</summary>
     public float LifetimeOf(Template template) => lifetimes[template];
+
+    /// <summary>
+    /// Parks each recipe's <see cref="EffectRecipe.Copies"/> in the scene, switched off, so a level's
+    /// first explosions and heaps cost no building or allocation while it plays.
+    /// </summary>
+    public void Prewarm(Scene scene)
+    {
+        foreach (var template in All)
+        {
+            Pool.Prewarm(template, scene, copies[template]);
+        }
+    }
 
     /// <summary>The rubble sized for a footprint this many metres across.</summary>
     public Template RubbleFor(float footprint) => footprint <= 12f ? SmallRubble : footprint <= 21f ? Rubble : LargeRubble;

@@ -22,15 +22,37 @@ public sealed class DebrisBurst : Component, IRearmable
 
     public int Seed = 1;
 
+    /// <summary>How many pieces it throws: its lists are made at that size as it is built, not on its first burst.</summary>
+    public int Pieces
+    {
+        get => bodies.Capacity;
+        init
+        {
+            bodies.Capacity = Math.Max(0, value);
+            colliders.Capacity = Math.Max(0, value);
+        }
+    }
+
     private readonly List<Rigidbody> bodies = new();
     private readonly List<Collider> colliders = new();
+    private readonly SeededRandom rng = new(1);
 
     private bool rearmed;
 
-    protected override void OnStart() => Burst();
+    // Game time the colliders wake at; a frame check, not a delayed call, so a burst allocates nothing.
+    private double wakeAt = double.NaN;
+
+    private bool started;
+
+    protected override void OnStart()
+    {
+        started = true;
+        Burst();
+    }
 
     // A reused copy has started long ago: it bursts again as it is woken.
-    public void Rearm() => rearmed = true;
+    // One built ahead and never started plays from OnStart, as a fresh copy does.
+    public void Rearm() => rearmed = started;
 
     protected override void OnEnabled()
     {
@@ -43,7 +65,7 @@ public sealed class DebrisBurst : Component, IRearmable
 
     private void Burst()
     {
-        var rng = new SeededRandom(Seed, 91);
+        rng.Reseed(Seed, 91);
         var centre = Transform.Position;
         bodies.Clear();
         Object.CollectInChildren(bodies, includeInactive: true);
@@ -61,7 +83,16 @@ public sealed class DebrisBurst : Component, IRearmable
             body.AddForce(direction * (Speed * rng.Range(0.8f, 1.2f)), ForceMode.VelocityChange);
             body.AngularVelocity = new Vector3(rng.Range(-Spin, Spin), rng.Range(-Spin, Spin), rng.Range(-Spin, Spin));
         }
-        CallLater(WakeColliders, ColliderDelay);
+        wakeAt = World.Time.NowPrecise + Math.Max(0f, ColliderDelay);
+    }
+
+    protected override void OnFrame()
+    {
+        if (World.Time.NowPrecise >= wakeAt)
+        {
+            wakeAt = double.NaN;
+            WakeColliders();
+        }
     }
 
     private void WakeColliders()

@@ -40,7 +40,7 @@ public sealed class EffectMaker
         {
             if (recipe.Sound is { } sound)
             {
-                o.Add(sound.Build());
+                sound.AddTo(o);
             }
             if (recipe.Particles is { } particles)
             {
@@ -72,7 +72,7 @@ public sealed class EffectMaker
         c.Transform.LocalRotation = part.Rotation;
         if (part.Sound is { } sound)
         {
-            c.Add(sound.Build());
+            sound.AddTo(c);
         }
         if (part.Flash is { } flash)
         {
@@ -94,7 +94,7 @@ public sealed class EffectMaker
 
     private void Rubble(SceneObject o, RubbleRecipe recipe, Mesh pile, int own, bool parks)
     {
-        o.Add(new DebrisBurst { Speed = recipe.ThrowSpeed, Upwards = 1.5f, Seed = own });
+        o.Add(new DebrisBurst { Speed = recipe.ThrowSpeed, Upwards = 1.5f, Seed = own, Pieces = recipe.Pieces });
         o.AddChild("Pile", c =>
         {
             c.Add(new MeshRenderer { Mesh = pile, Materials = [painted, glow] });

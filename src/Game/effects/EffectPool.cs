@@ -38,6 +38,22 @@ public sealed class EffectPool : ITemplatePool
         return null;
     }
 
+    /// <summary>
+    /// Builds copies until the pool knows this many of the template and parks them switched off
+    /// in the scene, so the first spawns of a level take a copy instead of building one mid-frame.
+    /// </summary>
+    public void Prewarm(Template template, Scene scene, int copies)
+    {
+        for (var n = CountOf(template); n < copies; n++)
+        {
+            var copy = template.Build();
+            Built(template, copy);
+            copy.SetActive(false);
+            scene.Add(copy);
+            scene.World.Physics.Prepare(copy);
+        }
+    }
+
     public void Built(Template template, SceneObject copy)
     {
         if (!copies.TryGetValue(template, out var list))

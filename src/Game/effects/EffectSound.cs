@@ -11,10 +11,17 @@ public sealed class EffectSound : Component, IRearmable
 
     private bool rearmed;
 
-    protected override void OnStart() => Play();
+    private bool started;
+
+    protected override void OnStart()
+    {
+        started = true;
+        Play();
+    }
 
     // A reused copy has started long ago: it plays again as it is woken.
-    public void Rearm() => rearmed = true;
+    // One built ahead and never started plays from OnStart, as a fresh copy does.
+    public void Rearm() => rearmed = started;
 
     protected override void OnEnabled()
     {

@@ -27,6 +27,7 @@ public static class GamePlayScene
 
         var effects = new CityEffects(design.Plan.Seed);
         var district = CityGenerator.Build(scene, design.Plan, effects);
+        effects.Prewarm(scene);
         yield return 0.5f;
 
         var skin = settings.GetInt(SettingKeys.SelectedPlayer, 0);

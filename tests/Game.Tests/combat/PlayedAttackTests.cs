@@ -152,7 +152,7 @@ public class PlayedAttackTests
         Assert.True(heli.IsAlive);
         Assert.Equal(1, run.Count("HeliLeftHalf"));
         Assert.Equal(1, run.Count("HeliRightHalf"));
-        var left = run.World.AllObjects().First(o => o.Name == "HeliLeftHalf");
+        var left = run.World.AllObjects().First(o => o.Name == "HeliLeftHalf" && o.ActiveInHierarchy);
         Assert.NotNull(left.Parent); // held by the dragon's fire
         run.RunFor(2);
         Assert.Null(left.Parent);
@@ -223,7 +223,7 @@ public class PlayedAttackTests
         Assert.False(heliWaiting.ActiveSelf);
         Assert.Equal(2, run.Count("HeliLeftHalf"));
         Assert.Equal(2, run.Count("HeliRightHalf"));
-        Assert.All(run.World.AllObjects().Where(o => o.Name is "HeliLeftHalf" or "HeliRightHalf"), half =>
+        Assert.All(run.World.AllObjects().Where(o => o.Name is "HeliLeftHalf" or "HeliRightHalf" && o.ActiveSelf), half =>
         {
             Assert.Null(half.Parent);
             Assert.True(half.ActiveInHierarchy);

@@ -35,7 +35,7 @@ public class EffectPoolTests
             foreach (var seconds in new[] { 0.05, 0.5, lifetime * 0.6 })
             {
                 scene.Run(seconds);
-                looks.Add(Look(effect));
+                looks.Add([.. Look(effect), $"voices={world.Audio.PlayingVoices}"]);
             }
             return looks;
         }
@@ -56,6 +56,38 @@ public class EffectPoolTests
         Assert.False(second.ActiveSelf);
         Assert.Empty(world.Render.Registry.ParticleSystems);
         Assert.Empty(world.Render.Registry.Lights);
+    }
+
+    [Theory]
+    [MemberData(nameof(EffectNames))]
+    public void A_copy_built_ahead_plays_as_one_built_at_the_spawn(string name)
+    {
+        List<List<string>> Plays(bool prewarm)
+        {
+            var effects = new CityEffects(4);
+            var scene = CityScene.Flat();
+            if (prewarm)
+            {
+                effects.Prewarm(scene.World.Scenes.Active!);
+            }
+            var template = effects.All.Single(t => t.Name == name);
+            var copies = effects.Pool.CountOf(template);
+            var effect = scene.World.Spawn(template, new Vector3(-4, 0, 7), Quaternion.Identity);
+            Assert.Equal(prewarm ? copies : 1, effects.Pool.CountOf(template));
+            var looks = new List<List<string>>();
+            foreach (var seconds in new[] { 0.05, 0.5 })
+            {
+                scene.Run(seconds);
+                looks.Add([.. Look(effect), $"voices={scene.World.Audio.PlayingVoices}"]);
+            }
+            // Later, only what is on: pieces that have tumbled into each other may lie a hair
+            // apart, as the physics world's bodies were made in another order.
+            scene.Run(effects.LifetimeOf(template) * 0.6);
+            looks.Add(effect.SelfAndDescendants(includeInactive: true).Select(o => $"{o.Path} on={o.ActiveInHierarchy}").ToList());
+            return looks;
+        }
+
+        Assert.Equal(Plays(prewarm: false), Plays(prewarm: true));
     }
 
     [Fact]
@@ -114,22 +146,22 @@ public class EffectPoolTests
         Assert.Null(next.Parent);
     }
 
-    // The rubble heaps (their pieces' physics bodies) and the booming explosions (their voices)
-    // still allocate when reused; they belong in this list once they do not.
     [Fact]
-    public void Spawning_and_expiring_particle_fire_dust_and_heli_effects_again_allocates_nothing()
+    public void Spawning_and_expiring_every_effect_again_allocates_nothing()
     {
         var effects = new CityEffects(3);
         var scene = CityScene.Flat();
         var world = scene.World;
-        Template[] reusedForFree = [effects.HitParticles, effects.StoneParticles, effects.HeliLeftHalf, effects.HeliRightHalf, effects.LandingDust, effects.RuinFire];
+        var longest = (int)MathF.Ceiling(effects.All.Max(effects.LifetimeOf)) + 1;
         void Round()
         {
-            foreach (var template in reusedForFree)
+            // A for loop: a foreach over the read-only list would box its enumerator.
+            for (var t = 0; t < effects.All.Count; t++)
             {
-                world.Spawn(template, new Vector3(5, 0, 5), Quaternion.Identity);
+                world.Spawn(effects.All[t], new Vector3(5, 0, 5), Quaternion.Identity);
             }
-            for (var i = 0; i < 60 * 5; i++)
+            // Every copy plays out, so the next round reuses it.
+            for (var i = 0; i < 60 * longest; i++)
             {
                 world.Step(TestWorld.Step);
             }

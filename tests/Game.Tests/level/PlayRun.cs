@@ -66,7 +66,8 @@ public sealed class PlayRun : IDisposable
     /// <summary>Taps the player's button: down for one frame.</summary>
     public void Tap(string button) => Hold(button, 1);
 
-    public int Count(string name) => World.AllObjects().Count(o => o.Name == name && o.IsAlive);
+    /// <summary>Objects of that name in view; parked copies of pooled effects are off and not counted.</summary>
+    public int Count(string name) => World.AllObjects().Count(o => o.Name == name && o.IsAlive && o.ActiveInHierarchy);
 
     public void Frames(int n) => World.Frames(n);
 

@@ -77,7 +77,7 @@ public sealed class OpponentSceneTests
         Assert.True(run.Hud.ishealthReduce, "the level's start lets pursuers hurt");
         var before = run.Health;
         var hitName = car.Get<AIMovement>()!.hitparticles!.Name;
-        var hitsBefore = run.World.AllObjects().Count(o => o.Name == hitName);
+        var hitsBefore = run.World.AllObjects().Count(o => o.Name == hitName && o.ActiveInHierarchy);
 
         var offStreet = 0f;
         var last = parked;
@@ -96,7 +96,7 @@ public sealed class OpponentSceneTests
         Assert.True(Vector3.Distance(parked, last) > 10f, "the car never left its spot");
         Assert.True(offStreet < 3.5f, $"the car left the streets by {offStreet} m");
         Assert.Equal(before - design.Opponents.ContactDamage, run.Health, 0.01);
-        var hits = run.World.AllObjects().Where(o => o.Name == hitName).ToList();
+        var hits = run.World.AllObjects().Where(o => o.Name == hitName && o.ActiveInHierarchy).ToList();
         Assert.Equal(hitsBefore + 1, hits.Count);
         Assert.True(Vector3.Distance(hits[^1].Transform.Position, last) < 1.5f);
     }

@@ -21,6 +21,9 @@ public sealed record EffectRecipe(string Name, float Lifetime)
     /// <summary>Flames straight on the effect's object.</summary>
     public FireRecipe? Fire { get; init; }
 
+    /// <summary>Copies a scene builds before play (<see cref="CityEffects.Prewarm"/>): about as many as play at once.</summary>
+    public int Copies { get; init; } = 4;
+
     /// <summary>Added to the library's seed for the heap, its debris and the flames, so each heap differs.</summary>
     public int SeedOffset { get; init; }
 
@@ -29,6 +32,7 @@ public sealed record EffectRecipe(string Name, float Lifetime)
     {
         Require(!string.IsNullOrWhiteSpace(Name), "needs a name");
         Require(float.IsFinite(Lifetime) && Lifetime > 0f, "needs a lifetime above zero");
+        Require(Copies >= 0, "needs zero or more copies built ahead");
         var sounds = Parts.Select(p => p.Sound).Append(Sound).OfType<SoundCue>();
         Require(sounds.All(s => !string.IsNullOrEmpty(s.Clip) && s.Volume is >= 0f and <= 1f && s.Pitch > 0f), "needs sounds with a clip, a volume from 0 to 1 and a pitch above zero");
         foreach (var flash in Parts.Select(p => p.Flash).OfType<LightFlash>())
