@@ -4,7 +4,8 @@ namespace Skyreaver.Engine;
 
 /// <summary>
 /// A view into the world from its object, looking along the object's forward (+Z) with its
-/// up. The running camera on the object tagged "MainCamera" is the one the window shows.
+/// up. The running camera on the object tagged "MainCamera" is the one the window shows; of
+/// several, the one with the highest <see cref="Depth"/> (a cut-scene's over the player's).
 /// Screen points are in pixels from the top-left corner.
 /// </summary>
 public sealed class Camera : RenderedComponent
@@ -15,6 +16,9 @@ public sealed class Camera : RenderedComponent
     public float FieldOfView { get; set; } = 60f;
 
     public float NearClip { get; set; } = 0.3f;
+
+    /// <summary>Of several running main cameras the deepest shows; the first of equals.</summary>
+    public int Depth { get; set; }
 
     public float FarClip { get; set; } = 1000f;
 

@@ -38,19 +38,20 @@ public sealed class RenderRegistry
     /// <summary>For a game that moved a static object anyway: rebuild the instance lists.</summary>
     public void MarkStaticChanged() => StaticVersion++;
 
-    /// <summary>The running camera on an object tagged "MainCamera", or null.</summary>
+    /// <summary>The running camera on an object tagged "MainCamera" with the highest depth (the first of equals), or null.</summary>
     public Camera? MainCamera
     {
         get
         {
+            Camera? best = null;
             foreach (var c in cameras)
             {
-                if (c.Object.Tag == Camera.MainCameraTag)
+                if (c.Object.Tag == Camera.MainCameraTag && (best is null || c.Depth > best.Depth))
                 {
-                    return c;
+                    best = c;
                 }
             }
-            return null;
+            return best;
         }
     }
 

@@ -129,6 +129,25 @@ public class CameraTests
     }
 
     [Fact]
+    public void Of_several_main_cameras_the_deepest_running_one_shows_and_the_first_of_equals()
+    {
+        Camera player = null!, cut = null!, spare = null!;
+        SceneObject cutObject = null!;
+        var world = TestWorld.With(scene =>
+        {
+            scene.Add("Player", o => { o.Tag = Camera.MainCameraTag; player = o.Add(new Camera()); });
+            scene.Add("Spare", o => { o.Tag = Camera.MainCameraTag; spare = o.Add(new Camera()); });
+            cutObject = scene.Add("Cut", o => { o.Tag = Camera.MainCameraTag; cut = o.Add(new Camera { Depth = 1 }); });
+        });
+        var registry = world.Render.Registry;
+        Assert.Same(cut, registry.MainCamera);
+        cutObject.SetActive(false);
+        Assert.Same(player, registry.MainCamera);
+        player.Enabled = false;
+        Assert.Same(spare, registry.MainCamera);
+    }
+
+    [Fact]
     public void Screen_points_use_the_size_the_world_was_last_drawn_at()
     {
         Camera camera = null!;

@@ -28,7 +28,7 @@ public static class LevelTemplates
                 time = 0.03f,
                 No_Ofdestroybuggy = design.Goal,
             });
-            handler.EndCutCam = EndingFlight(level, district);
+            handler.EndCutCam = EndingFlight(level);
             if (design.OpensWithCutScene)
             {
                 handler.playableDirector = OpeningFlight(level, district, start);
@@ -86,17 +86,14 @@ public static class LevelTemplates
         return timeline;
     }
 
-    private static Timeline EndingFlight(SceneObject level, CityDistrict district)
+    private static Timeline EndingFlight(SceneObject level)
     {
         var cut = level.AddChild("EndCutScene");
         var camera = CutCamera(cut);
         var timeline = cut.Add(new Timeline { Duration = EndingSeconds, PlayOnEnable = false });
-        var centre = district.Bounds.Center;
-        var radius = Math.Max(district.Bounds.Size.X, district.Bounds.Size.Z) * 0.45f;
-        timeline.Track(camera)
-            .KeyLookingAt(0, centre + new Vector3(radius, 60, 0), centre)
-            .KeyLookingAt(EndingSeconds * 0.5, centre + new Vector3(0, 80, radius), centre)
-            .KeyLookingAt(EndingSeconds, centre + new Vector3(-radius, 100, 0), centre);
+        // The flight plans its path over what the run wrecked when it starts, and the results follow it.
+        camera.Add(new EndFlight { Seconds = EndingSeconds })
+            .onFinished.Add<LevelHandler>(level, nameof(LevelHandler.LevelComplete));
         cut.SetActive(false);
         return timeline;
     }
@@ -105,6 +102,7 @@ public static class LevelTemplates
     private static SceneObject CutCamera(SceneObject cut) => cut.AddChild("CutCamera", c =>
     {
         c.Tag = Tags.MainCamera;
-        c.Add(new Camera { FieldOfView = 55, FarClip = 1200 });
+        // Deeper than the player's camera, so it shows even while that one runs, as it does through the ending.
+        c.Add(new Camera { FieldOfView = 55, FarClip = 1200, Depth = 1 });
     });
 }

@@ -64,7 +64,8 @@ public static class GamePlayHudBuilder
         // The resume button's ad notice: hidden until the HUD's start reads its remote flag.
         hud.resumeBtnAdTxt = Text(resume.Object, "AdText", UiRect.At(new Vector2(1, 0.5f), new Vector2(-16, 0), new Vector2(48, 26), new Vector2(1, 0.5f)), "AD", 16, HudColors.Gold, bold: true).Object;
         hud.resumeBtnAdTxt.SetActive(false);
-        var win = BuildWinPanel(root, target, hud);
+        var played = root.Add(new PlayClock { Hud = hud });
+        var win = BuildWinPanel(root, target, hud, played);
         var (failPanel, failRestart, failHome, coinVideo) = BuildFailPanel(root, target);
         var loading = BuildLoading(root);
 
@@ -202,11 +203,11 @@ public static class GamePlayHudBuilder
 
     private sealed record WinParts(SceneObject Panel, Button Next, Button DoubleReward, Button Restart, Button Home);
 
-    private static WinParts BuildWinPanel(SceneObject root, SceneObject target, GamePlayHud hud)
+    private static WinParts BuildWinPanel(SceneObject root, SceneObject target, GamePlayHud hud, PlayClock played)
     {
         var panel = Overlay(root, "WinPanel", HudColors.Dim);
         Picture(panel, "Glow", Centered(0, -150, 1100, 700), "glow", HudColors.Gold.WithAlpha(0.3f));
-        var card = Card(panel, 560, 548, HudColors.Gold.WithAlpha(0.45f));
+        var card = Card(panel, 600, 640, HudColors.Gold.WithAlpha(0.45f));
         Picture(card, "Shine", Row(-70, 420, 260), "glow", HudColors.Gold.WithAlpha(0.28f));
         foreach (var (name, x, y, size) in new[] { ("SparkA", -190f, 36f, 16f), ("SparkB", 178f, 28f, 20f), ("SparkC", -150f, 104f, 11f), ("SparkD", 160f, 98f, 12f) })
         {
@@ -217,28 +218,43 @@ public static class GamePlayHudBuilder
             Picture(card, name, UiRect.At(new Vector2(0.5f, 0), new Vector2(x, y - size / 2f + 20f), new Vector2(size, size), new Vector2(0.5f, 0)), "star", HudColors.Gold);
         }
         Text(card, "Title", Row(124, 520, 54), "LEVEL COMPLETE!", 42, HudColors.Gold, bold: true);
-        Text(card, "Subtitle", Row(178, 520, 28), "The city trembles. Well flown!", 20, UiPalette.InkMuted);
+        var subtitle = Text(card, "Subtitle", Row(178, 520, 28), "The city trembles. Well flown!", 20, UiPalette.InkMuted);
 
-        var reward = Node(card, "Reward", Row(222, 212, 62));
+        // The run in three numbers; the balance sits with the reward.
+        var results = Node(card, "Results", Row(218, 520, 80));
+        var tiles = new[] { ("Targets", "TARGETS", UiPalette.Accent), ("Time", "TIME", UiPalette.Ink), ("Health", "HEALTH LEFT", HudColors.Heart) };
+        var values = new Label[tiles.Length];
+        for (var i = 0; i < tiles.Length; i++)
+        {
+            var (name, caption, tint) = tiles[i];
+            var tile = Node(results, name, UiRect.At(new Vector2(0, 0), new Vector2(i * 176, 0), new Vector2(168, 80)));
+            tile.Add(new Panel { Color = UiPalette.Field, CornerRadius = 16f, BorderColor = tint.WithAlpha(0.35f), BorderWidth = 1.5f });
+            values[i] = Text(tile, "Value", UiRect.At(new Vector2(0.5f, 0), new Vector2(0, 8), new Vector2(160, 40), new Vector2(0.5f, 0)), "0", 32, UiPalette.Ink, bold: true);
+            Text(tile, "Caption", UiRect.At(new Vector2(0.5f, 0), new Vector2(0, 50), new Vector2(160, 20), new Vector2(0.5f, 0)), caption, 14, tint, bold: true);
+        }
+
+        var reward = Node(card, "Reward", Row(316, 212, 62));
         reward.Add(new Panel { Color = UiPalette.Field, CornerRadius = 31f, BorderColor = HudColors.Gold.WithAlpha(0.5f), BorderWidth = 1.5f });
         Coin(reward, "Coin", UiRect.At(new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(40, 40), new Vector2(0, 0.5f)));
         Text(reward, "Plus", UiRect.At(new Vector2(0, 0.5f), new Vector2(62, 0), new Vector2(34, 50), new Vector2(0, 0.5f)), "+", 38, HudColors.Gold, bold: true, align: TextAlign.Right);
         hud.LevelRewardText = Text(reward, "Amount", UiRect.At(new Vector2(0, 0.5f), new Vector2(98, 0), new Vector2(110, 50), new Vector2(0, 0.5f)), "0", 38, HudColors.Gold, bold: true, align: TextAlign.Left);
+        var balance = Text(card, "Balance", Row(382, 400, 22), "", 16, UiPalette.InkMuted);
+        panel.Add(new RunResults { Hud = hud, Played = played, Targets = values[0], Time = values[1], Health = values[2], Coins = balance, Subtitle = subtitle });
 
-        var doubleReward = Bonus(card, "DoubleReward", Row(304, 400, 52), "×2  DOUBLE THE REWARD", 20);
+        var doubleReward = Bonus(card, "DoubleReward", Row(410, 400, 52), "×2  DOUBLE THE REWARD", 20);
         // A rewarded video sits between this press and the payout, which comes only when it pays.
         RewardedVideo(doubleReward, target, nameof(GamePlayHud.DoubleRewardSuccessful));
         hud.DoubleRewardButton = doubleReward.Object;
         doubleReward.DisabledColor = HudColors.Bonus.WithAlpha(0.14f);
         doubleReward.Object.Add(new SpentButtonText { Button = doubleReward, Label = doubleReward.Object.Get<Label>(), Text = "REWARD DOUBLED!", Color = HudColors.BonusHover });
 
-        var next = Primary(card, "Next", Row(372, 400, 68), "NEXT LEVEL  →", 28);
+        var next = Primary(card, "Next", Row(474, 400, 68), "NEXT LEVEL  →", 28);
         next.onClick.Add<GamePlayHud>(target, nameof(GamePlayHud.complete_Next_Event));
         next.onClick.Add<GamePlayHud>(target, nameof(GamePlayHud.Next));
-        var restart = Secondary(card, "Restart", Row(458, 194, 54, -103), "RESTART");
+        var restart = Secondary(card, "Restart", Row(558, 194, 54, -103), "RESTART");
         restart.onClick.Add<GamePlayHud>(target, nameof(GamePlayHud.complete_Restart_Event));
         restart.onClick.Add<GamePlayHud>(target, nameof(GamePlayHud.Restart));
-        var home = Secondary(card, "Home", Row(458, 194, 54, 103), "MAIN MENU");
+        var home = Secondary(card, "Home", Row(558, 194, 54, 103), "MAIN MENU");
         home.onClick.Add<GamePlayHud>(target, nameof(GamePlayHud.complete_Home_Event));
         home.onClick.Add<GamePlayHud>(target, nameof(GamePlayHud.Home));
         return new WinParts(panel, next, doubleReward, restart, home);
