@@ -49,7 +49,12 @@ public sealed class AutoPilot
     private bool flyDown;
     private bool clawDown;
     private readonly List<AIMovement> pursuers = new();
-    private readonly List<Turret> turrets = new();
+    private readonly List<AIShooting> shooters = new();
+    private LevelObjective? objective;
+    private Vector3 lastQuarry;
+    private Vector3 quarryVelocity;
+    private float patrolAngle;
+    private Vector2? patrolCentre;
     private TargetBox targetBox;
     private bool inStance;
     private float pursuerCheck;
@@ -88,8 +93,18 @@ public sealed class AutoPilot
         PickTarget(controller);
         if (target is null || !hasSpot)
         {
+            if (objective is { Kind: ObjectiveKind.Survive })
+            {
+                Patrol(controller, dt);
+                return;
+            }
             Activity = "looking for targets";
             Neutral();
+            return;
+        }
+        if (target.Tag == Tags.Heli)
+        {
+            Chase(controller, target, dt);
             return;
         }
         onTarget += dt;
@@ -228,6 +243,80 @@ public sealed class AutoPilot
         }
         Steer(planDirection, amount);
         Vertical(height < planAltitude - 0.8f, height > planAltitude + 2.5f);
+    }
+
+    /// <summary>After a helicopter: up to its height, aimed where it will be, breathing fire once near.</summary>
+    private void Chase(DragonController controller, SceneObject heli, float dt)
+    {
+        Activity = "chasing a helicopter";
+        Travelling = true;
+        onTarget = 0f; // a chase is never given up: the helicopter keeps flying its loop
+        var at = heli.Transform.Position;
+        if (lastQuarry != Vector3.Zero && dt > 0f)
+        {
+            var moved = (at - lastQuarry) / dt;
+            quarryVelocity = moved.Length() < 60f ? moved : Vector3.Zero;
+        }
+        lastQuarry = at;
+        if (controller.State == DragonState.Grounded)
+        {
+            PressFly();
+            Steer(Vector2.Zero, 0f);
+            Vertical(false, false);
+            return;
+        }
+        var position = Flat(controller.Transform.Position);
+        var height = controller.Transform.Position.Y;
+        var gap = Vector2.Distance(Flat(at), position);
+        var lead = at + quarryVelocity * MathF.Min(3f, gap / 25f);
+        var toLead = Flat(lead) - position;
+        if (clock >= nextPlan)
+        {
+            nextPlan = clock + PlanEvery;
+            Plan(controller, position, toLead, toLead.Length());
+        }
+        // The breath's box is a few metres above the feet: the helicopter's body should be in it.
+        var wantHeight = MathF.Min(controller.Tuning.MaxAltitude, MathF.Max(at.Y - 1.5f, planAltitude));
+        var close = gap < 28f;
+        Steer(planDirection, close ? 0.75f : 1f);
+        input.SetKey(DragonControls.Run, gap > 50f);
+        Vertical(height < wantHeight - 0.8f, height > wantHeight + 1.5f);
+        input.SetKey(DragonControls.Fire, close && MathF.Abs(height - (at.Y - 1.5f)) < 6f && Stamina > 5f);
+        if (gap < 8f && sinceClaw >= ClawEvery)
+        {
+            sinceClaw = 0f;
+            input.SetKey(DragonControls.Claw, true);
+            clawDown = true;
+        }
+    }
+
+    /// <summary>Nothing to wreck, only to live through: keep flying a wide circle over the district, never still.</summary>
+    private void Patrol(DragonController controller, float dt)
+    {
+        Activity = "patrolling";
+        Travelling = true;
+        StopAttacks();
+        if (controller.State == DragonState.Grounded)
+        {
+            PressFly();
+            Vertical(false, false);
+            return;
+        }
+        patrolAngle += dt * 0.12f;
+        var radius = 70f;
+        var centre = patrolCentre ??= Flat(controller.Transform.Position) - new Vector2(MathF.Cos(0f), MathF.Sin(0f)) * radius;
+        var waypoint = centre + new Vector2(MathF.Cos(patrolAngle), MathF.Sin(patrolAngle)) * radius;
+        var position = Flat(controller.Transform.Position);
+        var toWaypoint = waypoint - position;
+        if (clock >= nextPlan)
+        {
+            nextPlan = clock + PlanEvery;
+            Plan(controller, position, toWaypoint, MathF.Max(45f, toWaypoint.Length()));
+        }
+        Steer(planDirection, 1f);
+        var height = controller.Transform.Position.Y;
+        var want = MathF.Max(planAltitude, controller.GroundHeight + 25f);
+        Vertical(height < want - 0.8f, height > want + 2.5f);
     }
 
     /// <summary>Hovering by the wall on the breath, claws out: what keeps the dragon above the pursuers' rams.</summary>
@@ -387,7 +476,11 @@ public sealed class AutoPilot
         }
         nextPick = clock + 1f;
         var position = Flat(controller.Transform.Position);
-        CountedTargets.Collect(world, seen);
+        if (objective is not { Object.IsAlive: true })
+        {
+            objective = world.Find<LevelObjective>();
+        }
+        CountedTargets.Collect(world, objective, seen);
         var threatsFrom = seen.Count;
         CollectThreats(position);
         SceneObject? best = null;
@@ -400,8 +493,12 @@ public sealed class AutoPilot
             {
                 continue;
             }
-            var box = TargetBox.Of(candidate);
-            if (!SpotBeside(box, position, out var s, out var face))
+            Vector2 s, face;
+            if (candidate.Tag == Tags.Heli)
+            {
+                s = face = Flat(candidate.Transform.Position);
+            }
+            else if (!SpotBeside(TargetBox.Of(candidate), position, out s, out face))
             {
                 continue;
             }
@@ -438,27 +535,19 @@ public sealed class AutoPilot
         faceTowards = bestFace;
     }
 
-    /// <summary>Adds the guns and laser posts that have the dragon in range: the props they stand on can be wrecked.</summary>
+    /// <summary>Adds the shooters (flak, tanks, laser posts) that have the dragon in range: each can be wrecked.</summary>
     private void CollectThreats(Vector2 position)
     {
-        turrets.Clear();
-        world.FindAll(turrets);
-        foreach (var turret in turrets)
+        shooters.Clear();
+        world.FindAll(shooters);
+        foreach (var shooter in shooters)
         {
-            if (!turret.Object.ActiveInHierarchy)
+            var host = shooter.Object;
+            if (!host.ActiveInHierarchy || host.Tag != Tags.EnemyObj || Wrecked.IsDown(host) || seen.Contains(host))
             {
                 continue;
             }
-            var host = turret.Object;
-            while (host is not null && host.Tag != Tags.EnemyObj)
-            {
-                host = host.Parent;
-            }
-            if (host is null || Wrecked.IsDown(host) || seen.Contains(host))
-            {
-                continue;
-            }
-            if (Vector2.Distance(Flat(host.Transform.Position), position) < turret.range + 10f)
+            if (Vector2.Distance(Flat(host.Transform.Position), position) < shooter.maximumdistancetoshoot + 5f)
             {
                 seen.Add(host);
             }
