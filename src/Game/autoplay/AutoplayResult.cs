@@ -21,10 +21,14 @@ public sealed record AutoplayResult(
 
     public bool Won => Outcome == Win;
 
-    public string ToJson() => JsonSerializer.Serialize(new Dictionary<string, object>
+    /// <summary>The kind of objective the level had, when it had one.</summary>
+    public string? Objective { get; init; }
+
+    public string ToJson() => JsonSerializer.Serialize(new Dictionary<string, object?>
     {
         ["mode"] = Mode,
         ["level"] = Level,
+        ["objective"] = Objective,
         ["outcome"] = Outcome,
         ["game_seconds"] = Math.Round(GameSeconds, 2),
         ["health_left"] = MathF.Round(HealthLeft, 1),

@@ -23,6 +23,7 @@ public sealed class AutoplaySession
     private double seconds;
     private string? outcome;
     private SceneObject? tracedTarget;
+    private string? tracedActivity;
 
     public AutoplaySession(World world, int mode, int level, double timeLimit = DefaultTimeLimit)
     {
@@ -97,6 +98,11 @@ public sealed class AutoplaySession
         if (dragon is { Object.ActiveInHierarchy: true })
         {
             stuck.Add(dt, Pilot.Travelling, dragon.Speed);
+            if (Trace is not null && Pilot.Activity != tracedActivity)
+            {
+                tracedActivity = Pilot.Activity;
+                Trace($"{seconds:F1} s: {tracedActivity} at {dragon.Transform.Position}");
+            }
             if (Trace is not null && Pilot.Target != tracedTarget)
             {
                 tracedTarget = Pilot.Target;
@@ -104,7 +110,8 @@ public sealed class AutoplaySession
             }
             if (stuck.Current > 0.5 && stuck.Current - dt <= 0.5)
             {
-                Trace?.Invoke($"{seconds:F1} s: stuck while {Pilot.Activity} ({dragon.State}) at {dragon.Transform.Position}");
+                var around = world.Physics.OverlapSphere(dragon.Transform.Position + new System.Numerics.Vector3(0, 1, 0), 1.5f);
+                Trace?.Invoke($"{seconds:F1} s: stuck while {Pilot.Activity} ({dragon.State}) at {dragon.Transform.Position}, touching {string.Join(", ", around.Select(c => c.Object.Name + "/" + c.GetType().Name + (c.Object.Parent is { } up ? " in " + up.Name : "")))}");
             }
         }
         if (hud is { LevelWinCheck: true })
@@ -123,7 +130,12 @@ public sealed class AutoplaySession
 
     /// <summary>The score so far, or the final one once the level is over.</summary>
     public AutoplayResult Result => new(Mode, Level, outcome ?? "playing", seconds, stats?.Health.Value ?? 0f, damage,
-        hud?.totaldestroy ?? 0, stuck.Longest);
+        TargetsDestroyed, stuck.Longest) { Objective = Pilot.Objective?.Kind.ToString() };
+
+    /// <summary>What the objective counted (targets down); a level that only asks to survive gives what was wrecked.</summary>
+    private int TargetsDestroyed => Pilot.Objective is { } objective && objective.Kind != ObjectiveKind.Survive
+        ? objective.Progress
+        : hud?.totaldestroy ?? 0;
 
     private string Nearest(DragonController? dragon)
     {
@@ -147,6 +159,7 @@ public sealed class AutoplaySession
     {
         const float step = 1f / 60f;
         var session = new AutoplaySession(world, mode, level, timeLimit) { Trace = trace };
+        session.Pilot.Trace = trace;
         if (!session.Open())
         {
             return session.Result;

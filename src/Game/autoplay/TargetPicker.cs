@@ -1,0 +1,162 @@
+using System.Numerics;
+using Skyreaver.Engine;
+
+namespace Skyreaver.Game;
+
+/// <summary>
+/// Chooses what the bot goes for: the nearest of the objective's targets (as its markers show
+/// them), with a shooter close enough to hurt first, and for each the open spot to strike from.
+/// A target that could not be brought down in time is left alone for a while.
+/// </summary>
+public sealed class TargetPicker(World world, CitySight sight)
+{
+    /// <summary>Targets lower than this are clawed from the ground; taller ones are burnt from a hover.</summary>
+    public const float LowHeight = 3.4f;
+
+    /// <summary>Metres from a wall the dragon stands to claw it.</summary>
+    public const float ClawStandOff = 3.4f;
+
+    /// <summary>Metres from a wall the dragon hovers to breathe on it: the breath's reach starts six metres out.</summary>
+    public const float BreathStandOff = 8f;
+
+    /// <summary>Shooters nearer than this are struck first.</summary>
+    public const float ThreatReach = 35f;
+
+    private const float ThreatPriority = 40f;
+    private const float KeepBonus = 15f;
+    private const float LeaveAloneSeconds = 60f;
+
+    private readonly List<SceneObject> seen = new();
+    private readonly List<AIShooting> shooters = new();
+    private readonly Dictionary<SceneObject, float> leftAlone = new();
+
+    /// <summary>Half the side of the square the dragon may fly in.</summary>
+    public float Bound { get; set; } = 200f;
+
+    public LevelObjective? Objective { get; private set; }
+
+    /// <summary>The best target from where the dragon is, keeping to the current one unless another is much nearer.</summary>
+    public PilotTarget? Pick(Vector2 from, PilotTarget? current, float clock)
+    {
+        if (Objective is not { Object.IsAlive: true })
+        {
+            Objective = world.Find<LevelObjective>();
+        }
+        CountedTargets.Collect(world, Objective, seen);
+        var threatsFrom = seen.Count;
+        AddThreats(from);
+        PilotTarget? best = null;
+        var bestScore = float.MaxValue;
+        for (var i = 0; i < seen.Count; i++)
+        {
+            var o = seen[i];
+            if (leftAlone.TryGetValue(o, out var until) && clock < until)
+            {
+                continue;
+            }
+            var candidate = Approach(o, from, i >= threatsFrom);
+            if (candidate is null)
+            {
+                continue;
+            }
+            var score = Vector2.Distance(from, candidate.Spot);
+            if (candidate.IsThreat)
+            {
+                score -= ThreatPriority;
+            }
+            if (current is not null && current.Object == o)
+            {
+                score -= KeepBonus;
+            }
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = candidate;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>Leaves a target alone for a while: it could not be reached or would not fall.</summary>
+    public void LeaveAlone(SceneObject o, float clock) => leftAlone[o] = clock + LeaveAloneSeconds;
+
+    private PilotTarget? Approach(SceneObject o, Vector2 from, bool threat)
+    {
+        var box = TargetBox.Of(o);
+        if (o.Tag == Tags.Heli)
+        {
+            var at = new Vector2(o.Transform.Position.X, o.Transform.Position.Z);
+            return new PilotTarget(o, box, at, at, IsHelicopter: true, threat);
+        }
+        var standOff = box.Max.Y - box.Min.Y < LowHeight ? ClawStandOff : BreathStandOff;
+        return SpotBeside(box, from, standOff, out var spot, out var face)
+            ? new PilotTarget(o, box, spot, face, IsHelicopter: false, threat)
+            : null;
+    }
+
+    /// <summary>Adds the shooters (flak, tanks, laser posts) near enough to hurt: each can be wrecked.</summary>
+    private void AddThreats(Vector2 from)
+    {
+        shooters.Clear();
+        world.FindAll(shooters);
+        foreach (var shooter in shooters)
+        {
+            var host = shooter.Object;
+            if (!host.ActiveInHierarchy || host.Tag != Tags.EnemyObj || Wrecked.IsDown(host) || seen.Contains(host))
+            {
+                continue;
+            }
+            var reach = MathF.Min(ThreatReach, shooter.maximumdistancetoshoot);
+            if (Vector2.Distance(new Vector2(host.Transform.Position.X, host.Transform.Position.Z), from) < reach)
+            {
+                seen.Add(host);
+            }
+        }
+    }
+
+    /// <summary>An open spot on the ground beside the box, nearest the dragon, and the point of the wall it faces.</summary>
+    private bool SpotBeside(TargetBox box, Vector2 from, float standOff, out Vector2 best, out Vector2 face)
+    {
+        best = face = default;
+        var found = false;
+        var bestDistance = float.MaxValue;
+        var bound = Bound - 3f;
+        var baseHeight = box.Min.Y;
+        ReadOnlySpan<float> along = [0.5f, 0.2f, 0.8f];
+        for (var side = 0; side < 4; side++)
+        {
+            foreach (var t in along)
+            {
+                var (wall, outward) = side switch
+                {
+                    0 => (new Vector2(box.Min.X, Lerp(box.Min.Z, box.Max.Z, t)), -Vector2.UnitX),
+                    1 => (new Vector2(box.Max.X, Lerp(box.Min.Z, box.Max.Z, t)), Vector2.UnitX),
+                    2 => (new Vector2(Lerp(box.Min.X, box.Max.X, t), box.Min.Z), -Vector2.UnitY),
+                    _ => (new Vector2(Lerp(box.Min.X, box.Max.X, t), box.Max.Z), Vector2.UnitY),
+                };
+                var s = wall + outward * standOff;
+                if (MathF.Abs(s.X) > bound || MathF.Abs(s.Y) > bound)
+                {
+                    continue;
+                }
+                var d = Vector2.Distance(from, s);
+                if (d >= bestDistance)
+                {
+                    continue;
+                }
+                // Open ground there and between it and the wall, so the strike meets this target and not another.
+                if (sight.HeightAt(s) > baseHeight + 1.2f || sight.HeightAt(wall + outward * (standOff * 0.5f)) > baseHeight + 1.2f)
+                {
+                    continue;
+                }
+                bestDistance = d;
+                best = s;
+                face = wall;
+                found = true;
+            }
+        }
+        return found;
+    }
+
+    private static float Lerp(float a, float b, float t) => a + (b - a) * t;
+}
