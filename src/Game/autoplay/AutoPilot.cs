@@ -28,6 +28,8 @@ public sealed class AutoPilot
     private const float PursuerReach = 35f;
     private const float PatrolRadius = 70f;
     private const float BreathStart = 50f;
+    private const float WeaveDegrees = 35f;
+    private const float WeaveSeconds = 1.6f;
 
     private readonly World world;
     private readonly PilotControls controls;
@@ -50,7 +52,6 @@ public sealed class AutoPilot
     private bool breathing;
     private float heldBack;
     private float unstickUntil;
-    private float unstickTurn = 100f;
     private Vector2 unstickDirection;
     private bool pursuersNear;
     private Vector3 lastQuarry;
@@ -170,7 +171,8 @@ public sealed class AutoPilot
             case DragonState.TakingOff:
                 Activity = "taking off";
                 Travelling = !inStance;
-                controls.Steer(inStance ? Vector2.Zero : Direction(toSpot), 0.3f, HeadingOf(controller));
+                // With way on: a climb straight up holds the dragon where it is.
+                controls.Steer(inStance ? Vector2.Zero : Direction(toSpot), 1f, HeadingOf(controller));
                 controls.Vertical(ascend: true, descend: false);
                 controls.Fire(false);
                 break;
@@ -268,12 +270,33 @@ public sealed class AutoPilot
             direction = CitySight.Rotate(direction, 90f);
             amount = 0.5f;
         }
+        else if (distance > 25f)
+        {
+            direction = Weave(direction);
+        }
         controls.Steer(direction, amount, HeadingOf(controller));
-        controls.Vertical(height < plan.Altitude - 0.8f, height > plan.Altitude + 2.5f);
+        Climb(controller, height < plan.Altitude - 0.8f, height > plan.Altitude + 2.5f);
         if (Trace is not null && (int)(clock * 2) != (int)((clock - 1f / 60f) * 2))
         {
             Trace($"  fly: plan {plan}, height {height:F1}, speed {controller.Speed:F1}, distance {distance:F1}, amount {amount:F2}, ground {controller.GroundHeight:F1}");
         }
+    }
+
+    /// <summary>
+    /// Swings either side of the way: a gun leads its shell at where the dragon is going, and a
+    /// dragon that has turned since is not there when it arrives.
+    /// </summary>
+    private Vector2 Weave(Vector2 direction) => CitySight.Rotate(direction, WeaveDegrees * MathF.Sin(clock * MathF.Tau / WeaveSeconds));
+
+    /// <summary>
+    /// Up or down, but never climbing much more steeply than the dragon flies forward: a steep
+    /// climb tips the body up until it holds itself where it is.
+    /// </summary>
+    private void Climb(DragonController controller, bool up, bool down)
+    {
+        var v = controller.Velocity;
+        var forward = new Vector2(v.X, v.Z).Length();
+        controls.Vertical(up && v.Y < MathF.Max(2f, forward * 0.4f), down);
     }
 
     /// <summary>
@@ -288,14 +311,13 @@ public sealed class AutoPilot
         {
             heldBack = 0f;
             unstickUntil = clock + 1f;
-            unstickDirection = CitySight.Rotate(plan.Direction, unstickTurn);
-            unstickTurn = -unstickTurn;
+            unstickDirection = FreeWay(controller, height);
         }
         if (clock >= unstickUntil)
         {
             return false;
         }
-        if (Activity != "getting clear" && Trace is not null)
+        if (Trace is not null && unstickUntil - clock > 0.98f)
         {
             var p = controller.Transform.Position;
             var touching = world.Physics.OverlapSphere(p + Vector3.UnitY, 0.5f, includeTriggers: true);
@@ -307,6 +329,30 @@ public sealed class AutoPilot
         controls.Vertical(false, false);
         _ = height;
         return true;
+    }
+
+    /// <summary>The open way nearest the plan's, leaving out straight on (that is what holds it).</summary>
+    private Vector2 FreeWay(DragonController controller, float height)
+    {
+        var position = Flat(controller.Transform.Position);
+        var heading = HeadingOf(controller);
+        var best = -heading;
+        var bestTurn = float.MaxValue;
+        for (var step = 0; step < 12; step++)
+        {
+            var way = CitySight.Rotate(Vector2.UnitY, step * 30f);
+            if (MathF.Abs(AngleBetween(heading, way)) < 50f || sight.HeightAt(position + way * 4f) > height - 1.5f)
+            {
+                continue;
+            }
+            var turn = MathF.Abs(AngleBetween(plan.Direction, way));
+            if (turn < bestTurn)
+            {
+                bestTurn = turn;
+                best = way;
+            }
+        }
+        return best;
     }
 
     /// <summary>Standing by the target: turned to its wall, breathing on it, clawing when near enough.</summary>
@@ -343,8 +389,9 @@ public sealed class AutoPilot
         Activity = "striking from the air";
         var height = controller.Transform.Position.Y;
         var facing = Face(controller, position, goal);
-        var hover = StrikeHeight(goal);
-        controls.Vertical(height < hover - 0.3f, height > hover + 1.2f);
+        // Bobbing a little, so a shell led at a still dragon passes over or under it.
+        var hover = StrikeHeight(goal) + (MathF.Sin(clock * MathF.Tau / 1.2f) > 0f ? 1.5f : 0f);
+        controls.Vertical(height < hover - 0.3f, height > hover + 0.6f);
         // Held, the breath is what holds a hover; without it the dragon glides on.
         controls.Fire(true);
         if (facing && goal.Box.GroundDistance(position) < ClawReach)
@@ -410,7 +457,7 @@ public sealed class AutoPilot
             plan = sight.Plan(position, toLead, height, controller.Tuning.MaxAltitude - 4f, MathF.Min(level, controller.Tuning.MaxAltitude - 2f));
         }
         var close = gap < 28f;
-        controls.Steer(plan.Direction, close ? 0.75f : 1f, HeadingOf(controller));
+        controls.Steer(gap > 45f ? Weave(plan.Direction) : plan.Direction, close ? 0.75f : 1f, HeadingOf(controller));
         controls.Run(gap > 50f);
         var want = MathF.Min(controller.Tuning.MaxAltitude, MathF.Max(level, plan.Altitude));
         controls.Vertical(height < want - 0.8f, height > want + 1.5f);
@@ -443,8 +490,8 @@ public sealed class AutoPilot
             nextPlan = clock + PlanEvery;
             plan = sight.Plan(position, toWaypoint, height, controller.Tuning.MaxAltitude - 4f, controller.GroundHeight + 25f);
         }
-        controls.Steer(plan.Direction, 1f, HeadingOf(controller));
-        controls.Vertical(height < plan.Altitude - 0.8f, height > plan.Altitude + 2.5f);
+        controls.Steer(Weave(plan.Direction), 1f, HeadingOf(controller));
+        Climb(controller, height < plan.Altitude - 0.8f, height > plan.Altitude + 2.5f);
     }
 
     private void Repick(DragonController controller, Vector2 position)

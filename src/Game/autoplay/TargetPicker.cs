@@ -23,6 +23,8 @@ public sealed class TargetPicker(World world, CitySight sight)
     public const float ThreatReach = 35f;
 
     private const float ThreatPriority = 40f;
+    private const float ExposureCost = 25f;
+    private const float ChestHeight = 3f;
     private const float KeepBonus = 15f;
     private const float LeaveAloneSeconds = 60f;
 
@@ -44,6 +46,8 @@ public sealed class TargetPicker(World world, CitySight sight)
         }
         CountedTargets.Collect(world, Objective, seen);
         var threatsFrom = seen.Count;
+        shooters.Clear();
+        world.FindAll(shooters);
         AddThreats(from);
         PilotTarget? best = null;
         var bestScore = float.MaxValue;
@@ -97,8 +101,6 @@ public sealed class TargetPicker(World world, CitySight sight)
     /// <summary>Adds the shooters (flak, tanks, laser posts) near enough to hurt: each can be wrecked.</summary>
     private void AddThreats(Vector2 from)
     {
-        shooters.Clear();
-        world.FindAll(shooters);
         foreach (var shooter in shooters)
         {
             var host = shooter.Object;
@@ -139,7 +141,8 @@ public sealed class TargetPicker(World world, CitySight sight)
                 {
                     continue;
                 }
-                var d = Vector2.Distance(from, s);
+                // A spot the guns can see costs as much as a long way round: the target is cover.
+                var d = Vector2.Distance(from, s) + ExposureCost * Exposure(s, baseHeight);
                 if (d >= bestDistance)
                 {
                     continue;
@@ -156,6 +159,33 @@ public sealed class TargetPicker(World world, CitySight sight)
             }
         }
         return found;
+    }
+
+    /// <summary>How many shooters in range have a clear line to a dragon standing at the spot.</summary>
+    private int Exposure(Vector2 spot, float baseHeight)
+    {
+        var chest = new Vector3(spot.X, baseHeight + ChestHeight, spot.Y);
+        var seenBy = 0;
+        foreach (var shooter in shooters)
+        {
+            if (!shooter.Object.ActiveInHierarchy || Wrecked.IsDown(shooter.Object))
+            {
+                continue;
+            }
+            var gun = shooter.Object.Transform.Position + new Vector3(0, 2f, 0);
+            var line = gun - chest;
+            var length = line.Length();
+            if (length > shooter.maximumdistancetoshoot || length < 1f)
+            {
+                continue;
+            }
+            // Looking from the spot back at the gun: anything well short of the gun is in the way.
+            if (!world.Physics.Raycast(chest, line / length, length - 3f, out _))
+            {
+                seenBy++;
+            }
+        }
+        return seenBy;
     }
 
     private static float Lerp(float a, float b, float t) => a + (b - a) * t;
