@@ -47,7 +47,7 @@ public sealed class AutoPilotTests
     }
 
     [Fact]
-    public void A_placed_level_starts_with_the_pilot_heading_for_a_target_that_counts()
+    public void A_placed_level_starts_with_the_pilot_going_for_a_target_its_objective_counts()
     {
         using var world = GameWorld.Start(SceneNames.GamePlay, s =>
         {
@@ -65,7 +65,8 @@ public sealed class AutoPilotTests
         }
 
         Assert.NotNull(pilot.Target);
-        Assert.Contains(pilot.Target!.Tag, new[] { Tags.SmallBuilding, Tags.Building });
+        Assert.NotNull(pilot.Objective);
+        Assert.Contains(pilot.Target!, pilot.Objective!.Targets);
         Assert.True(System.Numerics.Vector3.Distance(start, dragon.Transform.Position) > 5f, "the dragon did not move");
     }
 
