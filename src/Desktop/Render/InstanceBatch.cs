@@ -21,13 +21,15 @@ internal sealed unsafe class InstanceBatch : IDisposable
     private readonly Matrix4x4[] matrices;
     private readonly Vector3[] centers;
     private readonly float[] radii;
+    private readonly FarCell?[] cells;
     private readonly int[][] orders = new int[4][];
     private readonly Level[] levels;
     private readonly float drawDistance;
     private readonly float[] froms;
 
     /// <param name="coarser">The stand-ins of the mesh, nearest first, each with this part's share of it (null: nothing drawn there).</param>
-    public InstanceBatch(GpuMesh mesh, GpuMeshPart part, EngineMaterial material, List<(Matrix4x4 World, Bounds Box)> items,
+    /// <param name="items">Each copy, with the far cell that draws it instead while that cell is merged (null: always drawn here).</param>
+    public InstanceBatch(GpuMesh mesh, GpuMeshPart part, EngineMaterial material, List<(Matrix4x4 World, Bounds Box, FarCell? Cell)> items,
         IReadOnlyList<(float From, GpuMesh Mesh, GpuMeshPart? Part)> coarser, float drawDistance)
     {
         Mesh = mesh;
@@ -38,12 +40,14 @@ internal sealed unsafe class InstanceBatch : IDisposable
         matrices = new Matrix4x4[Count];
         centers = new Vector3[Count];
         radii = new float[Count];
+        cells = new FarCell?[Count];
         var radius = 0f;
         for (var i = 0; i < Count; i++)
         {
             matrices[i] = items[i].World;
             centers[i] = items[i].Box.Center;
             radii[i] = items[i].Box.Radius;
+            cells[i] = items[i].Cell;
             radius += radii[i];
         }
         MeanRadius = Count > 0 ? radius / Count : 0f;
@@ -81,7 +85,7 @@ internal sealed unsafe class InstanceBatch : IDisposable
     public float MeanRadius { get; }
 
     /// <summary>Whether these are exactly the copies the batch was built from, in the same order.</summary>
-    public bool Holds(List<(Matrix4x4 World, Bounds Box)> items)
+    public bool Holds(List<(Matrix4x4 World, Bounds Box, FarCell? Cell)> items)
     {
         if (items.Count != Count)
         {
@@ -89,7 +93,7 @@ internal sealed unsafe class InstanceBatch : IDisposable
         }
         for (var i = 0; i < Count; i++)
         {
-            if (items[i].World != matrices[i])
+            if (items[i].World != matrices[i] || items[i].Cell != cells[i])
             {
                 return false;
             }
@@ -131,7 +135,7 @@ internal sealed unsafe class InstanceBatch : IDisposable
         for (var k = 0; k < order.Length; k++)
         {
             var i = order[k];
-            if (frustum is { } f && !f.Intersects(centers[i], radii[i]))
+            if (cells[i] is { Merged: true } || (frustum is { } f && !f.Intersects(centers[i], radii[i])))
             {
                 continue;
             }
@@ -143,7 +147,7 @@ internal sealed unsafe class InstanceBatch : IDisposable
             var level = levels[at];
             if (level.Part is not null)
             {
-                var reached = LightReach.Reaches(centers[i], radii[i], lighting.PointPositions.AsSpan(0, lighting.PointCount), lighting.PointRanges.AsSpan(0, lighting.PointCount));
+                var reached = !Material.Unlit && LightReach.Reaches(centers[i], radii[i], lighting.PointPositions.AsSpan(0, lighting.PointCount), lighting.PointRanges.AsSpan(0, lighting.PointCount));
                 var copies = reached ? level.Lit : level.Plain;
                 copies.Matrices[copies.Chosen++] = matrices[i];
                 chosen++;

@@ -33,6 +33,9 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly List<InstanceBatch> batches = new();
     // Built for a scene while it loads, until its renderers arrive.
     private readonly List<InstanceBatch> prepared = new();
+    private FarCells farCells = new();
+    // The cells the prepared batches' copies were sorted into, taken over with them.
+    private FarCells? preparedCells;
     private readonly FrameLighting lighting = new();
     private readonly Light[] nearLights = new Light[FrameLighting.MaxPointLights];
     private readonly EngineMaterial fallback = new() { Name = "Default", Color = new Rgba(0.8f, 0.8f, 0.8f) };
@@ -178,6 +181,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         if (litInstanced != litInstancedShaders[0])
         {
             litInstancedShaders[0].SetFrame(lighting);
+            litShaders[0].SetFrame(lighting);
         }
 
         RebuildBatchesIfNeeded(registry);
@@ -187,6 +191,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         if (!SkyOnly)
         {
             instanced = DrawBatches(view, projection, frustum, forward, position);
+            DrawFarCells(frustum);
             if (!Instancing)
             {
                 DrawEach(registry.StaticRenderers, frustum);
@@ -228,6 +233,8 @@ public sealed unsafe class WorldRenderer : IDisposable
             b.Dispose();
         }
         prepared.Clear();
+        preparedCells?.Dispose();
+        preparedCells = null;
         foreach (var s in skinned.Values)
         {
             s.Dispose();
@@ -359,6 +366,12 @@ public sealed unsafe class WorldRenderer : IDisposable
         if (!sameScene)
         {
             ClearBatches();
+            if (preparedCells is not null)
+            {
+                farCells.Dispose();
+                farCells = preparedCells;
+                preparedCells = null;
+            }
         }
         batchedRegistry = registry;
         batchedVersion = registry.StaticVersion;
@@ -368,7 +381,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         {
             return;
         }
-        var groups = Group(registry.StaticRenderers);
+        var groups = Group(registry.StaticRenderers, farCells);
         var kept = new Dictionary<(GpuMeshPart, EngineMaterial), InstanceBatch>(batches.Count);
         // Batches prepared while the scene loaded are as good as kept ones when their copies match.
         foreach (var b in batches.Concat(prepared))
@@ -382,6 +395,8 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
         batches.Clear();
         prepared.Clear();
+        preparedCells?.Dispose();
+        preparedCells = null;
         foreach (var ((part, material), (gpu, items)) in groups)
         {
             batches.Add(kept.TryGetValue((part, material), out var same) ? same : NewBatch(gpu, part, material, items));
@@ -391,10 +406,14 @@ public sealed unsafe class WorldRenderer : IDisposable
         batches.Sort((a, b) => a.MeanRadius.CompareTo(b.MeanRadius));
     }
 
-    /// <summary>The static copies by mesh part and material, uploading any mesh not on the GPU yet.</summary>
-    private Dictionary<(GpuMeshPart, EngineMaterial), (GpuMesh Mesh, List<(Matrix4x4, Bounds)> Items)> Group(IReadOnlyList<MeshRenderer> renderers)
+    /// <summary>
+    /// The static copies by mesh part and material, uploading any mesh not on the GPU yet; with
+    /// levels of detail, the copies that may be merged far off are also sorted into the cells.
+    /// </summary>
+    private Dictionary<(GpuMeshPart, EngineMaterial), (GpuMesh Mesh, List<(Matrix4x4, Bounds, FarCell?)> Items)> Group(IReadOnlyList<MeshRenderer> renderers, FarCells cells)
     {
-        var groups = new Dictionary<(GpuMeshPart, EngineMaterial), (GpuMesh Mesh, List<(Matrix4x4, Bounds)> Items)>();
+        var groups = new Dictionary<(GpuMeshPart, EngineMaterial), (GpuMesh Mesh, List<(Matrix4x4, Bounds, FarCell?)> Items)>();
+        cells.BeginSorting();
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -405,21 +424,35 @@ public sealed unsafe class WorldRenderer : IDisposable
             var gpu = meshes.Get(mesh, frame);
             var world = r.Transform.WorldMatrix;
             var box = mesh.Bounds.Transformed(world);
+            FarCell? cell = null;
+            if (LevelsOfDetail)
+            {
+                var materials = new EngineMaterial[Math.Max(1, mesh.SubMeshCount)];
+                for (var s = 0; s < materials.Length; s++)
+                {
+                    materials[s] = r.MaterialFor(s) ?? fallback;
+                }
+                if (CellMerge.Mergeable(mesh, box, materials))
+                {
+                    cell = cells.Sort(new CellCopy(mesh, world, box, materials));
+                }
+            }
             foreach (var part in gpu.Parts)
             {
                 var key = (part, r.MaterialFor(part.SubMesh) ?? fallback);
                 if (!groups.TryGetValue(key, out var group))
                 {
-                    group = (gpu, new List<(Matrix4x4, Bounds)>());
+                    group = (gpu, new List<(Matrix4x4, Bounds, FarCell?)>());
                     groups[key] = group;
                 }
-                group.Items.Add((world, box));
+                group.Items.Add((world, box, cell));
             }
         }
+        cells.EndSorting();
         return groups;
     }
 
-    private InstanceBatch NewBatch(GpuMesh gpu, GpuMeshPart part, EngineMaterial material, List<(Matrix4x4, Bounds)> items) =>
+    private InstanceBatch NewBatch(GpuMesh gpu, GpuMeshPart part, EngineMaterial material, List<(Matrix4x4, Bounds, FarCell?)> items) =>
         LevelsOfDetail
             ? new InstanceBatch(gpu, part, material, items, Coarser(gpu, part), gpu.Source.DrawDistance)
             : new InstanceBatch(gpu, part, material, items, [], float.PositiveInfinity);
@@ -483,7 +516,9 @@ public sealed unsafe class WorldRenderer : IDisposable
         {
             yield break;
         }
-        var groups = Group(arriving);
+        preparedCells?.Dispose();
+        preparedCells = new FarCells();
+        var groups = Group(arriving, preparedCells);
         var done = 0;
         foreach (var ((part, material), (gpu, items)) in groups)
         {
@@ -526,6 +561,7 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     private void ClearBatches()
     {
+        farCells.Clear();
         foreach (var b in batches)
         {
             b.Dispose();
@@ -540,6 +576,10 @@ public sealed unsafe class WorldRenderer : IDisposable
             return 0;
         }
         var instances = 0;
+        if (LevelsOfDetail)
+        {
+            farCells.Choose(camera, frame);
+        }
         foreach (var b in batches)
         {
             b.Touch(frame);
@@ -603,6 +643,32 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
+    }
+
+    /// <summary>The far cells chosen this frame, each material one draw, through the shader with the light loop only where a light reaches.</summary>
+    private void DrawFarCells(Frustum? frustum)
+    {
+        var cells = farCells.Cells;
+        for (var c = 0; c < cells.Count; c++)
+        {
+            var cell = cells[c];
+            if (!cell.Merged || (frustum is { } f && !f.Intersects(cell.Box)))
+            {
+                continue;
+            }
+            var box = cell.Box;
+            var reached = LightReach.Reaches(box.Center, box.Radius, lighting.PointPositions.AsSpan(0, lighting.PointCount), lighting.PointRanges.AsSpan(0, lighting.PointCount));
+            var shader = reached ? lit : litShaders[0];
+            var baked = cell.Baked;
+            for (var m = 0; m < baked.Count; m++)
+            {
+                var (material, gpu) = baked[m];
+                foreach (var part in gpu.Parts)
+                {
+                    DrawPart(shader, part, material, Matrix4x4.Identity);
+                }
+            }
+        }
     }
 
     // ---- one by one ----------------------------------------------------------------------
@@ -683,9 +749,12 @@ public sealed unsafe class WorldRenderer : IDisposable
         goneSkinned.Clear();
     }
 
-    private void DrawPart(GpuMeshPart part, EngineMaterial material, Matrix4x4 transform)
+    private void DrawPart(GpuMeshPart part, EngineMaterial material, Matrix4x4 transform) => DrawPart(lit, part, material, transform);
+
+    private void DrawPart(LitShader shader, GpuMeshPart part, EngineMaterial material, Matrix4x4 transform)
     {
-        lit.SetMaterial(material);
+        plain.Shader = shader.Shader;
+        shader.SetMaterial(material);
         plain.Maps[0].Color = RenderConvert.ToColor(material.Color);
         var tex = plain.Maps[0].Texture;
         tex.Id = TextureOf(material);

@@ -36,17 +36,23 @@ public sealed class PropStandInTests
         Assert.Contains(kinds, k => k.StartsWith("Tower", StringComparison.Ordinal) || k.StartsWith("House", StringComparison.Ordinal));
         foreach (var full in dressed)
         {
-            var standIn = full.LevelsOfDetail[0].Mesh;
-            Assert.True(standIn.VertexCount <= full.VertexCount * 0.7f, $"{standIn.Name}: {standIn.VertexCount} vertices for {full.VertexCount}");
-            // Popping to a stand-in must not move the silhouette by more than two pixels of a
-            // 720-line view with a 60 degree field of view, at the distance where it pops.
-            var allowed = 2f * (2f * full.LevelsOfDetail[0].From * MathF.Tan(MathF.PI / 6f) / 720f);
-            var grown = Vector3.Max(Vector3.Abs(standIn.Bounds.Min - full.Bounds.Min), Vector3.Abs(standIn.Bounds.Max - full.Bounds.Max));
-            Assert.True(grown.X <= allowed && grown.Y <= allowed && grown.Z <= allowed, $"{standIn.Name} is off {full.Name}'s outline by {grown}, more than {allowed} m");
-            // No material vanishes with distance: what glows up close (lamps, headlights, lit panes) still glows far off.
-            for (var part = 0; part < full.SubMeshCount; part++)
+            // Each level is coarser than the one before it and pops no farther from the full outline.
+            var finer = full;
+            foreach (var stage in full.LevelsOfDetail)
             {
-                Assert.True(!HasTriangles(full, part) || HasTriangles(standIn, part), $"{standIn.Name} drops part {part}");
+                var standIn = stage.Mesh;
+                Assert.True(standIn.VertexCount <= finer.VertexCount * 0.7f, $"{standIn.Name}: {standIn.VertexCount} vertices for {finer.Name}'s {finer.VertexCount}");
+                // Popping to a stand-in must not move the silhouette by more than two pixels of a
+                // 720-line view with a 60 degree field of view, at the distance where it pops.
+                var allowed = 2f * (2f * stage.From * MathF.Tan(MathF.PI / 6f) / 720f);
+                var grown = Vector3.Max(Vector3.Abs(standIn.Bounds.Min - full.Bounds.Min), Vector3.Abs(standIn.Bounds.Max - full.Bounds.Max));
+                Assert.True(grown.X <= allowed && grown.Y <= allowed && grown.Z <= allowed, $"{standIn.Name} is off {full.Name}'s outline by {grown}, more than {allowed} m");
+                // No material vanishes with distance: what glows up close (lamps, headlights, lit panes) still glows far off.
+                for (var part = 0; part < full.SubMeshCount; part++)
+                {
+                    Assert.True(!HasTriangles(full, part) || HasTriangles(standIn, part), $"{standIn.Name} drops part {part}");
+                }
+                finer = standIn;
             }
             Assert.True(full.LevelsOfDetail[0].From >= 30f, $"{full.Name} changes at {full.LevelsOfDetail[0].From} m, close to the dragon");
         }

@@ -28,7 +28,8 @@ public static class PropMeshes
         b.Box(new Vector3(-0.8f, 1.52f, cabinBack + 0.1f), new Vector3(0.8f, 1.6f, hl - 1.35f), paint);
         Wheels(b, 0.34f, 0.92f, [-hl + 0.8f, hl - 0.8f]);
         Lamps(b, 0.9f, hl, 0.7f);
-        return Far(b.Build(hatch ? "Hatchback" : "Sedan"), PropStandIns.VehicleFrom, PropStandIns.Car(paint, hatch), PropStandIns.VehicleDrawDistance);
+        return Far(b.Build(hatch ? "Hatchback" : "Sedan"), PropStandIns.VehicleFrom, PropStandIns.Car(paint, hatch), PropStandIns.VehicleDrawDistance)
+            .WithLevelOfDetail(PropStandIns.CarBlockFrom, PropStandIns.CarBlock(paint, hatch));
     }
 
     public static Mesh PoliceCar()
@@ -46,7 +47,9 @@ public static class PropMeshes
         b.Part = Lights;
         b.Box(new Vector3(-0.6f, 1.62f, -0.2f), new Vector3(-0.02f, 1.8f, 0.15f), new Rgba(1f, 0.15f, 0.12f));
         b.Box(new Vector3(0.02f, 1.62f, -0.2f), new Vector3(0.6f, 1.8f, 0.15f), new Rgba(0.15f, 0.35f, 1f));
-        return b.Build("PoliceCar");
+        var car = b.Build("PoliceCar");
+        return Far(car, PropStandIns.VehicleFrom, PropStandIns.PoliceCar(car.Bounds, dark, white, block: false), PropStandIns.VehicleDrawDistance)
+            .WithLevelOfDetail(PropStandIns.CarBlockFrom, PropStandIns.PoliceCar(car.Bounds, dark, white, block: true));
     }
 
     public static Mesh ArmouredVan()
@@ -70,7 +73,8 @@ public static class PropMeshes
         b.Part = Lights;
         b.Box(new Vector3(-0.7f, 2.7f, 1.2f), new Vector3(-0.05f, 2.9f, 1.5f), new Rgba(1f, 0.15f, 0.12f));
         b.Box(new Vector3(0.05f, 2.7f, 1.2f), new Vector3(0.7f, 2.9f, 1.5f), new Rgba(0.15f, 0.35f, 1f));
-        return b.Build("ArmouredVan");
+        var van = b.Build("ArmouredVan");
+        return Far(van, PropStandIns.VehicleFrom, PropStandIns.ArmouredVan(van.Bounds, armour), PropStandIns.VehicleDrawDistance);
     }
 
     public static Mesh Bus(Rgba paint)
@@ -128,7 +132,8 @@ public static class PropMeshes
         }
         b.Part = Lights;
         b.Box(new Vector3(-1.2f, 1.1f, -0.08f), new Vector3(-1f, 1.3f, 0.08f), new Rgba(1f, 0.6f, 0.1f));
-        return b.Build("StripedBarrier");
+        var barrier = b.Build("StripedBarrier");
+        return Far(barrier, PropStandIns.BarrierFrom, PropStandIns.StripedBarrier(barrier.Bounds, red), PropStandIns.BarrierDrawDistance);
     }
 
     /// <summary>A gun turret on a plinth, pointing along +Z.</summary>
@@ -172,7 +177,8 @@ public static class PropMeshes
         b.Cone(new Vector3(0, 1f, 0), 1.9f, 3f, 8, leaves, bottom: true);
         b.Cone(new Vector3(0, 2.6f, 0), 1.5f, 2.6f, 8, Shade(leaves, 1.08f), bottom: true);
         b.Cone(new Vector3(0, 4f, 0), 1f, 2.3f, 8, Shade(leaves, 1.16f), bottom: true);
-        return Far(b.Build("Conifer"), PropStandIns.TreeFrom, PropStandIns.Conifer(leaves, scale), float.PositiveInfinity);
+        return Far(b.Build("Conifer"), PropStandIns.TreeFrom, PropStandIns.Conifer(leaves, scale), float.PositiveInfinity)
+            .WithLevelOfDetail(PropStandIns.TreeBlotFrom, PropStandIns.ConiferBlot(leaves, scale));
     }
 
     public static Mesh RoundTree(Rgba leaves, float scale, int seed)
@@ -189,7 +195,8 @@ public static class PropMeshes
         b.Ellipsoid(new Vector3(0, 4f, 0), new Vector3(2.2f, 2f, 2.2f), 5, 8, leaves, (j, i) => j == 0 || j == 5 ? 1f : bumps[j * 8 + i]);
         b.Ellipsoid(new Vector3(0.9f, 5.2f, 0.4f), new Vector3(1.3f, 1.2f, 1.3f), 4, 7, Shade(leaves, 1.12f));
         var tree = b.Build("RoundTree");
-        return Far(tree, PropStandIns.TreeFrom, PropStandIns.RoundTree(leaves, scale, tree.Bounds), float.PositiveInfinity);
+        return Far(tree, PropStandIns.TreeFrom, PropStandIns.RoundTree(leaves, scale, tree.Bounds), float.PositiveInfinity)
+            .WithLevelOfDetail(PropStandIns.TreeBlotFrom, PropStandIns.RoundTreeBlot(leaves, new Rgba(0.4f, 0.3f, 0.2f), scale, tree.Bounds));
     }
 
     public static Mesh Bench()

@@ -26,8 +26,27 @@ public static class SmallBuildingMeshes
 
     private static readonly Rgba Door = new(0.35f, 0.24f, 0.17f);
 
+    /// <summary>Past this the door, its step and the eaves' undersides are a pixel or two: the house is drawn without them.</summary>
+    public const float HouseStandInFrom = 120f;
+
+    /// <summary>Past this the chimney is under a pixel wide: the house is its walls and roof alone.</summary>
+    public const float HouseBlockFrom = 280f;
+
     /// <summary>Footprint is width (X) by depth (Z); the front faces +Z.</summary>
-    public static Mesh House(float width, float depth, int storeys, Rgba wall, Rgba roof, int seed)
+    public static Mesh House(float width, float depth, int storeys, Rgba wall, Rgba roof, int seed) =>
+        House(width, depth, storeys, wall, roof, seed, HouseDetail.Full)
+            .WithLevelOfDetail(HouseStandInFrom, House(width, depth, storeys, wall, roof, seed, HouseDetail.Coarse))
+            .WithLevelOfDetail(HouseBlockFrom, House(width, depth, storeys, wall, roof, seed, HouseDetail.Block));
+
+    private enum HouseDetail
+    {
+        Full,
+        Coarse,
+        Block,
+    }
+
+    /// <summary>The same walls and roof from the same random draws at every detail; coarser ones leave out the small pieces.</summary>
+    private static Mesh House(float width, float depth, int storeys, Rgba wall, Rgba roof, int seed, HouseDetail detail)
     {
         var b = new CityMeshBuilder(BuildingParts.Count);
         var rng = new SeededRandom(seed, 51);
@@ -44,20 +63,31 @@ public static class SmallBuildingMeshes
         float ex = hx + over, ez = hz + over;
         b.Quad(new Vector3(-ex, eave, ez), new Vector3(ex, eave, ez), new Vector3(ex, h + rise, 0), new Vector3(-ex, h + rise, 0), roof);
         b.Quad(new Vector3(ex, eave, -ez), new Vector3(-ex, eave, -ez), new Vector3(-ex, h + rise, 0), new Vector3(ex, h + rise, 0), roof);
-        // Undersides of the eaves, seen from the street.
-        var under = new Rgba(roof.R * 0.6f, roof.G * 0.6f, roof.B * 0.6f);
-        b.Quad(new Vector3(ex, eave, ez), new Vector3(-ex, eave, ez), new Vector3(-ex, h + rise, 0), new Vector3(ex, h + rise, 0), under);
-        b.Quad(new Vector3(-ex, eave, -ez), new Vector3(ex, eave, -ez), new Vector3(ex, h + rise, 0), new Vector3(-ex, h + rise, 0), under);
+        if (detail == HouseDetail.Full)
+        {
+            // Undersides of the eaves, seen from the street.
+            var under = new Rgba(roof.R * 0.6f, roof.G * 0.6f, roof.B * 0.6f);
+            b.Quad(new Vector3(ex, eave, ez), new Vector3(-ex, eave, ez), new Vector3(-ex, h + rise, 0), new Vector3(ex, h + rise, 0), under);
+            b.Quad(new Vector3(-ex, eave, -ez), new Vector3(ex, eave, -ez), new Vector3(ex, h + rise, 0), new Vector3(-ex, h + rise, 0), under);
+        }
         b.Tri(new Vector3(hx, h, hz), new Vector3(hx, h, -hz), new Vector3(hx, h + rise, 0), wall);
         b.Tri(new Vector3(-hx, h, -hz), new Vector3(-hx, h, hz), new Vector3(-hx, h + rise, 0), wall);
         var cx = rng.Range(-hx * 0.6f, hx * 0.6f);
         var cz = rng.Range(0.15f, 0.5f) * hz;
-        b.Box(new Vector3(cx - 0.4f, h, cz - 0.4f), new Vector3(cx + 0.4f, h + rise + 0.8f, cz + 0.4f), new Rgba(0.55f, 0.36f, 0.3f));
+        if (detail != HouseDetail.Block)
+        {
+            b.Box(new Vector3(cx - 0.4f, h, cz - 0.4f), new Vector3(cx + 0.4f, h + rise + 0.8f, cz + 0.4f), new Rgba(0.55f, 0.36f, 0.3f));
+        }
         var door = MathF.Round(rng.Range(-hx * 0.5f, hx * 0.5f) / Cell) * Cell + Cell * 0.5f;
         door = Math.Clamp(door, -hx + 0.8f, hx - 0.8f);
+        var name = $"House{width:0}x{depth:0}x{storeys}";
+        if (detail != HouseDetail.Full)
+        {
+            return b.Build(name + (detail == HouseDetail.Coarse ? "Far" : "Block"));
+        }
         b.Quad(new Vector3(door - 0.5f, 0, hz + 0.06f), new Vector3(door + 0.5f, 0, hz + 0.06f), new Vector3(door + 0.5f, 2.1f, hz + 0.06f), new Vector3(door - 0.5f, 2.1f, hz + 0.06f), Door);
         b.Box(new Vector3(door - 0.8f, 0, hz), new Vector3(door + 0.8f, 0.2f, hz + 0.6f), new Rgba(0.6f, 0.58f, 0.55f));
-        return b.Build($"House{width:0}x{depth:0}x{storeys}");
+        return b.Build(name);
     }
 
     /// <summary>Past this a shop's parapet and its tank's legs are a pixel or two: it is drawn without them.</summary>

@@ -1,0 +1,111 @@
+using System.Numerics;
+using Skyreaver.Engine;
+using EngineMaterial = Skyreaver.Engine.Material;
+using EngineMesh = Skyreaver.Engine.Mesh;
+
+namespace Skyreaver.Desktop.Render;
+
+/// <summary>
+/// One square of the city's static copies, baked, when it lies far from the camera, into one
+/// mesh per material out of the stand-in each copy shows at that distance: a far block costs a
+/// few draws instead of one per building kind and part. There is one bake per distance band
+/// (<see cref="FarCells.Bands"/>), made when first needed. Its copies are left out of the
+/// instanced batches while it is drawn merged, and it is baked again when a copy in it changes.
+/// </summary>
+internal sealed class FarCell : IDisposable
+{
+    private readonly List<CellCopy> copies = new();
+    private readonly List<(EngineMaterial Material, GpuMesh Mesh)>[] bakes;
+    private readonly bool[] fresh;
+
+    public FarCell((int X, int Z) key, int bands)
+    {
+        Key = key;
+        bakes = new List<(EngineMaterial, GpuMesh)>[bands];
+        fresh = new bool[bands];
+        for (var i = 0; i < bands; i++)
+        {
+            bakes[i] = new List<(EngineMaterial, GpuMesh)>();
+        }
+    }
+
+    public (int X, int Z) Key { get; }
+
+    /// <summary>The box round every copy in the cell.</summary>
+    public Bounds Box { get; private set; }
+
+    /// <summary>Set each frame: the cell is far enough and baked for its band, so its copies are drawn from it and not one by one.</summary>
+    public bool Merged { get; set; }
+
+    /// <summary>The distance band the cell was last chosen in.</summary>
+    public int Band { get; set; }
+
+    /// <summary>The bake of the band the cell was last chosen in, one mesh per material.</summary>
+    public IReadOnlyList<(EngineMaterial Material, GpuMesh Mesh)> Baked => bakes[Band];
+
+    /// <summary>Whether the band has a bake of the copies as they are now.</summary>
+    public bool IsBaked(int band) => fresh[band];
+
+    public int CopyCount => copies.Count;
+
+    /// <summary>Takes the copies found in the cell this time; keeps the bake if they are the very ones it was made from.</summary>
+    public void Take(List<CellCopy> found)
+    {
+        if (Same(found))
+        {
+            return;
+        }
+        copies.Clear();
+        copies.AddRange(found);
+        Box = default;
+        for (var i = 0; i < copies.Count; i++)
+        {
+            var b = copies[i].Box;
+            Box = i == 0 ? b : new Bounds(Vector3.Min(Box.Min, b.Min), Vector3.Max(Box.Max, b.Max));
+        }
+        Release();
+    }
+
+    /// <summary>Uploads the band's bake of the copies (see <see cref="CellMerge.Merge"/>).</summary>
+    public void Bake(int band, float distance, long frame)
+    {
+        foreach (var (material, mesh) in CellMerge.Merge(copies, distance, $"FarCell{Key.X},{Key.Z}"))
+        {
+            var gpu = GpuMesh.Upload(mesh, dynamic: false);
+            gpu.LastUsed = frame;
+            bakes[band].Add((material, gpu));
+        }
+        fresh[band] = true;
+    }
+
+    public void Dispose() => Release();
+
+    private bool Same(List<CellCopy> found)
+    {
+        if (found.Count != copies.Count)
+        {
+            return false;
+        }
+        for (var i = 0; i < found.Count; i++)
+        {
+            if (!found[i].SameAs(copies[i]))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    private void Release()
+    {
+        foreach (var bake in bakes)
+        {
+            foreach (var (_, gpu) in bake)
+            {
+                gpu.Dispose();
+            }
+            bake.Clear();
+        }
+        Array.Clear(fresh);
+    }
+}
