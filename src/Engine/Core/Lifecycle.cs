@@ -126,6 +126,28 @@ internal sealed class Lifecycle
         }
     }
 
+    /// <summary>Wakes every component of the object and under it, on or off, enabling none.</summary>
+    public void WakeTree(SceneObject obj)
+    {
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.IsWoken && !c.IsRemoved)
+            {
+                c.IsWoken = true;
+                finder.Woke(c);
+                hooks.Enlist(c);
+                c.Invoke(nameof(Component.OnWake), static x => x.OnWake());
+            }
+        }
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            WakeTree(children[i]);
+        }
+    }
+
     /// <summary>Wakes the component if it never was, and enables it if it should run.</summary>
     public void Awaken(Component c)
     {

@@ -121,6 +121,22 @@ public sealed class World : IDisposable
 
     public void Remove(Component component) => lifecycle.Remove(component);
 
+    /// <summary>
+    /// Readies an object that is switched off in a scene (loaded or being built), and everything under it, as a
+    /// copy that has played and been switched off stands: every component woken (none enabled)
+    /// and its physics bodies made (<see cref="PhysicsWorld.Prepare"/>). Switching it on then
+    /// does no first-time work, so copies built ahead of play cost nothing mid-frame.
+    /// </summary>
+    public void Prepare(SceneObject obj)
+    {
+        if (obj.Scene is null || !obj.IsAlive || obj.ActiveInHierarchy)
+        {
+            throw new InvalidOperationException($"'{obj.Path}' must be switched off in a scene to be readied ahead");
+        }
+        lifecycle.WakeTree(obj);
+        Physics.Prepare(obj);
+    }
+
     /// <summary>Moves the object's root out of its scene so the next scene load leaves it alone.</summary>
     public void KeepAcrossScenes(SceneObject obj) => lifecycle.KeepAcrossScenes(obj);
 

@@ -50,7 +50,7 @@ public sealed class EffectPool : ITemplatePool
             Built(template, copy);
             copy.SetActive(false);
             scene.Add(copy);
-            scene.World.Physics.Prepare(copy);
+            scene.World.Prepare(copy);
         }
     }
 

@@ -91,6 +91,42 @@ public class EffectPoolTests
     }
 
     [Fact]
+    public void The_spawn_frame_of_copies_built_ahead_builds_nothing_and_allocates_nothing()
+    {
+        CityEffects effects = null!;
+        World world = null!;
+        void SpawnTwoOfEach(CityEffects library)
+        {
+            // Two of each at once, as a level's first burning street does.
+            for (var t = 0; t < library.All.Count; t++)
+            {
+                world.Spawn(library.All[t], new Vector3(6 * t, 0, 0), Quaternion.Identity);
+                world.Spawn(library.All[t], new Vector3(6 * t, 0, 8), Quaternion.Identity);
+            }
+            world.Step(TestWorld.Step);
+        }
+        void Prepare()
+        {
+            world?.Dispose();
+            world = CityScene.Flat().World;
+            // Both built ahead as a scene build does, then the same spawns from the other library
+            // played out, so the code and the world's own lists have reached their working size.
+            var warmUp = new CityEffects(3);
+            effects = new CityEffects(3);
+            warmUp.Prewarm(world.Scenes.Active!);
+            effects.Prewarm(world.Scenes.Active!);
+            SpawnTwoOfEach(warmUp);
+            world.RunFor(warmUp.All.Max(warmUp.LifetimeOf) + 0.5);
+        }
+
+        var bytes = SteadyAllocations.Measure(Prepare, () => SpawnTwoOfEach(effects), rounds: 6);
+
+        Assert.True(bytes[^1] == 0, $"rounds allocated {string.Join(", ", bytes)} bytes");
+        Assert.All(effects.All, t => Assert.Equal(4, effects.Pool.CountOf(t)));
+        world.Dispose();
+    }
+
+    [Fact]
     public void The_pool_never_hands_out_a_copy_still_playing()
     {
         var effects = new CityEffects(2);
