@@ -9,7 +9,9 @@ public sealed class Log
     public const int MemoryCapacity = 20_000;
 
     private readonly List<ILogSink> sinks = new();
-    private readonly Queue<LogEntry> memory = new();
+    // Room for a session's first thousand lines from the start, so a line written mid-play
+    // rarely grows the queue.
+    private readonly Queue<LogEntry> memory = new(1024);
     private readonly object gate = new();
     private readonly Func<long> frame;
 

@@ -234,8 +234,19 @@ internal sealed class BodyPlacement : IDisposable
                 Gravity = gravity,
                 BroadPhaseFilter = filter,
             };
+            WarmCollisionSolver();
         }
         return jitter;
+    }
+
+    // Jitter makes its solver's scratch space for deep contacts once per thread, on the first one
+    // (about 35 KB): made here with the world, not on some frame mid-play.
+    private static void WarmCollisionSolver()
+    {
+        var box = new BoxShape(1f);
+        var orientation = JQuaternion.Identity;
+        var offset = new JVector(0.5f, 0f, 0f);
+        NarrowPhase.MprEpa(box, box, orientation, offset, out _, out _, out _, out _);
     }
 
     private void Place(Collider c)

@@ -73,6 +73,11 @@ public sealed class StoredSettings : IDisposable
     public bool SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
+        // The same value again writes nothing: prompts set their key on every press.
+        if (ints.TryGetValue(key, out var held) && held == value)
+        {
+            return Path is null || upsertInt is not null;
+        }
         floats.Remove(key);
         texts.Remove(key);
         ints[key] = value;

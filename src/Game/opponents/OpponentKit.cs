@@ -62,6 +62,13 @@ public sealed class OpponentKit
         flakShell = ShellTemplate.Make("FlakShell", level.GunDamage, FlakGlow, pool: effects.Pool, burst: effects.FlakBurst);
         tankShell = ShellTemplate.Make("TankShell", level.GunDamage * 1.5f, FlakGlow, pool: effects.Pool, burst: effects.FragExplosion);
         laserBolt = ShellTemplate.Make("LaserBolt", level.GunDamage, LaserGlow, pool: effects.Pool, burst: effects.FragExplosion);
+        if (dragon.Scene is { } scene)
+        {
+            // Built ahead with the scene's other effects, so the first volleys build nothing mid-frame.
+            effects.Pool.Prewarm(flakShell, scene, 6);
+            effects.Pool.Prewarm(tankShell, scene, 3);
+            effects.Pool.Prewarm(laserBolt, scene, 3);
+        }
         people =
         [
             PursuerMeshes.Person(new Rgba(0.7f, 0.2f, 0.2f), new Rgba(0.2f, 0.22f, 0.35f)),

@@ -36,6 +36,31 @@ public sealed class StoredSettingsTests : IDisposable
         Assert.Empty(log.Entries);
     }
 
+    // Prompts set their key on every press: the same value again must not write or allocate.
+    [Fact]
+    public void Setting_an_int_to_the_value_it_holds_costs_nothing_and_a_change_still_reaches_the_file()
+    {
+        using (var store = Open())
+        {
+            store.SetInt("AttackPrompt", 1);
+            var saved = true;
+            var bytes = SteadyAllocations.Measure(() =>
+            {
+                for (var i = 0; i < 100; i++)
+                {
+                    saved &= store.SetInt("AttackPrompt", 1);
+                }
+            });
+
+            Assert.True(bytes[^1] == 0, $"rounds allocated {string.Join(", ", bytes)} bytes");
+            Assert.True(saved);
+            Assert.True(store.SetInt("AttackPrompt", 2));
+        }
+
+        using var reopened = Open();
+        Assert.Equal(2, reopened.GetInt("AttackPrompt"));
+    }
+
     [Fact]
     public void Absent_keys_read_as_the_callers_default()
     {

@@ -245,6 +245,7 @@ public static class CityEffectRecipes
     /// <summary>Flames taking hold where the breath licks a wall or a car: they flare, burn a few seconds and die down.</summary>
     public static EffectRecipe CatchFire { get; } = new("CatchFire", 7f)
     {
+        Copies = 12, // a jet sweeping a street lights a dozen at once
         Parts = [new("Flare") { Flash = new LightFlash(new Rgba(1f, 0.55f, 0.2f), Range: 12f, Peak: 2.5f, Seconds: 0.6f) }],
         Fire = new FireRecipe(2.6f, 0f,
             Flames: new ParticleRecipe
@@ -276,6 +277,7 @@ public static class CityEffectRecipes
     /// <summary>A flak shell going off in the air: a flash, a black puff that hangs and spreads, and sparks.</summary>
     public static EffectRecipe FlakBurst { get; } = new("FlakBurst", 3f)
     {
+        Copies = 6, // a battery's volley
         Sound = new SoundCue(GameSounds.Explosion, 0.4f, 1.5f),
         Parts =
         [
@@ -329,6 +331,7 @@ public static class CityEffectRecipes
     /// <summary>A gun firing: a short flash at the muzzle and a little smoke.</summary>
     public static EffectRecipe MuzzleFlash { get; } = new("MuzzleFlash", 1.5f)
     {
+        Copies = 8, // every gun of a battery at once
         Sound = new SoundCue(GameSounds.Explosion, 0.25f, 2.6f),
         Parts =
         [
