@@ -122,7 +122,7 @@ public class EffectPoolTests
         var bytes = SteadyAllocations.Measure(Prepare, () => SpawnTwoOfEach(effects), rounds: 6);
 
         Assert.True(bytes[^1] == 0, $"rounds allocated {string.Join(", ", bytes)} bytes");
-        Assert.All(effects.All, t => Assert.Equal(4, effects.Pool.CountOf(t)));
+        Assert.Equal(CityEffectRecipes.All.Select(r => r.Copies), effects.All.Select(effects.Pool.CountOf));
         world.Dispose();
     }
 
