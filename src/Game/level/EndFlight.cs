@@ -5,11 +5,11 @@ namespace Skyreaver.Game;
 
 /// <summary>
 /// The level's closing camera flight, on the end cut-scene's camera. When the cut-scene shows it,
-/// it takes over from the gameplay camera where that one was, rises and swings round what the run
+/// the view cuts (so the dragon leaving the scene is never seen) to the ruins of what the run
 /// wrecked (the targets marked <see cref="Wrecked"/>, or where the dragon was when nothing was),
-/// turning its gaze from the dragon to the ruins, and after <see cref="Seconds"/> of game time
-/// holds still and raises <see cref="onFinished"/>: the scene binds the level's win to it, so the
-/// results follow the flight at once.
+/// seen from the side the player looked from, then rises and swings round them. After
+/// <see cref="Seconds"/> of game time it holds still and raises <see cref="onFinished"/>: the
+/// scene binds the level's win to it, so the results follow the flight at once.
 /// </summary>
 public sealed class EndFlight : Component
 {
@@ -17,8 +17,6 @@ public sealed class EndFlight : Component
     public const float Sweep = 1.9f;
 
     private readonly List<Vector3> wrecks = new();
-    private Vector3 startPosition;
-    private Vector3 startLook;
     private Vector3 focus;
     private float radius;
     private float height;
@@ -69,8 +67,7 @@ public sealed class EndFlight : Component
     {
         var hud = Hud ?? GamePlayHud.instance;
         var dragon = hud?.Player?.Transform.Position ?? Object.Transform.Position;
-        startPosition = hud?.MainCam is { } cam ? cam.Transform.Position : dragon + new Vector3(0, 8, -16);
-        startLook = dragon + new Vector3(0, 3, 0);
+        var player = hud?.MainCam is { } cam ? cam.Transform.Position : dragon + new Vector3(0, 8, -16);
 
         wrecks.Clear();
         foreach (var wreck in World.FindAll<Wrecked>(includeInactive: true))
@@ -98,24 +95,21 @@ public sealed class EndFlight : Component
         }
         spread = Math.Clamp(spread, 15f, 140f);
         radius = spread + 35f;
-        height = focus.Y + 30f + spread * 0.45f;
-        var away = startPosition - focus;
+        height = 30f + spread * 0.45f;
+        var away = player - focus;
         startAngle = away.X * away.X + away.Z * away.Z > 1f ? MathF.Atan2(away.Z, away.X) : 0f;
     }
 
-    /// <summary>The pose at a fraction of the flight: out of the gameplay camera, up and round the ruins.</summary>
+    /// <summary>The pose at a fraction of the flight: in wide and low on the player's side, then up and round, eyes on the ruins.</summary>
     private void Place(float t)
     {
-        var angle = startAngle + Sweep * Smooth(0f, 1f, t);
-        var orbit = new Vector3(focus.X + MathF.Cos(angle) * radius, height, focus.Z + MathF.Sin(angle) * radius);
-        var position = Vector3.Lerp(startPosition, orbit, Smooth(0f, 0.4f, t));
-        var look = Vector3.Lerp(startLook, focus, Smooth(0f, 0.55f, t));
+        var s = Smooth(0f, 1f, t);
+        var angle = startAngle + Sweep * s;
+        var distance = radius * (1.3f - 0.3f * s);
+        var position = new Vector3(focus.X + MathF.Cos(angle) * distance, focus.Y + height * (0.6f + 0.4f * s), focus.Z + MathF.Sin(angle) * distance);
         var transform = Object.Transform;
         transform.Position = position;
-        if (Vector3.DistanceSquared(look, position) > 0.01f)
-        {
-            transform.Rotation = Transform.LookRotation(look - position, Vector3.UnitY);
-        }
+        transform.Rotation = Transform.LookRotation(focus - position, Vector3.UnitY);
     }
 
     private static float Smooth(float from, float to, float t)

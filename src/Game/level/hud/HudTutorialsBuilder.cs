@@ -90,6 +90,14 @@ internal static class HudTutorialsBuilder
             $"{keys.Claw} or X to claw", target, nameof(GamePlayHud.AttackBallTutorial), gotIt);
         hud.balltutorial = claw.Card;
 
+        // The second mode hides the prompts above: its first level has a card of its own.
+        var briefing = Prompt(prompts, "SecondModeBriefing", new Vector2(24, 166), 5, g => g.Key(keys.Special).Word("or").Shoulder("LT"),
+            $"A new campaign, and the city is ready for you. Every hit fills your rage: when its gauge glows, {keys.Special} or LT roars. The arrow at the screen's edge points to the nearest target. Keep moving under the flak.",
+            touchRoot, nameof(ModeBriefing) + "." + nameof(ModeBriefing.Dismiss), new Dictionary<string, Button>());
+        briefing.Card.Add(new TextAnim { objText = briefing.Text, letterPause = 0.02f });
+        var modeBriefing = touchRoot.Add(new ModeBriefing { Hud = hud, Card = briefing.Card });
+        briefing.Card.SetActive(false);
+
         var (panel, pages, next, close) = BuildPanel(canvas, target, Pages(keys));
         hud.TutorialPanel = panel;
         hud.Tutorials = pages;
@@ -121,6 +129,7 @@ internal static class HudTutorialsBuilder
             FirstLevelStart = start,
             Climb = climb,
             Dive = dive,
+            Briefing = modeBriefing,
         };
     }
 
@@ -142,7 +151,14 @@ internal static class HudTutorialsBuilder
         glyphs(new GlyphRow(card, "Keys", UiRect.At(Vector2.Zero, new Vector2(12, 9), new Vector2(PromptWidth - 110, GlyphHeight))));
         var button = Styled(card, "GotIt", UiRect.At(new Vector2(1, 0), new Vector2(-9, 9), new Vector2(80, 27)), "GOT IT", 14,
             UiPalette.SurfaceRaised, UiPalette.SurfaceHover, UiPalette.SurfacePressed, UiPalette.Ink);
-        button.onClick.Add<GamePlayHud>(target, hook);
+        if (hook.Contains('.', StringComparison.Ordinal))
+        {
+            button.onClick.Add(target, hook);
+        }
+        else
+        {
+            button.onClick.Add<GamePlayHud>(target, hook);
+        }
         gotIt[name] = button;
         var label = Text(card, "Text", UiRect.At(Vector2.Zero, new Vector2(12, TextTop), new Vector2(PromptWidth - 24, lines * LineHeight)), text, 16, UiPalette.Ink, align: TextAlign.Left);
         label.Wrap = true;

@@ -22,4 +22,7 @@ public sealed record HudTutorialsView
     public required VirtualButton Climb { get; init; }
 
     public required VirtualButton Dive { get; init; }
+
+    /// <summary>The second mode's card at its first level.</summary>
+    public required ModeBriefing Briefing { get; init; }
 }

@@ -30,7 +30,7 @@ public class EndingTests
     }
 
     [Fact]
-    public void The_flight_leaves_the_player_s_camera_where_it_was_swings_round_the_wreckage_and_the_results_follow_it()
+    public void The_flight_cuts_to_the_wreckage_from_the_player_s_side_rises_round_it_and_the_results_follow_it()
     {
         using var world = Level(1, 0);
         world.RunFor(3);
@@ -46,17 +46,22 @@ public class EndingTests
         var shown = world.Render.Registry.MainCamera!;
         var flight = shown.Object.Get<EndFlight>()!;
         Assert.NotSame(hud.MainCam, shown.Object);
-        Assert.True(Vector3.Distance(playerCamera, shown.Transform.Position) < 1f, "the flight should start where the player's camera was");
         var middle = wrecked.Aggregate(Vector3.Zero, (a, b) => a + b) / wrecked.Count;
         Assert.Equal(3, flight.WrecksSeen);
         Assert.True(Vector3.Distance(middle, flight.Focus) < 0.01f);
+        // A cut straight onto the ruins, from the side the player looked from.
+        Assert.True(Vector3.Dot(shown.Transform.Forward, Vector3.Normalize(flight.Focus - shown.Transform.Position)) > 0.99f);
+        var sideNow = Flat(shown.Transform.Position - middle);
+        var sidePlayer = Flat(playerCamera - middle);
+        Assert.True(Vector2.Dot(Vector2.Normalize(sideNow), Vector2.Normalize(sidePlayer)) > 0.9f, "the flight should open on the player's side of the ruins");
+        var firstHeight = shown.Transform.Position.Y;
 
         world.RunFor(LevelTemplates.EndingSeconds - 0.2);
         Assert.False(hud.WinPanel!.ActiveSelf);
         var position = shown.Transform.Position;
         var toRuins = Vector3.Normalize(flight.Focus - position);
         Assert.True(Vector3.Dot(shown.Transform.Forward, toRuins) > 0.98f, "near its end the flight looks at the ruins");
-        Assert.True(position.Y > middle.Y + 25f, $"the flight should be up over the ruins, at {position.Y}");
+        Assert.True(position.Y > firstHeight + 5f && position.Y > middle.Y + 25f, $"the flight should rise over the ruins, from {firstHeight} to {position.Y}");
 
         world.RunFor(0.4);
         Assert.True(hud.WinPanel.ActiveSelf);
@@ -70,6 +75,8 @@ public class EndingTests
         world.Frames(1);
         Assert.Equal(RunResults.FormatBalance(1000 + 2 * hud.LevelRewards[0]), results.Coins.Text);
     }
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
 
     [Fact]
     public void The_first_level_of_the_second_mode_shows_its_results_after_the_short_flight_too()
