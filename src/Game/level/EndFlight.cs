@@ -6,7 +6,8 @@ namespace Skyreaver.Game;
 /// <summary>
 /// The level's closing camera flight, on the end cut-scene's camera. When the cut-scene shows it,
 /// the view cuts (so the dragon leaving the scene is never seen) to the ruins of what the run
-/// wrecked (the targets marked <see cref="Wrecked"/>, or where the dragon was when nothing was),
+/// wrecked (where the <see cref="WreckLog"/> saw counted targets fall, or where the dragon was
+/// when nothing did),
 /// seen from the side the player looked from, then rises and swings round them. After
 /// <see cref="Seconds"/> of game time it holds still and raises <see cref="onFinished"/>: the
 /// scene binds the level's win to it, so the results follow the flight at once.
@@ -70,13 +71,11 @@ public sealed class EndFlight : Component
         var player = hud?.MainCam is { } cam ? cam.Transform.Position : dragon + new Vector3(0, 8, -16);
 
         wrecks.Clear();
-        foreach (var wreck in World.FindAll<Wrecked>(includeInactive: true))
+        if (World.Find<WreckLog>() is { } log)
         {
-            var p = wreck.Object.Transform.Position;
-            if (wreck.Object.IsAlive && float.IsFinite(p.X + p.Y + p.Z))
-            {
-                wrecks.Add(p);
-            }
+            // What fell this very frame too, before it can be removed.
+            log.Note();
+            wrecks.AddRange(log.Places);
         }
         focus = dragon;
         var spread = 0f;

@@ -65,6 +65,7 @@ public static class GamePlayHudBuilder
         hud.resumeBtnAdTxt = Text(resume.Object, "AdText", UiRect.At(new Vector2(1, 0.5f), new Vector2(-16, 0), new Vector2(48, 26), new Vector2(1, 0.5f)), "AD", 16, HudColors.Gold, bold: true).Object;
         hud.resumeBtnAdTxt.SetActive(false);
         var played = root.Add(new PlayClock { Hud = hud });
+        root.Add(new WreckLog { Hud = hud });
         var win = BuildWinPanel(root, target, hud, played);
         var (failPanel, failRestart, failHome, coinVideo) = BuildFailPanel(root, target);
         var loading = BuildLoading(root);

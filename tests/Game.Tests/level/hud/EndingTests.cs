@@ -36,6 +36,11 @@ public class EndingTests
         world.RunFor(3);
         var hud = GamePlayHud.instance!;
         var wrecked = Wreck(world, 3);
+        world.Frames(1);
+        // A burnt house is removed soon after it falls: the flight still knows where it stood.
+        var gone = world.FindAllWithTag(Tags.SmallBuilding).First(h => h.Has<Wrecked>() && h.Transform.Position == wrecked[0]);
+        world.Remove(gone);
+        world.Frames(1);
         hud.PlayerStats!.Health.Value = 640f;
         var played = world.Find<PlayClock>()!.Seconds;
         Assert.InRange(played, 2.9, 3.1);

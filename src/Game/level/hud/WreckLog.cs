@@ -1,0 +1,45 @@
+using System.Numerics;
+using Skyreaver.Engine;
+
+namespace Skyreaver.Game;
+
+/// <summary>
+/// Where this run's counted targets went down, noted as they fall: a burnt house or a fallen
+/// tower is soon removed, and the closing flight still wants to fly over where it stood. It looks
+/// only on a frame the HUD's count rose, so quiet frames cost a comparison.
+/// </summary>
+public sealed class WreckLog : Component
+{
+    private readonly HashSet<SceneObject> noted = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Vector3> places = new();
+    private int countSeen;
+
+    public GamePlayHud? Hud { get; set; }
+
+    /// <summary>Where each noted wreck stood, oldest first.</summary>
+    public IReadOnlyList<Vector3> Places => places;
+
+    protected override void OnAfterFrame()
+    {
+        if ((Hud ?? GamePlayHud.instance) is not { } hud || hud.totaldestroy == countSeen)
+        {
+            return;
+        }
+        countSeen = hud.totaldestroy;
+        Note();
+    }
+
+    /// <summary>Notes every wrecked target still in the scene that is not noted yet.</summary>
+    public void Note()
+    {
+        foreach (var wreck in World.FindAll<Wrecked>(includeInactive: true))
+        {
+            var target = wreck.Object;
+            var p = target.Transform.Position;
+            if (target.IsAlive && float.IsFinite(p.X + p.Y + p.Z) && noted.Add(target))
+            {
+                places.Add(p);
+            }
+        }
+    }
+}
