@@ -7,10 +7,11 @@ namespace Skyreaver.Game;
 
 /// <summary>
 /// Builds the gameplay screen's UI on a root "Canvas" tagged "HudCanvas" and fills the HUD's
-/// fields with what it made. Back to front: the read-outs (health, destroyed count, the two
-/// objective panels), the play controls (touch controls with the control prompts, and the pause
-/// button), the tutorial panel, the pause, win and fail panels, and the loading screen. Panels and
-/// objectives start hidden.
+/// fields with what it made. Back to front: the read-outs (health with the stamina and rage
+/// gauges, destroyed count, the two objective panels), the play controls (touch controls, shown
+/// only when touched or asked for, with the control prompts, and the pause button), the tutorial
+/// panel, the pause panel, the win panel with the run's results, the fail panel, and the loading
+/// screen. Panels and objectives start hidden.
 /// </summary>
 public static class GamePlayHudBuilder
 {

@@ -12,6 +12,7 @@ public sealed class WreckLog : Component
 {
     private readonly HashSet<SceneObject> noted = new(ReferenceEqualityComparer.Instance);
     private readonly List<Vector3> places = new();
+    private readonly List<Wrecked> found = new();
     private int countSeen;
 
     public GamePlayHud? Hud { get; set; }
@@ -32,7 +33,10 @@ public sealed class WreckLog : Component
     /// <summary>Notes every wrecked target still in the scene that is not noted yet.</summary>
     public void Note()
     {
-        foreach (var wreck in World.FindAll<Wrecked>(includeInactive: true))
+        // Into a kept list: a frame that wrecks something builds no garbage here.
+        found.Clear();
+        World.FindAll(found);
+        foreach (var wreck in found)
         {
             var target = wreck.Object;
             var p = target.Transform.Position;
