@@ -9,11 +9,14 @@ namespace Skyreaver.Game;
 /// </summary>
 public static class ObjectiveTargets
 {
-    /// <summary>Marked towers stand within this of the start when enough do, so the first flight finds them.</summary>
-    public const float TowerReach = 220f;
+    /// <summary>Marked towers are at most this tall while enough such stand in the district.</summary>
+    public const float MarkedTowerHeight = 90f;
 
-    /// <summary>A building counts as on a street when its middle is this far beyond the kerb at most.</summary>
-    public const float StreetSide = 24f;
+    /// <summary>Marked towers stand at least this far from the start while enough others do.</summary>
+    public const float TowerClearance = 30f;
+
+    /// <summary>A building counts as on a street when its middle is this far beyond the kerb at most: it fronts the street, nothing stands between.</summary>
+    public const float StreetSide = 16f;
 
     /// <summary>The street to clear is at least this far from the start, so the police have a moment.</summary>
     public const float StreetClearance = 40f;
@@ -21,14 +24,19 @@ public static class ObjectiveTargets
     /// <summary>Everything the destroyed count counts: houses, shops and towers (props never count).</summary>
     public static IEnumerable<SceneObject> Counted(CityDistrict district) => district.SmallBuildings.Concat(district.Buildings);
 
-    /// <summary>The goal's number of the tallest towers near the start, nearest first.</summary>
-    public static List<SceneObject> Towers(CityDistrict district, Vector3 start, int goal)
-    {
-        var near = district.Buildings.Where(t => Flat(t.Transform.Position, start) <= TowerReach).ToList();
-        var pool = near.Count >= goal ? near : district.Buildings.ToList();
-        return pool.OrderByDescending(Height).ThenBy(t => Flat(t.Transform.Position, start)).Take(goal)
-            .OrderBy(t => Flat(t.Transform.Position, start)).ToList();
-    }
+    /// <summary>
+    /// The goal's number of towers nearest the start, nearest first: towers up to
+    /// <see cref="MarkedTowerHeight"/> first, as a claw reaches more of them from a hover, and not
+    /// right beside the start, so the first look shows them standing apart.
+    /// </summary>
+    public static List<SceneObject> Towers(CityDistrict district, Vector3 start, int goal) =>
+        district.Buildings
+            .OrderBy(t => Height(t) > MarkedTowerHeight)
+            .ThenBy(t => Flat(t.Transform.Position, start) < TowerClearance)
+            .ThenBy(t => Flat(t.Transform.Position, start))
+            .Take(goal)
+            .OrderBy(t => Flat(t.Transform.Position, start))
+            .ToList();
 
     /// <summary>
     /// The goal's number of buildings along one street: the nearest street (beyond the clearance)
