@@ -11,26 +11,30 @@ namespace Skyreaver.Desktop.Render;
 /// </summary>
 public static class CellMerge
 {
-    /// <summary>Metres along a cell's side: a few blocks, so a far view is a few dozen draws.</summary>
-    public const float CellSize = 160f;
+    /// <summary>Metres along a cell's side: a few blocks, so a far view is a few dozen draws, yet small enough that a cell at the view's edge is seldom drawn mostly unseen.</summary>
+    public const float CellSize = 128f;
 
     /// <summary>
     /// Metres from the camera to the nearest point of a cell for it to be drawn merged, from a
-    /// bake of the stand-ins its copies show at that distance: past where houses and trees
-    /// are at their coarsest. (Nearer bands cost more in whole cells drawn than they save in draws.)
+    /// bake of the stand-ins its copies show at that distance: past where towers, shops and
+    /// houses first turn coarse, then past where houses and trees are at their coarsest.
     /// </summary>
-    public static ReadOnlySpan<float> Bands => [280f];
+    public static ReadOnlySpan<float> Bands => [150f, 280f];
+
+    /// <summary>Flatter copies than this (streets, lawns, slabs) stay in their batches: few vertices, and one draw for the whole city each.</summary>
+    public const float MinCopyHeight = 1.5f;
 
     /// <summary>Copies bigger than this across (the ground of a whole district) stay in their batches.</summary>
     public const float MaxCopyRadius = CellSize * 0.5f;
 
     /// <summary>
     /// Whether a copy can go into a cell: the whole of it opaque, drawn at any distance (a car
-    /// or a lamp merged would be drawn to the far side of its cell) and no bigger than a block.
+    /// or a lamp merged would be drawn to the far side of its cell), standing up from the
+    /// ground and no bigger than a block.
     /// </summary>
     public static bool Mergeable(Engine.Mesh mesh, Bounds box, EngineMaterial[] materials)
     {
-        if (!float.IsPositiveInfinity(mesh.DrawDistance) || box.Radius > MaxCopyRadius)
+        if (!float.IsPositiveInfinity(mesh.DrawDistance) || box.Radius > MaxCopyRadius || box.Size.Y < MinCopyHeight)
         {
             return false;
         }

@@ -52,7 +52,8 @@ public class CellMergeTests
     [InlineData(true, false, 10f, false)] // a car: merged, it would be drawn past where it stops
     [InlineData(false, true, 10f, false)] // see-through: drawn blended in its batch
     [InlineData(false, false, 200f, false)] // the ground of a district: bigger than a cell
-    public void Only_opaque_block_sized_copies_drawn_at_any_distance_are_merged(bool finiteDrawDistance, bool seeThrough, float size, bool mergeable)
+    [InlineData(false, false, 1f, false)] // a slab of pavement: one draw for the city in its batch
+    public void Only_opaque_standing_block_sized_copies_drawn_at_any_distance_are_merged(bool finiteDrawDistance, bool seeThrough, float size, bool mergeable)
     {
         var mesh = TwoPartBox("Thing", size);
         if (finiteDrawDistance)
@@ -65,9 +66,11 @@ public class CellMergeTests
 
     [Theory]
     [InlineData(0f, -1)]
-    [InlineData(279f, -1)]
-    [InlineData(280f, 0)]
-    [InlineData(5000f, 0)]
+    [InlineData(149f, -1)]
+    [InlineData(150f, 0)]
+    [InlineData(279f, 0)]
+    [InlineData(280f, 1)]
+    [InlineData(5000f, 1)]
     public void A_cell_is_merged_only_once_its_nearest_point_is_past_the_first_band(float distance, int band)
     {
         Assert.Equal(band, CellMerge.BandAt(distance));

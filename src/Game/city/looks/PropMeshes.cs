@@ -166,7 +166,8 @@ public static class PropMeshes
         b.Box(new Vector3(1.5f, 7.15f, -0.2f), new Vector3(2.2f, 7.4f, 0.2f), metal, bottom: false);
         b.Part = Lights;
         b.Quad(new Vector3(1.55f, 7.14f, -0.16f), new Vector3(2.15f, 7.14f, -0.16f), new Vector3(2.15f, 7.14f, 0.16f), new Vector3(1.55f, 7.14f, 0.16f), new Rgba(1f, 0.92f, 0.7f));
-        return Far(b.Build("StreetLamp"), PropStandIns.LampFrom, PropStandIns.StreetLamp(), PropStandIns.LampDrawDistance);
+        return Far(b.Build("StreetLamp"), PropStandIns.LampFrom, PropStandIns.StreetLamp(), PropStandIns.LampDrawDistance)
+            .WithLevelOfDetail(PropStandIns.LampPoleFrom, PropStandIns.StreetLampPole());
     }
 
     public static Mesh Conifer(Rgba leaves, float scale)

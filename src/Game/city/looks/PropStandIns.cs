@@ -161,6 +161,26 @@ public static class PropStandIns
         return b.Build("StreetLampFar");
     }
 
+    /// <summary>Past this a lamp post is a line of a pixel or two: its sides, the arm's top and the head.</summary>
+    public const float LampPoleFrom = 120f;
+
+    public static Mesh StreetLampPole()
+    {
+        var b = new CityMeshBuilder(2);
+        var metal = new Rgba(0.26f, 0.28f, 0.3f);
+        const float r = 0.12f, top = 7.45f;
+        Vector3[] corners = [new(-r, 0, r), new(r, 0, r), new(r, 0, -r), new(-r, 0, -r)];
+        for (var i = 0; i < 4; i++)
+        {
+            Vector3 a = corners[i], c = corners[(i + 1) % 4], up = new(0, top, 0);
+            b.Quad(a, c, c + up, a + up, metal);
+        }
+        b.Quad(new Vector3(-r, top, 0.2f), new Vector3(2.2f, top, 0.2f), new Vector3(2.2f, top, -0.2f), new Vector3(-r, top, -0.2f), metal);
+        b.Part = PropMeshes.Lights;
+        b.Quad(new Vector3(1.55f, 7.14f, -0.16f), new Vector3(2.15f, 7.14f, -0.16f), new Vector3(2.15f, 7.14f, 0.16f), new Vector3(1.55f, 7.14f, 0.16f), new Rgba(1f, 0.92f, 0.7f));
+        return b.Build("StreetLampPole");
+    }
+
     /// <summary>Trunk and one coarse crown filling the full tree's crown, whatever its bumps.</summary>
     public static Mesh RoundTree(Rgba leaves, float scale, Bounds full)
     {
