@@ -21,7 +21,7 @@ public sealed class GameWindow
     /// What a frame may spend on a background load: a level's short steps go in a row instead of
     /// a drawn frame of the old scene between each, and the menu still moves while it loads.
     /// </summary>
-    public static readonly TimeSpan LoadStepBudget = TimeSpan.FromMilliseconds(50);
+    public static readonly TimeSpan LoadStepBudget = TimeSpan.FromMilliseconds(100);
 
     private static readonly Color Background = new(16, 18, 26, 255);
 
