@@ -136,7 +136,7 @@ public sealed class AutoPilot
         var toSpot = goal.Spot - position;
         var distance = toSpot.Length();
         var fromWall = goal.Box.GroundDistance(position);
-        var standOff = goal.IsLow ? TargetPicker.ClawStandOff : TargetPicker.BreathStandOff;
+        var standOff = goal.IsLow ? TargetPicker.LowStandOff : TargetPicker.BreathStandOff;
         var speed = new Vector2(controller.Velocity.X, controller.Velocity.Z).Length();
         if (inStance && fromWall > standOff + 4f)
         {
@@ -179,7 +179,7 @@ public sealed class AutoPilot
             case DragonState.Landing:
                 Activity = "landing";
                 Travelling = distance > 1.5f && !inStance;
-                if (distance > 20f)
+                if (distance > 20f && !inStance)
                 {
                     controls.TapFly(); // overshot: back into the air
                 }
@@ -403,10 +403,14 @@ public sealed class AutoPilot
     /// <summary>Turns towards the wall with a touch of the stick; true once it faces it.</summary>
     private bool Face(DragonController controller, Vector2 position, PilotTarget goal)
     {
-        var toFace = Direction(goal.Face - position);
+        var toFace = goal.Face - position;
+        // The breath is six metres wide: the farther the wall, the finer the aim.
+        var tolerance = Math.Clamp(float.RadiansToDegrees(MathF.Atan2(2.5f, toFace.Length())), 5f, 30f);
+        toFace = Direction(toFace);
         var error = MathF.Abs(AngleBetween(HeadingOf(controller), toFace));
-        controls.Steer(error > 12f ? toFace : Vector2.Zero, error > 12f ? 0.14f : 0f, HeadingOf(controller));
-        return error < 35f;
+        var turn = error > tolerance * 0.5f;
+        controls.Steer(turn ? toFace : Vector2.Zero, turn ? 0.14f : 0f, HeadingOf(controller));
+        return error < tolerance;
     }
 
     private void Claw()

@@ -10,17 +10,17 @@ namespace Skyreaver.Game;
 /// </summary>
 public sealed class TargetPicker(World world, CitySight sight)
 {
-    /// <summary>Targets lower than this are clawed from the ground; taller ones are burnt from a hover.</summary>
+    /// <summary>Targets lower than this are burnt from the ground far off, where the breath dips to them; taller ones close by, or from a hover.</summary>
     public const float LowHeight = 3.4f;
 
-    /// <summary>Metres from a wall the dragon stands to claw it.</summary>
-    public const float ClawStandOff = 3.4f;
+    /// <summary>Metres from a low target the dragon stands to breathe on it: the breath slopes down to the street there.</summary>
+    public const float LowStandOff = 17f;
 
     /// <summary>Metres from a wall the dragon hovers to breathe on it: the breath's reach starts six metres out.</summary>
     public const float BreathStandOff = 8f;
 
     /// <summary>Shooters nearer than this are struck first.</summary>
-    public const float ThreatReach = 35f;
+    public const float ThreatReach = 60f;
 
     private const float ThreatPriority = 40f;
     private const float ExposureCost = 25f;
@@ -92,7 +92,7 @@ public sealed class TargetPicker(World world, CitySight sight)
             var at = new Vector2(o.Transform.Position.X, o.Transform.Position.Z);
             return new PilotTarget(o, box, at, at, IsHelicopter: true, threat);
         }
-        var standOff = box.Max.Y - box.Min.Y < LowHeight ? ClawStandOff : BreathStandOff;
+        var standOff = box.Max.Y - box.Min.Y < LowHeight ? LowStandOff : BreathStandOff;
         return SpotBeside(box, from, standOff, out var spot, out var face)
             ? new PilotTarget(o, box, spot, face, IsHelicopter: false, threat)
             : null;
