@@ -29,6 +29,7 @@ public sealed class AutoPilot
     private const float PatrolRadius = 70f;
     private const float BreathStart = 50f;
     private const float WeaveDegrees = 35f;
+    private const float BreathReachAbove = 2.3f;
     private const float WeaveSeconds = 1.6f;
 
     private readonly World world;
@@ -142,9 +143,14 @@ public sealed class AutoPilot
         {
             inStance = false;
         }
-        if (!inStance && speed < 7f && (distance < 2.5f || fromWall < standOff - 0.5f))
+        // The breath reaches a low target only from about its stand-off: nearer, it passes over it.
+        if (!inStance && speed < 7f && (distance < 2.5f || (!goal.IsLow && fromWall < standOff - 0.5f)))
         {
             inStance = true;
+        }
+        if (inStance && goal.IsLow && distance > 4f)
+        {
+            inStance = false;
         }
         // Where rams would come, a tall target is burnt from a hover instead of from the street.
         var hover = pursuersNear && !goal.IsLow;
@@ -387,11 +393,16 @@ public sealed class AutoPilot
     private void AirStrike(DragonController controller, Vector2 position, PilotTarget goal)
     {
         Activity = "striking from the air";
+        if (Trace is not null && (int)(clock * 2) != (int)((clock - 1f / 60f) * 2))
+        {
+            var burn = world.FindAll<SustainedBurn>().FirstOrDefault();
+            Trace($"  air strike: height {controller.Transform.Position.Y:F1}, hover at {StrikeHeight(goal):F1}, stamina {Stamina:F0}, target {goal.Object.Name} tag {goal.Object.Tag} health {goal.Object.Get<ObjectHealth>()?.Health}, flames {burn?.FlamesStarted}, from wall {goal.Box.GroundDistance(position):F1}, heading {controller.Heading:F0}");
+        }
         var height = controller.Transform.Position.Y;
         var facing = Face(controller, position, goal);
-        // Bobbing a little, so a shell led at a still dragon passes over or under it.
-        var hover = StrikeHeight(goal) + (MathF.Sin(clock * MathF.Tau / 1.2f) > 0f ? 1.5f : 0f);
-        controls.Vertical(height < hover - 0.3f, height > hover + 0.6f);
+        // Held level: climbing or sinking on the spot tips the body, and the breath swings off the wall.
+        var hover = StrikeHeight(goal);
+        controls.Vertical(height < hover - 1.2f, height > hover + 1.5f);
         // Held, the breath is what holds a hover; without it the dragon glides on.
         controls.Fire(true);
         if (facing && goal.Box.GroundDistance(position) < ClawReach)
@@ -423,12 +434,12 @@ public sealed class AutoPilot
         }
     }
 
-    /// <summary>How high to hover at a target: low enough for the breath to meet its wall, clear of the street.</summary>
-    private static float StrikeHeight(PilotTarget goal)
-    {
-        var tall = goal.Box.Max.Y - goal.Box.Min.Y;
-        return goal.Box.Min.Y + Math.Clamp(tall - 1.6f, 2.8f, 3.6f);
-    }
+    /// <summary>
+    /// How high to hover at a target: the breath's underside, about a metre above the feet at the
+    /// stand-off, must pass well under the roof; never so low that flight pulls up off the street.
+    /// </summary>
+    private static float StrikeHeight(PilotTarget goal) =>
+        goal.Box.Min.Y + Math.Clamp(goal.Box.Max.Y - goal.Box.Min.Y - BreathReachAbove, 2.7f, 4f);
 
     /// <summary>After a helicopter: up to its height, aimed where it will be, breathing fire once near.</summary>
     private void Chase(DragonController controller, Vector2 position, SceneObject heli, float dt)

@@ -16,8 +16,11 @@ public sealed class TargetPicker(World world, CitySight sight)
     /// <summary>Metres from a low target the dragon stands to breathe on it: the breath slopes down to the street there.</summary>
     public const float LowStandOff = 17f;
 
-    /// <summary>Metres from a wall the dragon hovers to breathe on it: the breath's reach starts six metres out.</summary>
-    public const float BreathStandOff = 8f;
+    /// <summary>
+    /// Metres from a wall the dragon breathes on it, standing or hovering: the breath reaches from
+    /// six to twenty-two metres out and slopes down, so about here it meets a house low on its wall.
+    /// </summary>
+    public const float BreathStandOff = 12f;
 
     /// <summary>Shooters nearer than this are struck first.</summary>
     public const float ThreatReach = 60f;
@@ -98,13 +101,16 @@ public sealed class TargetPicker(World world, CitySight sight)
             : null;
     }
 
-    /// <summary>Adds the shooters (flak, tanks, laser posts) near enough to hurt: each can be wrecked.</summary>
+    /// <summary>
+    /// Adds the shooters that stand still (flak guns, laser posts) near enough to hurt: each can be
+    /// wrecked. Tanks chase the dragon, so they are outflown instead of hunted.
+    /// </summary>
     private void AddThreats(Vector2 from)
     {
         foreach (var shooter in shooters)
         {
             var host = shooter.Object;
-            if (!host.ActiveInHierarchy || host.Tag != Tags.EnemyObj || Wrecked.IsDown(host) || seen.Contains(host))
+            if (!host.ActiveInHierarchy || host.Tag != Tags.EnemyObj || Wrecked.IsDown(host) || host.Has<AIMovement>() || seen.Contains(host))
             {
                 continue;
             }
