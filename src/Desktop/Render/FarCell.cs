@@ -78,6 +78,18 @@ internal sealed class FarCell : IDisposable
         fresh[band] = true;
     }
 
+    /// <summary>Makes every band's bake not made yet.</summary>
+    public void BakeAll(long frame)
+    {
+        for (var band = 0; band < bakes.Length; band++)
+        {
+            if (!fresh[band] && copies.Count > 0)
+            {
+                Bake(band, CellMerge.Bands[band], frame);
+            }
+        }
+    }
+
     public void Dispose() => Release();
 
     private bool Same(List<CellCopy> found)

@@ -366,12 +366,14 @@ public sealed unsafe class WorldRenderer : IDisposable
         if (!sameScene)
         {
             ClearBatches();
-            if (preparedCells is not null)
-            {
-                farCells.Dispose();
-                farCells = preparedCells;
-                preparedCells = null;
-            }
+        }
+        // Cells sorted while a scene loaded come with its prepared batches (whose copies point
+        // at them): the scene they were made for has arrived, so they replace the old ones.
+        if (preparedCells is not null)
+        {
+            farCells.Dispose();
+            farCells = preparedCells;
+            preparedCells = null;
         }
         batchedRegistry = registry;
         batchedVersion = registry.StaticVersion;
@@ -395,8 +397,6 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
         batches.Clear();
         prepared.Clear();
-        preparedCells?.Dispose();
-        preparedCells = null;
         foreach (var ((part, material), (gpu, items)) in groups)
         {
             batches.Add(kept.TryGetValue((part, material), out var same) ? same : NewBatch(gpu, part, material, items));
@@ -525,8 +525,15 @@ public sealed unsafe class WorldRenderer : IDisposable
             prepared.Add(NewBatch(gpu, part, material, items));
             if (++done % StepEvery == 0)
             {
-                yield return 0.6f + 0.4f * done / groups.Count;
+                yield return 0.6f + 0.3f * done / groups.Count;
             }
+        }
+        // Every far cell's bakes now, so a flight over the level makes none (nor allocates for them).
+        var cells = preparedCells.Cells;
+        for (var i = 0; i < cells.Count; i++)
+        {
+            cells[i].BakeAll(frame);
+            yield return 0.9f + 0.1f * (i + 1) / cells.Count;
         }
     }
 
