@@ -27,20 +27,29 @@ public sealed class ObjectHealth : Component
             return;
         }
         Wrecked.Claim(Object);
-        meshreplace.Apply(Object);
+        // A tower comes down in stages and lays its own rubble on the way; it counts now all the same.
+        var collapse = Object.ActiveInHierarchy ? Object.Get<TowerCollapse>() : null;
+        if (collapse is null)
+        {
+            meshreplace.Apply(Object);
+        }
         if (gamePlayHud is not null)
         {
             gamePlayHud.totaldestroy++;
         }
         var position = Transform.Position;
         var rotation = Transform.Rotation;
-        if (DestructionObj is not null)
+        if (DestructionObj is not null && collapse is null)
         {
             World.Spawn(DestructionObj, position, rotation);
         }
         if (ExplosionObj is not null)
         {
             World.Spawn(ExplosionObj, position, rotation);
+        }
+        if (collapse is not null && collapse.Begin(DestructionObj))
+        {
+            return;
         }
         if (Object.ActiveInHierarchy)
         {

@@ -42,6 +42,8 @@ public sealed class CityEffects
         CatchFire = Of(CityEffectRecipes.CatchFire);
         FlakBurst = Of(CityEffectRecipes.FlakBurst);
         MuzzleFlash = Of(CityEffectRecipes.MuzzleFlash);
+        CollapseDust = Of(CityEffectRecipes.CollapseDust);
+        TopBreak = Of(CityEffectRecipes.TopBreak);
     }
 
     /// <summary>The played-out copies of these effects, reused by the next spawn of the same one.</summary>
@@ -91,6 +93,12 @@ public sealed class CityEffects
 
     /// <inheritdoc cref="CityEffectRecipes.MuzzleFlash"/>
     public Template MuzzleFlash { get; }
+
+    /// <inheritdoc cref="CityEffectRecipes.CollapseDust"/>
+    public Template CollapseDust { get; }
+
+    /// <inheritdoc cref="CityEffectRecipes.TopBreak"/>
+    public Template TopBreak { get; }
 
     /// <summary>One template for every recipe in the table, in its order.</summary>
     public IReadOnlyList<Template> All { get; }

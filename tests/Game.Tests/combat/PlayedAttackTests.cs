@@ -33,10 +33,38 @@ public class PlayedAttackTests
         run.Tap(DragonControls.Claw);
         run.Frames(30);
         run.World.Input.SetKey(DragonControls.Fire, false);
+        run.RunFor(TowerCollapse.Seconds); // it comes down in stages
 
         Assert.False(tower.IsAlive);
         Assert.Equal(1, run.Hud.totaldestroy);
         Assert.Equal(1, run.World.AllObjects().Count(o => o.IsAlive && o.Name.EndsWith("Rubble", StringComparison.Ordinal) && o.Transform.Position == standing));
+    }
+
+    [Fact]
+    public void A_tower_burnt_through_counts_at_once_then_sinks_in_dust_while_its_top_falls_and_breaks()
+    {
+        using var run = new PlayRun(1, 4);
+        run.RunFor(LevelTemplates.OpeningSeconds + 0.5); // past the opening flight
+        var tower = NearestTower(run);
+        tower.Get<ObjectHealth>()!.Health = 1;
+        var foot = tower.Transform.Position;
+        run.StandBefore(tower, 3f);
+        run.Frames(2);
+        run.World.Input.SetKey(DragonControls.Fire, true);
+        Assert.True(run.World.RunUntil(() => tower.Has<Wrecked>(), 3), "the fire never brought the tower down");
+        run.World.Input.SetKey(DragonControls.Fire, false);
+
+        Assert.Equal(1, run.Hud.totaldestroy);
+        Assert.True(tower.IsAlive); // coming down, not swapped for a heap
+        Assert.Equal(0, run.Count("LargeRubble") + run.Count("Rubble") + run.Count("SmallRubble"));
+        Assert.True(run.World.RunUntil(() => run.World.AllObjects().Any(o => o.Name == "FallingTop" && o.ActiveInHierarchy), 1), "no top broke off");
+        Assert.True(run.World.RunUntil(() => run.World.AllObjects().Any(o => o.Name == "TopBreak" && o.ActiveInHierarchy), 4), "the top never smashed");
+        Assert.True(tower.Transform.Position.Y < foot.Y - 1f);
+
+        run.RunFor(TowerCollapse.Seconds);
+        Assert.False(tower.IsAlive);
+        Assert.Equal(1, run.World.AllObjects().Count(o => o.IsAlive && o.Name.EndsWith("Rubble", StringComparison.Ordinal) && o.Transform.Position == foot));
+        Assert.Equal(1, run.Hud.totaldestroy);
     }
 
     [Fact]
@@ -58,7 +86,7 @@ public class PlayedAttackTests
 
         health.Health = 0;
         run.Tap(DragonControls.Claw);
-        run.RunFor(0.5);
+        run.RunFor(0.5 + TowerCollapse.Seconds);
         Assert.False(tower.IsAlive);
         Assert.Equal(1, run.Hud.totaldestroy);
     }

@@ -113,7 +113,7 @@ public class CityEffectsTests
     }
 
     [Fact]
-    public void A_tower_brought_down_by_hits_leaves_rubble_and_an_explosion_that_both_clear_away()
+    public void A_tower_brought_down_by_hits_collapses_in_stages_into_rubble_and_an_explosion_that_both_clear_away()
     {
         var scene = CityScene.Of(CityScene.SmallTowers());
         var world = scene.World;
@@ -121,13 +121,15 @@ public class CityEffectsTests
         world.Frames(1);
         var tower = d.Buildings[0];
         var health = tower.Get<ObjectHealth>()!;
+        var collapse = tower.Get<TowerCollapse>()!;
         var rubble = health.DestructionObj!;
         var explosion = health.ExplosionObj!;
-        var ruin = tower.Get<meshreplace>()!.replacemesh;
+        var intact = tower.Get<MeshRenderer>()!.Mesh;
+        var foot = tower.Transform.Position;
         var startHealth = health.Health;
         var before = scene.ShownObjects;
         var hits = 0;
-        while (world.AllObjects().All(o => o.Name != rubble.Name))
+        while (!collapse.Collapsing)
         {
             health.GetHit();
             hits++;
@@ -136,10 +138,39 @@ public class CityEffectsTests
 
         // Every hit takes its share until none is left; the next one brings the tower down.
         Assert.Equal((startHealth + ObjectHealth.DamagePerHit - 1) / ObjectHealth.DamagePerHit + 1, hits);
-        Assert.Same(ruin, tower.Get<MeshRenderer>()!.Mesh);
         Assert.Single(world.AllObjects(), o => o.Name == explosion.Name);
-        scene.Run(0.3);
+        Assert.Single(world.AllObjects(), o => o.Name == "CollapseDust" && o.ActiveInHierarchy);
+        Assert.DoesNotContain(world.AllObjects(), o => o.Name == rubble.Name); // not swapped for a heap at once
+        Assert.All(tower.GetAll<Collider>(), c => Assert.False(c.Enabled));
+
+        // The top breaks off: the tower keeps only its standing part, and the top carries the rest.
+        scene.Run(TowerCollapse.ShudderSeconds + 0.1);
+        Assert.Same(collapse.Standing, tower.Get<MeshRenderer>()!.Mesh);
+        var top = world.AllObjects().Single(o => o.Name == "FallingTop" && o.ActiveInHierarchy);
+        Assert.Same(collapse.Top, top.Get<MeshRenderer>()!.Mesh);
+        // Cut clean across, walls split where they cross it, nothing lost.
+        Assert.Equal(collapse.BreakHeight, collapse.Standing!.Bounds.Max.Y, 0.01f);
+        Assert.Equal(collapse.BreakHeight, collapse.Top!.Bounds.Min.Y, 0.01f);
+        Assert.Equal(intact!.Bounds.Max.Y, collapse.Top.Bounds.Max.Y, 0.01f);
+        Assert.True(collapse.Standing.TriangleCount + collapse.Top.TriangleCount >= intact.TriangleCount);
+
+        // It tips over and falls, then smashes on the ground; the standing part sinks meanwhile.
+        var tipped = 0f;
+        var breakSeen = false;
+        for (var f = 0; f < 60 * 4 && !breakSeen; f++)
+        {
+            world.Frames(1);
+            tipped = MathF.Max(tipped, MathF.Acos(Math.Clamp(Vector3.Transform(Vector3.UnitY, top.Transform.Rotation).Y, -1f, 1f)));
+            breakSeen = world.AllObjects().Any(o => o.Name == "TopBreak" && o.ActiveInHierarchy);
+        }
+        Assert.True(breakSeen, "the top never broke");
+        Assert.True(tipped > 0.5f, $"the top tipped {tipped:F2} rad");
+        Assert.False(top.ActiveInHierarchy);
+        Assert.True(tower.Transform.Position.Y < foot.Y - 1f, "the standing part did not sink");
+
+        scene.Run(TowerCollapse.Seconds);
         Assert.False(tower.IsAlive);
+        Assert.Single(world.AllObjects(), o => o.Name == rubble.Name && o.Transform.Position == foot);
 
         scene.Run(Math.Max(d.Effects.LifetimeOf(rubble), d.Effects.LifetimeOf(explosion)) + 0.5);
 

@@ -16,6 +16,8 @@ internal static class DistrictGameplay
         {
             g.Object.Add(new BoxCollider { Size = g.Size, Center = g.Center });
         }
+        var slices = new Dictionary<Mesh, (Mesh Standing, Mesh Top)>();
+        var fallingTop = CollapseTemplates.FallingTop(effects);
         foreach (var t in targets.Towers)
         {
             var o = Wreckable(t.Object, t.Mesh, Tags.Building);
@@ -26,6 +28,7 @@ internal static class DistrictGameplay
                 ExplosionObj = effects.BuildingExplosion,
             });
             o.Add(new meshreplace { replacemesh = t.Ruin });
+            o.Add(Collapse(t, slices, fallingTop, effects));
         }
         foreach (var s in targets.SmallBuildings)
         {
@@ -42,6 +45,32 @@ internal static class DistrictGameplay
             h.Object.Add(new Rigidbody { IsKinematic = true, UseGravity = false });
             h.Object.Add(h.Patrol);
         }
+    }
+
+    /// <summary>How the tower comes down: cut once per mesh at its break height, its top falling toward a side picked from where it stands.</summary>
+    private static TowerCollapse Collapse(TowerTarget t, Dictionary<Mesh, (Mesh Standing, Mesh Top)> slices, Template fallingTop, CityEffects effects)
+    {
+        var bounds = t.Mesh.Bounds;
+        var height = bounds.Max.Y;
+        var cut = height * TowerSlices.BreakShare;
+        if (!slices.TryGetValue(t.Mesh, out var halves))
+        {
+            slices[t.Mesh] = halves = TowerSlices.Cut(t.Mesh, cut);
+        }
+        var p = t.Object.Transform.Position;
+        var side = MathF.Tau * ((MathF.Abs(p.X * 0.137f + p.Z * 0.071f) % 1f));
+        return new TowerCollapse
+        {
+            Intact = t.Mesh,
+            Standing = halves.Standing,
+            Top = halves.Top,
+            Height = height,
+            BreakHeight = cut,
+            HalfWidth = MathF.Min(bounds.Size.X, bounds.Size.Z) * 0.5f,
+            FallDirection = new Vector3(MathF.Cos(side), 0, MathF.Sin(side)),
+            Dust = effects.CollapseDust,
+            FallingTop = fallingTop,
+        };
     }
 
     /// <summary>Tagged for the attacks, with a solid box round the whole mesh for them to hit.</summary>

@@ -369,10 +369,98 @@ public static class CityEffectRecipes
         ],
     };
 
+    /// <summary>Dust rolling out from a collapsing tower's foot while it sinks, with the rumble of it going.</summary>
+    public static EffectRecipe CollapseDust { get; } = new("CollapseDust", 6f)
+    {
+        Sound = new SoundCue(GameSounds.Crumble, 1f, 0.8f),
+        Parts =
+        [
+            .. Ring(8, -0.1f, new EffectPart("Billow")
+            {
+                Position = new Vector3(0, 1.5f, 0),
+                Particles = new ParticleRecipe
+                {
+                    ConeAngle = 20f,
+                    Bursts = [new(0f, 2)],
+                    EmissionRate = 7f,
+                    Duration = 2.4f,
+                    Lifetime = 2.6f,
+                    StartSpeed = 6f,
+                    StartSize = 5f,
+                    SizeOverLife = (0.7f, 2.6f),
+                    ColorOverLife = (new Rgba(0.62f, 0.58f, 0.53f, 0.8f), new Rgba(0.7f, 0.67f, 0.62f, 0f)),
+                    Gravity = new Vector3(0, 1.2f, 0),
+                    Radius = 3f,
+                },
+            }),
+            new("Column")
+            {
+                Position = new Vector3(0, 4f, 0),
+                Rotation = EffectMaker.Up,
+                Particles = new ParticleRecipe
+                {
+                    ConeAngle = 30f,
+                    Bursts = [new(0f, 3)],
+                    EmissionRate = 10f,
+                    Duration = 2.4f,
+                    Lifetime = 3f,
+                    StartSpeed = 5f,
+                    StartSize = 7f,
+                    SizeOverLife = (0.6f, 2.2f),
+                    ColorOverLife = (new Rgba(0.55f, 0.52f, 0.48f, 0.7f), new Rgba(0.66f, 0.64f, 0.6f, 0f)),
+                    Radius = 5f,
+                },
+            },
+        ],
+    };
+
+    /// <summary>A tower's top smashing on the ground: a crash, a burst of dust and chunks thrown out.</summary>
+    public static EffectRecipe TopBreak { get; } = new("TopBreak", 4f)
+    {
+        Sound = new SoundCue(GameSounds.Crumble, 1f, 1.1f),
+        Parts =
+        [
+            .. Ring(8, -0.15f, new EffectPart("Dust")
+            {
+                Position = new Vector3(0, 1f, 0),
+                Particles = new ParticleRecipe
+                {
+                    ConeAngle = 18f,
+                    Bursts = [new(0f, 6)],
+                    Duration = 0.1f,
+                    Lifetime = 2.6f,
+                    StartSpeed = 12f,
+                    StartSize = 5f,
+                    SizeOverLife = (0.8f, 2.6f),
+                    ColorOverLife = (new Rgba(0.6f, 0.56f, 0.5f, 0.8f), new Rgba(0.7f, 0.67f, 0.62f, 0f)),
+                    Gravity = new Vector3(0, 0.8f, 0),
+                    Radius = 3f,
+                },
+            }),
+            new("Chunks")
+            {
+                Rotation = EffectMaker.Up,
+                Particles = new ParticleRecipe
+                {
+                    ConeAngle = 60f,
+                    Bursts = [new(0f, 40)],
+                    Duration = 0.1f,
+                    Lifetime = 1.8f,
+                    StartSpeed = 11f,
+                    StartSize = 0.9f,
+                    SizeOverLife = (1f, 0.7f),
+                    ColorOverLife = (new Rgba(0.45f, 0.43f, 0.4f), new Rgba(0.4f, 0.38f, 0.36f, 0f)),
+                    Gravity = Fall,
+                    Radius = 4f,
+                },
+            },
+        ],
+    };
+
     public static IReadOnlyList<EffectRecipe> All { get; } =
     [
         Explosion, BuildingExplosion, ElectricExplosion, FragExplosion, HitParticles, StoneParticles, SmallRubble, Rubble, LargeRubble,
-        HeliLeftHalf, HeliRightHalf, LandingDust, RuinFire, CatchFire, FlakBurst, MuzzleFlash,
+        HeliLeftHalf, HeliRightHalf, LandingDust, RuinFire, CatchFire, FlakBurst, MuzzleFlash, CollapseDust, TopBreak,
     ];
 
     private static ParticleRecipe Sphere => new() { Shape = ParticleShape.Sphere };
