@@ -85,9 +85,9 @@ public sealed class UiRenderer : IDisposable, ICaretLocator
     }
 
     /// <summary>
-    /// Readies a scene while it loads (a scene preparer): the font atlases its shown labels and
-    /// fields are drawn with at the window's present size, and its pictures, so its first frame
-    /// rasterises no type. Nothing is readied before the first frame, which sets the size.
+    /// Readies a scene while it loads (a scene preparer): the font atlases its labels and fields
+    /// are drawn with at the window's present size, and its pictures, so its first frames
+    /// rasterise no type. Nothing is readied before the first frame, which sets the size.
     /// </summary>
     public IEnumerable<float> Prepare(Scene scene)
     {
@@ -100,9 +100,10 @@ public sealed class UiRenderer : IDisposable, ICaretLocator
         var images = new List<EngineImage>();
         foreach (var root in scene.RootObjects)
         {
-            root.CollectInChildren(labels);
-            root.CollectInChildren(inputs);
-            root.CollectInChildren(images);
+            // Hidden ones too: the gameplay HUD shows its prompts and panels as it starts.
+            root.CollectInChildren(labels, includeInactive: true);
+            root.CollectInChildren(inputs, includeInactive: true);
+            root.CollectInChildren(images, includeInactive: true);
         }
         foreach (var label in labels)
         {
