@@ -62,7 +62,8 @@ public sealed class AdRunTests : IDisposable
     public void With_ads_that_fill_the_win_shows_an_interstitial_and_a_watched_video_doubles_the_reward()
     {
         var run = Play("fill", [
-            "until-log \"Interstitial ad full screen content opened.\" 600",
+            // The win may come before the clawing ends, and the ad with it.
+            "until-logged \"Interstitial ad full screen content opened.\" 600",
             // The close control comes after the interstitial's wait.
             "wait 3.2",
             "click " + CloseAd,

@@ -22,6 +22,9 @@ public sealed class ScriptRunner
     // A fixed 1/60 step does not add up to round seconds exactly.
     private const double TimeSlack = 1e-6;
 
+    /// <summary>How the runner's echo of each line it runs begins; an echo never answers a wait.</summary>
+    private const string EchoPrefix = "Script line ";
+
     private readonly World world;
     private readonly Func<string, string?>? screenshot;
     private readonly List<(ScriptLine Line, Func<Func<bool>?> Run)> commands = new();
@@ -123,7 +126,7 @@ public sealed class ScriptRunner
     private bool RunNext()
     {
         var (line, run) = commands[next++];
-        world.Log.Info($"Script line {line.Number}: {Quote(line.Text)}");
+        world.Log.Info($"{EchoPrefix}{line.Number}: {Quote(line.Text)}");
         try
         {
             var wait = run();
@@ -198,6 +201,11 @@ public sealed class ScriptRunner
             {
                 var (text, timeout) = LogWait(line);
                 return () => UntilLog(text, timeout);
+            }
+            case "until-logged":
+            {
+                var (text, timeout) = LogWait(line, "until-logged");
+                return () => UntilLog(text, timeout, earlierLinesCount: true);
             }
             case "click":
                 Arguments(line, 1, "click PATH");
@@ -296,9 +304,9 @@ public sealed class ScriptRunner
     /// The text runs to the end of the line, less a last word that is a number of seconds; a text
     /// in double quotes may be followed by the seconds, and is the way to wait for one ending in a number.
     /// </summary>
-    private static (string Text, double Timeout) LogWait(ScriptLine line)
+    private static (string Text, double Timeout) LogWait(ScriptLine line, string command = "until-log")
     {
-        const string usage = "until-log TEXT [SECONDS]";
+        var usage = command + " TEXT [SECONDS]";
         var rest = line.RestFrom(1);
         string text;
         var timeout = DefaultLogTimeout;
@@ -332,11 +340,20 @@ public sealed class ScriptRunner
         return (text, timeout);
     }
 
-    /// <summary>Waits for a line written from now on, by any thread; lines from before the command do not count.</summary>
-    private Func<bool> UntilLog(string text, double timeout)
+    /// <summary>
+    /// Waits for a line written from now on, by any thread; lines from before the command count
+    /// only when asked (`until-logged`: anything still in the log's memory, so a line that came
+    /// while earlier lines ran is not missed).
+    /// </summary>
+    private Func<bool> UntilLog(string text, double timeout, bool earlierLinesCount = false)
     {
         var watch = new LogWatch(text);
         world.Log.AddSink(watch);
+        if (earlierLinesCount && world.Log.Entries.Any(e => !e.Message.StartsWith(EchoPrefix, StringComparison.Ordinal) && e.Message.Contains(text, StringComparison.Ordinal)))
+        {
+            world.Log.RemoveSink(watch);
+            return static () => true;
+        }
         var start = world.Time.RealNow;
         return () =>
         {

@@ -6,7 +6,8 @@ namespace Skyreaver.Game;
 /// <summary>
 /// An orbit camera behind a target point: while the player looks (a drag on the look area, the
 /// right mouse button, the right stick) it turns around the target (freely sideways, within
-/// limits up and down), and then it settles at the last angles. The smoothing factors are per frame, as the game has always felt.
+/// limits up and down), and then it settles at the last angles; a <see cref="CameraWallClearance"/> beside it keeps it
+/// out of buildings. The smoothing factors are per frame, as the game has always felt.
 /// </summary>
 public sealed class CameraRotate : Component
 {
@@ -32,12 +33,15 @@ public sealed class CameraRotate : Component
     private Quaternion desiredRotation;
     private Quaternion rotation;
     private Vector3 position;
+    private CameraWallClearance? clearance;
 
     public float CurrentDistance => currentDistance;
 
     protected override void OnWake() => instance = this;
 
     protected override void OnEnabled() => Init();
+
+    protected override void OnStart() => clearance = Object.Get<CameraWallClearance>();
 
     public void Init()
     {
@@ -100,6 +104,10 @@ public sealed class CameraRotate : Component
         desiredDistance = Math.Clamp(desiredDistance, minDistance, maxDistance);
         currentDistance += (desiredDistance - currentDistance) * Math.Clamp(zoomDampening * 0.02f, 0f, 1f);
         position = targetObject.Transform.Position - (Vector3.Transform(Vector3.UnitZ, rotation) * currentDistance + targetOffset);
+        if (clearance is { IsActiveAndEnabled: true })
+        {
+            position = clearance.Clear(targetObject.Transform.Position, position);
+        }
         Transform.Position = position;
     }
 }

@@ -66,6 +66,7 @@ public static class GamePlayScene
                 yMinLimit = -20,
                 yMaxLimit = 70,
             });
+            o.Add(new CameraWallClearance());
             o.Add(new AlignBehindPlayer { Player = dragon });
         });
 

@@ -54,6 +54,22 @@ public sealed class UntilLogTests : IDisposable
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Until_logged_also_takes_a_line_written_before_it_started_but_never_an_echo_of_a_script_line(bool earlier)
+    {
+        if (earlier)
+        {
+            fixture.World.Log.Info("Simulated ad closed: earlier");
+        }
+
+        var runner = Play("call Scoreboard Add 1\nuntil-logged Simulated ad closed 1\ncall Scoreboard Add 1", 200, "never");
+
+        Assert.Equal(earlier ? ScriptStatus.Finished : ScriptStatus.Failed, runner.Status);
+        Assert.Equal(earlier ? 2 : 1, fixture.Scoreboard.Score);
+    }
+
+    [Theory]
     [InlineData("until-log Simulated ad shown 2", 2.0)]
     [InlineData("until-log Simulated ad shown", 60.0)]
     // Quoted, a text may end in a number; without a number after it the default holds.

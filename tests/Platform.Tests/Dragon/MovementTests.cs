@@ -175,7 +175,8 @@ public class MovementTests
         Assert.True(d.RunUntil(() => d.Position.Z > 8f, 5), "the kerb stopped it");
         Assert.Equal(0.5f, d.Position.Y, 0.01f);
         d.RunFor(5);
-        Assert.InRange(d.Position.Z, 15f, 19f);
+        // The wall's face is at z = 19; the chest stops against it, the head never inside.
+        Assert.InRange(d.Position.Z, 14f, 15f);
         Assert.Equal(0f, d.Position.Y, 0.01f);
     }
 

@@ -57,6 +57,12 @@ public sealed class DragonController : Component
 
     public float Pitch => pitch;
 
+    /// <summary>The body met a wall in the last move (and slid along it or was pushed out).</summary>
+    public bool TouchingWall => body.TouchingWall;
+
+    /// <summary>The room the body takes up, which walls push out of.</summary>
+    public DragonBodyVolume Volume => body.Volume;
+
     /// <summary>The ground under the dragon, from the last frame's probe.</summary>
     public float GroundHeight => body.GroundHeight;
 
@@ -119,6 +125,7 @@ public sealed class DragonController : Component
         stats = Object.Get<DragonStats>();
         fireBreath = Object.Get<FireBreath>();
         body.Physics = World.Physics;
+        body.Volume.Self = Object;
         body.Heading = float.DegreesToRadians(Transform.ToEulerDegrees(Transform.Rotation).Y);
         posed = Transform.LocalRotation;
         body.GroundHeight = Tuning.MinAltitude;

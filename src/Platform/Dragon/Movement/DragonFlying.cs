@@ -4,11 +4,17 @@ namespace Skyreaver.Platform;
 
 /// <summary>
 /// In the air: flying where the stick points (faster with Run), hovering while breathing fire,
-/// gliding and sinking slowly with nothing pressed, climbing and diving on their keys, and
-/// pulling up rather than touching the ground.
+/// gliding and sinking slowly with nothing pressed, climbing and diving on their keys, rising
+/// up a wall flown into head-on, and pulling up rather than touching the ground.
 /// </summary>
 internal sealed class DragonFlying : IDragonStateStep
 {
+    /// <summary>How squarely the stick must push into a wall (cosine) before the dragon climbs it.</summary>
+    private const float HeadOnWall = 0.6f;
+
+    /// <summary>The share of the climbing speed used to rise up a wall flown into.</summary>
+    private const float WallClimbShare = 0.8f;
+
     public DragonState? Step(DragonMotion body, in DragonIntent intent, float dt)
     {
         var t = body.Tuning;
@@ -46,6 +52,11 @@ internal sealed class DragonFlying : IDragonStateStep
             : descend && !ascend ? -t.DiveSpeed
             : breathing || amount > 0f ? 0f
             : -t.GlideSinkSpeed;
+        if (!descend && amount > 0f && body.TouchingWall && Vector2.Dot(Vector2.Normalize(wish), body.WallNormal) < -HeadOnWall)
+        {
+            // Flown into a facade head-on: climb up it rather than hang there pressing.
+            targetVy = MathF.Max(targetVy, t.ClimbSpeed * WallClimbShare);
+        }
         if (ascend && !descend)
         {
             body.IsFlapping = true;

@@ -45,15 +45,32 @@ internal sealed class DragonMotion
 
     public bool IsGliding { get; set; }
 
-    /// <summary>Moves by the velocity, kept inside the bound, out of walls and never under the ground; returns the new position.</summary>
+    /// <summary>The body's room in the world: what pushes it out of walls.</summary>
+    public DragonBodyVolume Volume { get; } = new();
+
+    /// <summary>Set by the last move: the body touched a wall.</summary>
+    public bool TouchingWall { get; private set; }
+
+    /// <summary>Which way the walls touched in the last move face, on the ground (x, z); zero without a wall.</summary>
+    public Vector2 WallNormal { get; private set; }
+
+    /// <summary>
+    /// Moves by the velocity, kept inside the bound, sliding along walls and pushed out of
+    /// anything solid, and never under the ground; returns the new position.
+    /// </summary>
     public Vector3 Move(float dt, float probe)
     {
         var position = Position;
         var velocity = Velocity;
-        var next = position + velocity * dt;
+        var next = Slide(position, ref velocity, dt);
         var horizontal = new Vector2(velocity.X, velocity.Z);
         next = ClampToBound(next, ref horizontal);
         var ground = SampleGround(next, probe, out var blocked);
+        if (blocked)
+        {
+            // A ledge below the body's balls but above the probe: look from over the body instead.
+            ground = SampleGround(next, DragonBodyVolume.CentreHeight + DragonBodyVolume.Radius, out blocked);
+        }
         if (blocked)
         {
             next = new Vector3(position.X, next.Y, position.Z);
@@ -75,6 +92,36 @@ internal sealed class DragonMotion
         Velocity = new Vector3(horizontal.X, vy, horizontal.Y);
         Position = next;
         return next;
+    }
+
+    /// <summary>
+    /// Moves from the point by the velocity in steps no longer than the body is wide, pushing
+    /// the body out of walls after each and dropping the speed into them, so it slides along a
+    /// facade and never passes through a thin one.
+    /// </summary>
+    public Vector3 Slide(Vector3 from, ref Vector3 velocity, float dt)
+    {
+        TouchingWall = false;
+        WallNormal = Vector2.Zero;
+        var travel = (velocity * dt).Length();
+        var steps = Math.Clamp((int)MathF.Ceiling(travel / DragonBodyVolume.Radius), 1, 8);
+        var step = dt / steps;
+        var at = from;
+        var walls = Vector2.Zero;
+        for (var i = 0; i < steps; i++)
+        {
+            at += velocity * step;
+            if (Physics is { } physics && Volume.PushOut(physics, ref at, Heading, ref velocity, out var faced))
+            {
+                TouchingWall = true;
+                walls += new Vector2(faced.X, faced.Z);
+            }
+        }
+        if (walls.LengthSquared() > 1e-6f)
+        {
+            WallNormal = Vector2.Normalize(walls);
+        }
+        return at;
     }
 
     /// <summary>Pulls a point back inside the square bound and the altitude range, stopping the speed across an edge it crossed.</summary>
@@ -108,6 +155,17 @@ internal sealed class DragonMotion
         if (reach <= 0f || Physics is null || !Physics.Raycast(origin, -Vector3.UnitY, reach, out var hit))
         {
             return floor;
+        }
+        for (var skips = 0; skips < 3 && Volume.IsOwn(hit.Collider); skips++)
+        {
+            // The dragon's own hull, tilted into the probe's column in a climb: look on from below it.
+            var below = DragonBodyVolume.ExitDown(hit.Collider, origin);
+            origin.Y -= below + 0.01f;
+            reach -= below + 0.01f;
+            if (reach <= 0f || !Physics.Raycast(origin, -Vector3.UnitY, reach, out hit))
+            {
+                return floor;
+            }
         }
         if (hit.Rigidbody is { IsKinematic: false })
         {

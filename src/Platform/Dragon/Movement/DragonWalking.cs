@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Skyreaver.Platform;
 
-/// <summary>On the ground: turns before striding off, runs while stamina lasts, steps up kerbs and falls off ledges.</summary>
+/// <summary>On the ground: turns before striding off, runs while stamina lasts, slides along walls, steps up kerbs and falls off ledges.</summary>
 internal sealed class DragonWalking : IDragonStateStep
 {
     public DragonState? Step(DragonMotion body, in DragonIntent intent, float dt)
@@ -22,7 +22,11 @@ internal sealed class DragonWalking : IDragonStateStep
         }
         var velocity = body.Velocity;
         var horizontal = DragonMotion.Approach(new Vector2(velocity.X, velocity.Z), body.Forward2() * targetSpeed, t.GroundAcceleration * dt);
-        var next = position + new Vector3(horizontal.X, 0, horizontal.Y) * dt;
+        var flat = new Vector3(horizontal.X, 0, horizontal.Y);
+        var next = body.Slide(position, ref flat, dt);
+        // Walls slide the body sideways, never up or down.
+        next.Y = position.Y;
+        horizontal = new Vector2(flat.X, flat.Z);
         next = body.ClampToBound(next, ref horizontal);
         var ground = body.SampleGround(next, t.StepHeight, out var blocked);
         if (blocked || ground > position.Y + t.StepHeight)
