@@ -7,7 +7,7 @@ namespace Skyreaver.Game;
 /// An orbit camera behind a target point: while the player looks (a drag on the look area, the
 /// right mouse button, the right stick) it turns around the target (freely sideways, within
 /// limits up and down), and then it settles at the last angles; a <see cref="CameraWallClearance"/> beside it keeps it
-/// out of buildings. The smoothing factors are per frame, as the game has always felt.
+/// out of buildings and a <see cref="CameraShake"/> jolts it on hits. The smoothing factors are per frame, as the game has always felt.
 /// </summary>
 public sealed class CameraRotate : Component
 {
@@ -34,6 +34,7 @@ public sealed class CameraRotate : Component
     private Quaternion rotation;
     private Vector3 position;
     private CameraWallClearance? clearance;
+    private CameraShake? shake;
 
     public float CurrentDistance => currentDistance;
 
@@ -41,7 +42,11 @@ public sealed class CameraRotate : Component
 
     protected override void OnEnabled() => Init();
 
-    protected override void OnStart() => clearance = Object.Get<CameraWallClearance>();
+    protected override void OnStart()
+    {
+        clearance = Object.Get<CameraWallClearance>();
+        shake = Object.Get<CameraShake>();
+    }
 
     public void Init()
     {
@@ -108,6 +113,7 @@ public sealed class CameraRotate : Component
         {
             position = clearance.Clear(targetObject.Transform.Position, position);
         }
-        Transform.Position = position;
+        // The shake throws the lens only; the orbit keeps its own place.
+        Transform.Position = shake is { IsActiveAndEnabled: true } ? position + shake.Offset : position;
     }
 }

@@ -67,6 +67,7 @@ public static class GamePlayScene
                 yMaxLimit = 70,
             });
             o.Add(new CameraWallClearance());
+            o.Add(new CameraShake());
             o.Add(new AlignBehindPlayer { Player = dragon });
         });
 
@@ -82,6 +83,7 @@ public static class GamePlayScene
             adService = ads,
         });
         GamePlayHudBuilder.Build(scene, hud, dragon, camera, design.Goal);
+        camera.Add(new HitFeedback { Rig = rig, Marker = DamageMarkerBuilder.Build(scene) });
         GamePlayEnvironment.Dress(scene, hud, district, camera, design);
         yield return 0.85f;
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Skyreaver.Engine;
 
 namespace Skyreaver.Platform;
@@ -8,6 +9,9 @@ namespace Skyreaver.Platform;
 /// </summary>
 public sealed class DragonDamageReceiver : Component
 {
+    /// <summary>How far back along a shot's flight <see cref="LastHitFrom"/> lies.</summary>
+    private const float ShotTrailBack = 30f;
+
     private DragonStats? stats;
     private DragonRig? rig;
     private Material? flashing;
@@ -23,6 +27,12 @@ public sealed class DragonDamageReceiver : Component
 
     public bool IsFlashing => flashLeft > 0f;
 
+    /// <summary>Hits taken since the dragon was made.</summary>
+    public int HitsTaken { get; private set; }
+
+    /// <summary>A point on the line the last shot came in along, back towards whoever fired it; none before the first shot.</summary>
+    public Vector3? LastHitFrom { get; private set; }
+
     /// <summary>Applies damage from any source, flashing as a projectile hit does.</summary>
     public void Receive(float damage)
     {
@@ -31,6 +41,7 @@ public sealed class DragonDamageReceiver : Component
             return;
         }
         stats?.TakeDamage(damage);
+        HitsTaken++;
         Flash();
         onDamaged.Invoke(damage);
     }
@@ -70,6 +81,12 @@ public sealed class DragonDamageReceiver : Component
             return;
         }
         projectile.Enabled = false;
+        var from = other.Transform.Position;
+        if (other.Get<Rigidbody>() is { } flight && flight.Velocity.LengthSquared() > 1e-4f)
+        {
+            from -= Vector3.Normalize(flight.Velocity) * ShotTrailBack;
+        }
+        LastHitFrom = from;
         Receive(projectile.Damage);
         if (projectile.RemoveOnHit)
         {
