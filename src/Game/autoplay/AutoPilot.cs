@@ -51,6 +51,7 @@ public sealed class AutoPilot
     private float stillOnFoot;
     private bool inStance;
     private bool breathing;
+    private bool flyAllTheWay;
     private float heldBack;
     private float unstickUntil;
     private Vector2 unstickDirection;
@@ -103,13 +104,8 @@ public sealed class AutoPilot
         }
         if (target is null)
         {
-            if (picker.Objective is { Kind: ObjectiveKind.Survive })
-            {
-                Patrol(controller, position, dt);
-                return;
-            }
-            Activity = "looking for targets";
-            controls.Neutral();
+            // Nothing to go for (or nothing reachable yet): keep moving, never a still mark for the guns.
+            Patrol(controller, position, dt);
             return;
         }
         if (target.IsHelicopter)
@@ -153,7 +149,7 @@ public sealed class AutoPilot
             inStance = false;
         }
         // Where rams would come, a tall target is burnt from a hover instead of from the street.
-        var hover = pursuersNear && !goal.IsLow;
+        var hover = pursuersNear && goal.CanBurnFromHover;
         switch (controller.State)
         {
             case DragonState.Grounded:
@@ -205,7 +201,7 @@ public sealed class AutoPilot
                         Land(controller, toSpot, distance);
                     }
                 }
-                else if (distance < 6f && speed < 10f && !hover)
+                else if (distance < (flyAllTheWay ? 1.5f : 6f) && speed < 10f && !hover)
                 {
                     Land(controller, toSpot, distance);
                 }
@@ -230,6 +226,7 @@ public sealed class AutoPilot
         if (stillOnFoot > 0.5f)
         {
             stillOnFoot = 0f;
+            flyAllTheWay = true;
             controls.TapFly();
         }
     }
@@ -516,6 +513,7 @@ public sealed class AutoPilot
         var picked = picker.Pick(position, target, clock);
         if (picked?.Object != target?.Object)
         {
+            flyAllTheWay = false;
             onTarget = 0f;
             strikes = 0;
             inStance = false;

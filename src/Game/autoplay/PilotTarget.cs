@@ -12,5 +12,8 @@ public sealed record PilotTarget(SceneObject Object, TargetBox Box, Vector2 Spot
     /// <summary>Too low for the breath of a hovering dragon: struck with the claw from the ground.</summary>
     public bool IsLow => Box.Max.Y - Box.Min.Y < TargetPicker.LowHeight;
 
+    /// <summary>Tall enough for the breath of a dragon hovering clear of the street to meet its wall.</summary>
+    public bool CanBurnFromHover => Box.Max.Y - Box.Min.Y >= TargetPicker.HoverHeight;
+
     public bool IsStanding => !Wrecked.IsDown(Object) && Object.ActiveInHierarchy;
 }

@@ -13,6 +13,9 @@ public sealed class TargetPicker(World world, CitySight sight)
     /// <summary>Targets lower than this are burnt from the ground far off, where the breath dips to them; taller ones close by, or from a hover.</summary>
     public const float LowHeight = 3.4f;
 
+    /// <summary>Targets lower than this are burnt from the ground: a hovering dragon's breath passes over them.</summary>
+    public const float HoverHeight = 5.2f;
+
     /// <summary>Metres from a low target the dragon stands to breathe on it: the breath slopes down to the street there.</summary>
     public const float LowStandOff = 17f;
 
@@ -28,6 +31,9 @@ public sealed class TargetPicker(World world, CitySight sight)
     private const float ThreatPriority = 40f;
     private const float ExposureCost = 25f;
     private const float ChestHeight = 3f;
+    private const float TankAvoidance = 1.5f;
+    private const int NestSize = 2;
+    private const float NestRadius = 25f;
     private const float KeepBonus = 15f;
     private const float LeaveAloneSeconds = 60f;
 
@@ -81,6 +87,11 @@ public sealed class TargetPicker(World world, CitySight sight)
                 best = candidate;
             }
         }
+        if (best is null && leftAlone.Count > 0)
+        {
+            // Everything left has been tried: try them all again rather than give up the level.
+            leftAlone.Clear();
+        }
         return best;
     }
 
@@ -115,11 +126,28 @@ public sealed class TargetPicker(World world, CitySight sight)
                 continue;
             }
             var reach = MathF.Min(ThreatReach, shooter.maximumdistancetoshoot);
-            if (Vector2.Distance(new Vector2(host.Transform.Position.X, host.Transform.Position.Z), from) < reach)
+            // A nest of guns covers itself: going in to burn one takes every other's shells. Kept clear of instead.
+            if (Vector2.Distance(new Vector2(host.Transform.Position.X, host.Transform.Position.Z), from) < reach && Neighbours(host) < NestSize)
             {
                 seen.Add(host);
             }
         }
+    }
+
+    /// <summary>How many other standing shooters stand near this one.</summary>
+    private int Neighbours(SceneObject host)
+    {
+        var count = 0;
+        var at = host.Transform.Position;
+        foreach (var other in shooters)
+        {
+            if (other.Object != host && other.Object.ActiveInHierarchy && !Wrecked.IsDown(other.Object) &&
+                Vector3.DistanceSquared(other.Object.Transform.Position, at) < NestRadius * NestRadius)
+            {
+                count++;
+            }
+        }
+        return count;
     }
 
     /// <summary>An open spot on the ground beside the box, nearest the dragon, and the point of the wall it faces.</summary>
@@ -148,7 +176,8 @@ public sealed class TargetPicker(World world, CitySight sight)
                     continue;
                 }
                 // A spot the guns can see costs as much as a long way round: the target is cover.
-                var d = Vector2.Distance(from, s) + ExposureCost * Exposure(s, baseHeight);
+                // Near the tanks it costs more still: they come on, and their shells hit hardest.
+                var d = Vector2.Distance(from, s) + ExposureCost * Exposure(s, baseHeight) + TankCost(s);
                 if (d >= bestDistance)
                 {
                     continue;
@@ -192,6 +221,23 @@ public sealed class TargetPicker(World world, CitySight sight)
             }
         }
         return seenBy;
+    }
+
+    /// <summary>Metres of detour worth making to keep out of the tanks' reach.</summary>
+    private float TankCost(Vector2 spot)
+    {
+        var cost = 0f;
+        foreach (var shooter in shooters)
+        {
+            if (!shooter.Object.Has<AIMovement>() || !shooter.Object.ActiveInHierarchy || Wrecked.IsDown(shooter.Object))
+            {
+                continue;
+            }
+            var p = shooter.Object.Transform.Position;
+            var d = Vector2.Distance(spot, new Vector2(p.X, p.Z));
+            cost += MathF.Max(0f, shooter.maximumdistancetoshoot + 20f - d) * TankAvoidance;
+        }
+        return cost;
     }
 
     private static float Lerp(float a, float b, float t) => a + (b - a) * t;
