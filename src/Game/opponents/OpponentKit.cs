@@ -65,9 +65,9 @@ public sealed class OpponentKit
         if (dragon.Scene is { } scene)
         {
             // Built ahead with the scene's other effects, so the first volleys build nothing mid-frame.
-            effects.Pool.Prewarm(flakShell, scene, 6);
-            effects.Pool.Prewarm(tankShell, scene, 3);
-            effects.Pool.Prewarm(laserBolt, scene, 3);
+            effects.Pool.Prewarm(flakShell, scene, 10);
+            effects.Pool.Prewarm(tankShell, scene, 4);
+            effects.Pool.Prewarm(laserBolt, scene, 4);
         }
         people =
         [

@@ -277,7 +277,7 @@ public static class CityEffectRecipes
     /// <summary>A flak shell going off in the air: a flash, a black puff that hangs and spreads, and sparks.</summary>
     public static EffectRecipe FlakBurst { get; } = new("FlakBurst", 3f)
     {
-        Copies = 6, // a battery's volley
+        Copies = 10, // two batteries' volleys
         Sound = new SoundCue(GameSounds.Explosion, 0.4f, 1.5f),
         Parts =
         [
