@@ -90,7 +90,11 @@ public sealed class collisionEffects : Component
         {
             return;
         }
-        meshreplace.Apply(collision);
+        var collapses = Collapses(collision);
+        if (!collapses)
+        {
+            meshreplace.Apply(collision);
+        }
         var position = collision.Transform.Position;
         SpawnAt(buildingexplosion, position);
         if (tag == Tags.SmallBuilding)
@@ -98,11 +102,24 @@ public sealed class collisionEffects : Component
             CountDestroyed();
             SpawnAt(destroysmallbuilding, position);
         }
-        else
+        else if (!collapses)
         {
             SpawnAt(destroybuilding, position);
         }
-        World.Remove(collision);
+        Finish(collision, collapses ? destroybuilding : null);
+    }
+
+    /// <summary>A tower that comes down in stages, laying its rubble on the way, instead of vanishing.</summary>
+    private static bool Collapses(SceneObject target) => target.ActiveInHierarchy && target.Get<TowerCollapse>() is { Collapsing: false };
+
+    /// <summary>Removes the destroyed target, or starts its collapse with the wreck it lays.</summary>
+    private void Finish(SceneObject target, Template? collapseWreck)
+    {
+        if (target.Get<TowerCollapse>() is { } collapse && Collapses(target) && collapse.Begin(collapseWreck))
+        {
+            return;
+        }
+        World.Remove(target);
     }
 
     private void GroundHit(SceneObject target)
@@ -111,7 +128,11 @@ public sealed class collisionEffects : Component
         {
             return;
         }
-        meshreplace.Apply(target);
+        var collapses = Collapses(target);
+        if (!collapses)
+        {
+            meshreplace.Apply(target);
+        }
         var position = target.Transform.Position;
         if (target.Tag == Tags.Building)
         {
@@ -121,11 +142,11 @@ public sealed class collisionEffects : Component
         {
             SpawnAt(destroysmallbuilding, position);
         }
-        else if (target.Tag == Tags.Building)
+        else if (target.Tag == Tags.Building && !collapses)
         {
             SpawnAt(destroybuilding, position);
         }
-        World.Remove(target);
+        Finish(target, collapses ? destroybuilding : null);
     }
 
     // Real-time waits: a shake finishes even while the game is paused.

@@ -68,6 +68,23 @@ public class PlayedAttackTests
     }
 
     [Fact]
+    public void A_tower_the_roar_strikes_comes_down_in_stages_and_is_not_counted()
+    {
+        using var run = new PlayRun(1, 4);
+        run.RunFor(LevelTemplates.OpeningSeconds + 0.5);
+        var tower = NearestTower(run);
+        var foot = tower.Transform.Position;
+        run.Rig.ClawVolume.Get<collisionEffects>()!.destroybuildingforspecielattack(tower);
+        run.Frames(2);
+
+        Assert.True(tower.IsAlive && tower.Get<TowerCollapse>()!.Collapsing);
+        run.RunFor(TowerCollapse.Seconds + 0.1);
+        Assert.False(tower.IsAlive);
+        Assert.Equal(1, run.World.AllObjects().Count(o => o.IsAlive && o.Name == "Rubble" && o.Transform.Position == foot));
+        Assert.Equal(0, run.Hud.totaldestroy);
+    }
+
+    [Fact]
     public void A_clawed_tower_falls_to_its_hit_points_and_counts_however_many_shakes_it_took()
     {
         using var run = new PlayRun(1, 2);
