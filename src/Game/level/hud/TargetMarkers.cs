@@ -101,7 +101,8 @@ public sealed class TargetMarkers : Component
         {
             var target = targets[i];
             var d = Vector3.DistanceSquared(target.Transform.Position, from);
-            if (d > reach || Wrecked.IsDown(target))
+            // The objective drops what is down each frame, before this runs.
+            if (d > reach)
             {
                 continue;
             }

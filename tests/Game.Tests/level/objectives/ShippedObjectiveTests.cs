@@ -6,6 +6,8 @@ namespace Skyreaver.Game.Tests;
 [Collection(StaticsCollection.Name)]
 public class ShippedObjectiveTests
 {
+    private const int MaxObjectiveLength = 90;
+
     public static TheoryData<int, int> Levels()
     {
         var data = new TheoryData<int, int>();
@@ -28,6 +30,8 @@ public class ShippedObjectiveTests
         Assert.Equal(design.Kind, objective.Kind);
         Assert.Equal(design.Goal, objective.Goal);
         Assert.Contains(design.Goal.ToString(System.Globalization.CultureInfo.InvariantCulture), design.Objective);
+        // Two lines of the objective panel; a third would spill out of it.
+        Assert.True(design.Objective.Length <= MaxObjectiveLength, $"{design.Objective.Length} characters: {design.Objective}");
         switch (design.Kind)
         {
             case ObjectiveKind.Towers:
