@@ -23,6 +23,31 @@ public sealed class AutoplayRunTests : IDisposable
         Assert.True(line.GetProperty("stuck_seconds").GetDouble() <= 1.0, run.ToString());
     }
 
+    [Fact]
+    public void The_bot_wins_all_sixteen_levels_from_fresh_data_folders_without_getting_stuck()
+    {
+        // Four processes of four levels each, side by side, so the whole sweep stays short.
+        var chunks = Enumerable.Range(0, 16).Select(i => (Mode: i / 8 + 1, Level: i % 8)).Chunk(4).ToList();
+        var runs = new GameRun[chunks.Count];
+        Parallel.For(0, chunks.Count, new ParallelOptions { MaxDegreeOfParallelism = 4 }, i =>
+        {
+            var list = string.Join(',', chunks[i].Select(p => $"{p.Mode}:{p.Level}"));
+            runs[i] = GameProcess.Run(["autoplay", "--level", list, "--data-dir", scratch.PathOf($"data{i}")]);
+        });
+
+        var lines = runs.SelectMany(r => ResultLines(r.Stdout)).ToList();
+        var table = string.Join('\n', lines.Select(l => l.ToString()));
+        Assert.True(lines.Count == 16, $"{lines.Count} levels reported\n{table}\n{string.Join('\n', runs.Select(r => r.ToString()))}");
+        foreach (var line in lines)
+        {
+            Assert.True(line.GetProperty("outcome").GetString() == "win", $"not won:\n{table}");
+            Assert.True(line.GetProperty("stuck_seconds").GetDouble() <= 1.0, $"stuck:\n{table}");
+        }
+        Assert.Equal(chunks.SelectMany(c => c).Select(p => $"{p.Mode}:{p.Level}"),
+            lines.Select(l => $"{l.GetProperty("mode").GetInt32()}:{l.GetProperty("level").GetInt32()}"));
+        Assert.All(runs, r => Assert.Equal(0, r.ExitCode));
+    }
+
     [Theory]
     [InlineData("--mode", "3")]
     [InlineData("--level", "8")]

@@ -27,9 +27,9 @@ public sealed class AutoPilot
     private const float PlanEvery = 0.1f;
     private const float PursuerReach = 35f;
     private const float PatrolRadius = 70f;
-    private const float BreathStart = 50f;
     private const float WeaveDegrees = 35f;
     private const float BreathReachAbove = 2.3f;
+    private const float ApproachLow = 25f;
     private const float WeaveSeconds = 1.6f;
 
     private readonly World world;
@@ -98,7 +98,8 @@ public sealed class AutoPilot
         }
         var position = Flat(controller.Transform.Position);
         WatchPursuers(position);
-        if (target is not { IsStanding: true } || clock >= nextPick)
+        // Once striking, stay on the target until it falls (or is given up): a burn restarted is a burn lost.
+        if (target is not { IsStanding: true } || (clock >= nextPick && !inStance))
         {
             Repick(controller, position);
         }
@@ -153,7 +154,7 @@ public sealed class AutoPilot
         switch (controller.State)
         {
             case DragonState.Grounded:
-                if (inStance && (!hover || Stamina < 50f))
+                if (inStance && (!hover || Stamina < BreathNeeded(goal) + 10f))
                 {
                     GroundStrike(controller, position, goal, fromWall);
                 }
@@ -252,9 +253,10 @@ public sealed class AutoPilot
         {
             nextPlan = clock + PlanEvery;
             var ground = controller.GroundHeight;
-            var floor = distance > 40f ? ground + 14f : distance < 12f ? StrikeHeight(goal) : ground + 4f;
+            // Low on the way in, so there is no long slow sink to the spot under fire.
+            var floor = distance > 40f ? ground + 14f : distance < ApproachLow ? StrikeHeight(goal) : ground + 4f;
             plan = sight.Plan(position, toSpot, height, controller.Tuning.MaxAltitude - 4f, floor);
-            if (distance < 12f && plan.Altitude <= StrikeHeight(goal) + 7f)
+            if (distance < ApproachLow && plan.Altitude <= StrikeHeight(goal) + 7f)
             {
                 plan = plan with { Altitude = floor }; // nothing tall left in the way: down to the strike
             }
@@ -365,8 +367,9 @@ public sealed class AutoPilot
         controls.Run(false);
         controls.Vertical(false, false);
         var facing = Face(controller, position, goal);
-        // A burn takes seconds in the breath: start one only with the stamina to see it through.
-        if (Stamina >= BreathStart)
+        // A house or a prop burns down only after seconds in the breath: start one only with the
+        // stamina to see it through. A tower loses hit points all the while, so any breath helps.
+        if (Stamina >= BreathNeeded(goal))
         {
             breathing = true;
         }
@@ -385,6 +388,14 @@ public sealed class AutoPilot
         }
         stillOnFoot = 0f;
     }
+
+    /// <summary>Stamina for one breath long enough to bring the target down: 16 a second, houses 2.4 s, props 3 s.</summary>
+    private static float BreathNeeded(PilotTarget goal) => goal.Object.Tag switch
+    {
+        Tags.Building => 12f,
+        Tags.SmallBuilding => 45f,
+        _ => 55f,
+    };
 
     /// <summary>Hovering on the breath at the target: what keeps the dragon above the pursuers' rams.</summary>
     private void AirStrike(DragonController controller, Vector2 position, PilotTarget goal)
@@ -514,6 +525,7 @@ public sealed class AutoPilot
         if (picked?.Object != target?.Object)
         {
             flyAllTheWay = false;
+            breathing = false;
             onTarget = 0f;
             strikes = 0;
             inStance = false;
