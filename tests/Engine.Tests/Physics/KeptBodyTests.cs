@@ -62,6 +62,41 @@ public class KeptBodyTests
         Assert.Equal(1, s.Physics.BodyCount);
     }
 
+    // A level built ahead parks its copies with their bodies made; each reload must give them up.
+    [Fact]
+    public void Bodies_made_ahead_for_copies_that_never_played_go_with_their_scene()
+    {
+        var world = TestWorld.With(scene =>
+        {
+            PhysicsScene.Floor(scene);
+            for (var i = 0; i < 3; i++)
+            {
+                var copy = scene.Add($"Copy{i}", o =>
+                {
+                    o.Add(new Rigidbody());
+                    o.AddChild("Piece", c => c.Add(new BoxCollider()));
+                    o.AddChild("Post", c => c.Add(new SphereCollider()));
+                });
+                copy.SetActive(false);
+                scene.World.Prepare(copy);
+            }
+        });
+        world.Frames(2);
+        var withCopies = world.Physics.Jitter!.RigidBodies.Count;
+        Assert.Equal(1, world.Physics.BodyCount);
+
+        for (var load = 0; load < 3; load++)
+        {
+            world.Scenes.LoadNow("Test");
+            world.Frames(2);
+        }
+
+        Assert.Equal(withCopies, world.Physics.Jitter!.RigidBodies.Count);
+        Assert.Equal(1, world.Physics.BodyCount);
+        Assert.Throws<InvalidOperationException>(() => world.Prepare(world.Find("Floor")!));
+        world.Dispose();
+    }
+
     public enum Change { None, Size, Center, ObjectScale, Trigger }
 
     // A kept shape goes back on only if nothing that shapes it changed while it was off.
