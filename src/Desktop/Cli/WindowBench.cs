@@ -235,6 +235,7 @@ public static class WindowBench
             int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Color(16, 18, 26, 255));
+            view.HoldPicture = world.Scenes.IsLoadingInBackground;
             view.Draw(world, width, height);
             WaitForGpu();
             var viewed = Stopwatch.GetTimestamp();

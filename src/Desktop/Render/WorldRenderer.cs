@@ -50,6 +50,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     private bool disposed;
     private RenderTexture2D scaled;
     private bool hasScaled;
+    private bool scaledHoldsPicture;
 
     public WorldRenderer()
     {
@@ -93,6 +94,13 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// </summary>
     public float RenderScale { get; set; } = 1f;
 
+    /// <summary>
+    /// Shows the view's last picture again instead of drawing it, where it was drawn at a render
+    /// scale into a texture of this size: while a level loads (behind its loading card) the scene
+    /// being left need not be drawn, and the frames between load steps come sooner.
+    /// </summary>
+    public bool HoldPicture { get; set; }
+
     public RenderStats LastFrame { get; private set; }
 
     public void Draw(World world, int width, int height)
@@ -116,10 +124,19 @@ public sealed unsafe class WorldRenderer : IDisposable
             scaled = Raylib.LoadRenderTexture(w, h);
             Raylib.SetTextureFilter(scaled.Texture, TextureFilter.Bilinear);
             hasScaled = true;
+            scaledHoldsPicture = false;
         }
-        Raylib.BeginTextureMode(scaled);
-        DrawView(world, w, h);
-        Raylib.EndTextureMode();
+        if (HoldPicture && scaledHoldsPicture)
+        {
+            LastFrame = default;
+        }
+        else
+        {
+            Raylib.BeginTextureMode(scaled);
+            DrawView(world, w, h);
+            Raylib.EndTextureMode();
+            scaledHoldsPicture = true;
+        }
         // Copied over, not blended: a see-through surface left its alpha in the texture.
         Rlgl.DisableColorBlend();
         // Render textures are upside down in GL's eyes, hence the negative height.

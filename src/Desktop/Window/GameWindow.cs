@@ -107,6 +107,7 @@ public sealed class GameWindow
                 }
                 // Read each frame, so a change in the settings shows at once.
                 worldView.RenderScale = WindowSettings.RenderScaleFor(world.Settings, opened.SoftwareRenderer);
+                worldView.HoldPicture = world.Scenes.IsLoadingInBackground;
                 Raylib.BeginDrawing();
                 Draw(width, height);
                 Raylib.EndDrawing();

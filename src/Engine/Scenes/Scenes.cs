@@ -25,6 +25,9 @@ public sealed class Scenes
 
     public string ActiveName => Active?.Name ?? "";
 
+    /// <summary>True while a background load is building or preparing a scene.</summary>
+    public bool IsLoadingInBackground => background.Count > 0;
+
     /// <summary>Raised after a new scene has become active.</summary>
     public event Action<Scene>? Activated;
 

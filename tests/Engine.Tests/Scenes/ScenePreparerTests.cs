@@ -47,14 +47,17 @@ public class ScenePreparerTests
         var load = world.Scenes.LoadInBackground("Second");
         var seen = new List<float>();
         var frames = 0;
+        Assert.True(world.Scenes.IsLoadingInBackground);
         while (!load.IsDone && frames < 50)
         {
+            Assert.True(world.Scenes.IsLoadingInBackground);
             seen.Add(load.Progress);
             world.Frames(1);
             frames++;
         }
 
         Assert.Equal("Second", world.Scenes.ActiveName);
+        Assert.False(world.Scenes.IsLoadingInBackground);
         // Two building steps, three preparing ones, and the frame that finds both done.
         Assert.Equal(6, frames);
         var firstPrepared = journal.FindIndex(e => e.StartsWith("prepared 0", StringComparison.Ordinal));
@@ -109,6 +112,7 @@ public class ScenePreparerTests
         world.Frames(3);
 
         Assert.True(load.IsDone && load.Failed);
+        Assert.False(world.Scenes.IsLoadingInBackground);
         Assert.Equal("First", world.Scenes.ActiveName);
         Assert.DoesNotContain("part0.wake", journal);
         Assert.Contains(world.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("no GPU"));
