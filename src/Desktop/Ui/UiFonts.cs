@@ -17,10 +17,11 @@ public sealed class UiFonts : IDisposable
     private const int MaxCached = 24;
 
     private static readonly int[] Codepoints = BuildCodepoints();
+    private static readonly int[] Ascii = Enumerable.Range(32, 95).ToArray();
 
     private readonly string? regularPath;
     private readonly string? boldPath;
-    private readonly Dictionary<(int Size, bool Bold), (Font Font, long Used)> cache = new();
+    private readonly Dictionary<(int Size, bool Bold, bool Wide), (Font Font, long Used)> cache = new();
     private long clock;
 
     public const string RegularFile = "DejaVuSans.ttf";
@@ -69,9 +70,17 @@ public sealed class UiFonts : IDisposable
     /// <summary>The size an atlas is made at for a wanted size: whole pixels, within bounds.</summary>
     public static int Bucket(float pixels) => (int)MathF.Round(Math.Clamp(float.IsFinite(pixels) ? pixels : MinPixels, MinPixels, MaxPixels));
 
-    public Font Get(float pixels, bool bold)
+    /// <summary>The atlas for text of the full set of characters the game writes.</summary>
+    public Font Get(float pixels, bool bold) => Get(pixels, bold, wide: true);
+
+    /// <summary>
+    /// The atlas for text at this size: ASCII-only text gets one of the printable ASCII glyphs alone,
+    /// a third of the full set and made that much faster; others get the full set. Both are the
+    /// same face at the same size, so either measures ASCII alike.
+    /// </summary>
+    private Font Get(float pixels, bool bold, bool wide)
     {
-        var key = (Bucket(pixels), bold && boldPath is not null);
+        var key = (Bucket(pixels), bold && boldPath is not null, wide);
         clock++;
         if (cache.TryGetValue(key, out var hit))
         {
@@ -79,7 +88,8 @@ public sealed class UiFonts : IDisposable
             return hit.Font;
         }
         var path = key.Item2 ? boldPath : regularPath;
-        var font = path is null ? Raylib.GetFontDefault() : Raylib.LoadFontEx(path, key.Item1, Codepoints, Codepoints.Length);
+        var glyphs = wide ? Codepoints : Ascii;
+        var font = path is null ? Raylib.GetFontDefault() : Raylib.LoadFontEx(path, key.Item1, glyphs, glyphs.Length);
         if (path is not null)
         {
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
@@ -94,10 +104,16 @@ public sealed class UiFonts : IDisposable
         return font;
     }
 
+    /// <summary>Readies the atlas a text will be drawn with, so drawing it later makes none.</summary>
+    public void Ready(string text, float pixels, bool bold) => Get(pixels, bold, Wide(text));
+
     public Vector2 Measure(string text, float pixels, bool bold)
     {
-        var font = Get(pixels, bold);
-        return text.Length == 0 ? new Vector2(0, Bucket(pixels)) : Raylib.MeasureTextEx(font, text, Bucket(pixels), 0);
+        if (text.Length == 0)
+        {
+            return new Vector2(0, Bucket(pixels));
+        }
+        return Raylib.MeasureTextEx(Get(pixels, bold, Wide(text)), text, Bucket(pixels), 0);
     }
 
     /// <summary>Draws at whole pixels: the atlas is the drawn size, so any fraction would blur it.</summary>
@@ -107,7 +123,7 @@ public sealed class UiFonts : IDisposable
         {
             return;
         }
-        var font = Get(pixels, bold);
+        var font = Get(pixels, bold, Wide(text));
         Raylib.DrawTextEx(font, text, new Vector2(MathF.Round(position.X), MathF.Round(position.Y)), Bucket(pixels), 0, color);
     }
 
@@ -118,11 +134,37 @@ public sealed class UiFonts : IDisposable
         {
             return;
         }
-        var font = Get(pixels, bold);
+        var font = Get(pixels, bold, Wide(utf8));
         fixed (byte* text = utf8)
         {
             Raylib.DrawTextEx(font, (sbyte*)text, new Vector2(MathF.Round(position.X), MathF.Round(position.Y)), Bucket(pixels), 0, color);
         }
+    }
+
+    /// <summary>Whether a text has anything past printable ASCII (a line break is drawn, not looked up).</summary>
+    public static bool Wide(string text)
+    {
+        foreach (var c in text)
+        {
+            if (c > '~' || (c < ' ' && c != '\n'))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static bool Wide(byte[] utf8)
+    {
+        // The last byte is the terminating zero.
+        for (var i = 0; i < utf8.Length - 1; i++)
+        {
+            if (utf8[i] > (byte)'~' || (utf8[i] < (byte)' ' && utf8[i] != (byte)'\n'))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>Text as the native drawing wants it: UTF-8 ending in a zero.</summary>

@@ -109,12 +109,13 @@ public sealed class UiRenderer : IDisposable, ICaretLocator
         {
             if (label.Enabled && label.Text.Length > 0)
             {
-                f.Get(label.FontSize * lastScale, label.Bold);
+                f.Ready(label.Text, label.FontSize * lastScale, label.Bold);
             }
         }
         foreach (var input in inputs)
         {
-            f.Get(input.FontSize * lastScale, false);
+            f.Ready(input.Text, input.FontSize * lastScale, false);
+            f.Ready(input.Placeholder, input.FontSize * lastScale, false);
         }
         yield return 0.5f;
         foreach (var image in images)
