@@ -24,7 +24,7 @@ public sealed class AnalyticsRunTests : IDisposable
         lines.AddRange([
             "axis Vertical 0", "expect Canvas/WinPanel active", "click Canvas/WinPanel/Card/Next", "frames 60",
             "click Canvas/Play/PauseButton", "click Canvas/PausePanel/Card/Resume", "frames 2",
-            "call Dragon DragonStats.TakeDamage 1000", "frames 3", "expect Canvas/FailPanel active",
+            "call Dragon DragonStats.TakeDamage 1000", "frames 330", "expect Canvas/FailPanel active",
             "click Canvas/FailPanel/Card/Home", "until-scene MainMenu 10", "quit"]);
 
         var run = GameProcess.Run(scratch.Script(lines.ToArray()));

@@ -36,7 +36,8 @@ public sealed class GameplayOutcomeTests : IDisposable
             "until-scene GamePlay 10",
             "frames 30",
             "call Dragon DragonStats.TakeDamage 1000",
-            "frames 3",
+            // The dragon's death plays before the panel: at most five seconds.
+            "frames 330",
             "expect Canvas/FailPanel active",
             "expect Canvas/WinPanel inactive",
             "click Canvas/FailPanel/Card/Restart",

@@ -124,6 +124,11 @@ public sealed class GamePlayHud : Component
     private IEnumerator<Wait> Fail()
     {
         yield return Wait.Seconds(0);
+        // The dragon's death plays out before the panel comes up.
+        while (!leaving && Player is { ActiveInHierarchy: true } player && player.Get<DragonDeath>() is { IsPlaying: true })
+        {
+            yield return Wait.NextFrame;
+        }
         if (leaving)
         {
             yield break;

@@ -31,6 +31,7 @@ public static class DragonFactory
         rig.Slam = root.Add(new GroundSlam());
         rig.Special = root.Add(new SpecialAttack());
         rig.DamageReceiver = root.Add(new DragonDamageReceiver());
+        rig.Death = root.Add(new DragonDeath());
 
         var bodyMesh = DragonModel.Body();
         DragonModel.AddBodyShapes(bodyMesh);
@@ -70,6 +71,7 @@ public static class DragonFactory
         ];
 
         rig.CameraTarget = Pivot(root, "CameraTarget", new Vector3(0, 5.2f, 1.2f));
+        rig.Death.Smoke = Pivot(root, "DeathSmoke", new Vector3(0, 2.4f, 0.5f)).Add(DeathSmoke());
         rig.LandingPoint = Pivot(root, "LandingPoint", new Vector3(0, 0, -0.1f));
         rig.FireBreathVolume = Volume(root, "FireBreathVolume", new Vector3(0, 3.3f, 14f), new Vector3(6f, 5f, 16f), 10f);
         rig.ClawVolume = Volume(root, "ClawVolume", new Vector3(0, 2.2f, 4.4f), new Vector3(4.5f, 3.5f, 3.5f), 0f);
@@ -80,6 +82,24 @@ public static class DragonFactory
         rig.Dress();
         return root;
     }
+
+    /// <summary>Dark smoke rolling up off a dead dragon.</summary>
+    private static ParticleSystem DeathSmoke() => new()
+    {
+        PlayOnAwake = false,
+        Loop = true,
+        EmissionRate = 18f,
+        Lifetime = 2.6f,
+        StartSpeed = 2.5f,
+        StartSize = 2.4f,
+        SizeOverLife = (0.7f, 3.2f),
+        ColorOverLife = (new Rgba(0.16f, 0.15f, 0.14f, 0.7f), new Rgba(0.4f, 0.39f, 0.38f, 0f)),
+        Shape = ParticleShape.Box,
+        BoxSize = new Vector3(2.6f, 1.5f, 6f),
+        Gravity = new Vector3(0, 2.5f, 0),
+        Seed = 17,
+        MaxParticles = 48,
+    };
 
     private static SceneObject Pivot(SceneObject parent, string name, Vector3 at)
     {

@@ -40,6 +40,8 @@ public sealed class DragonRig : Component
 
     public DragonDamageReceiver DamageReceiver { get; internal set; } = null!;
 
+    public DragonDeath Death { get; internal set; } = null!;
+
     public SceneObject FireBreathVolume { get; internal set; } = null!;
 
     public SceneObject ClawVolume { get; internal set; } = null!;

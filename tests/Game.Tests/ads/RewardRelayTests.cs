@@ -78,8 +78,8 @@ public sealed class RewardRelayTests
         using var run = new GameplayAds(Level(2));
         run.RunFor(1);
         run.Hud.PlayerStats!.stats[DragonStats.HealthIndex].Value = 0;
+        Assert.True(run.World.RunUntil(() => run.Hud.FailPanel!.ActiveSelf, DragonDeath.MostSeconds + 1), "no fail after the death");
         run.RunFor(1.2);
-        Assert.True(run.Hud.FailPanel!.ActiveSelf);
         Assert.True(Relay(run, "FailPanel/Card/CoinVideo").IsSubscribed);
         Assert.False(Relay(run, "WinPanel/Card/DoubleReward").IsSubscribed);
 

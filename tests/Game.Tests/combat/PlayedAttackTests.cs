@@ -255,7 +255,7 @@ public class PlayedAttackTests
         else if (end == "fail")
         {
             run.Health = 0;
-            run.Frames(2);
+            Assert.True(run.World.RunUntil(() => run.Hud.FailPanel!.ActiveSelf, DragonDeath.MostSeconds + 1), "no fail after the death");
         }
         else
         {

@@ -1,4 +1,5 @@
 using Skyreaver.Engine;
+using Skyreaver.Platform;
 
 namespace Skyreaver.Game.Tests;
 
@@ -43,11 +44,10 @@ public class LeavingTests
     {
         using var run = new PlayRun(1, 2);
         run.Health = 0;
-        run.Frames(2);
-        Assert.True(run.Hud.FailPanel!.ActiveSelf);
+        Assert.True(run.World.RunUntil(() => run.Hud.FailPanel!.ActiveSelf, DragonDeath.MostSeconds + 1), "no fail after the death");
         Assert.True(run.Button("FailPanel/Card/Restart").Click());
         run.RunFor(3.9);
-        Assert.True(run.Hud.FailPanel.ActiveSelf);
+        Assert.True(run.Hud.FailPanel!.ActiveSelf);
         Assert.True(run.Hud.loading!.ActiveSelf);
         Assert.False(run.Hud.PausePanel!.ActiveSelf);
         Assert.Same(run.Hud, GamePlayHud.instance);
@@ -70,6 +70,8 @@ public class LeavingTests
             default: run.Hud.Pause(); break;
         }
         run.Frames(2);
+        // A fail freezes the clock once the dragon's death has played.
+        run.World.RunUntil(() => run.World.Time.Scale == GamePlayHud.FreezeScale, DragonDeath.MostSeconds + 1);
         Assert.Equal(GamePlayHud.FreezeScale, run.World.Time.Scale);
 
         run.Hud.LoadMenu();

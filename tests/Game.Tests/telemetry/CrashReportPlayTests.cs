@@ -56,8 +56,7 @@ public sealed class CrashReportPlayTests : IDisposable
         Assert.Equal(framesBefore + 10, run.World.Time.FrameCount);
         Assert.Equal(10, wing.Frames);
         run.Health = 0f;
-        run.Frames(2);
-        Assert.True(run.Hud.FailPanel!.ActiveSelf);
+        Assert.True(run.World.RunUntil(() => run.Hud.FailPanel!.ActiveSelf, DragonDeath.MostSeconds + 1), "no fail after the death");
         Assert.Single(Reports());
     }
 }

@@ -69,8 +69,7 @@ public sealed class GameplayServiceCallTests
     {
         using var run = new TelemetryRun(settings: Level(1, 4));
         run.Hud.PlayerStats!.stats[DragonStats.HealthIndex].Value = 0;
-        run.World.Frames(5);
-        Assert.True(run.Hud.FailPanel!.ActiveSelf);
+        Assert.True(run.World.RunUntil(() => run.Hud.FailPanel!.ActiveSelf, DragonDeath.MostSeconds + 1), "no fail after the death");
         Assert.True(run.Button("FailPanel/Card/Home").Click());
 
         Assert.Equal(["mode_no_1_lvl_no_4_failed", "fail_home_btn_click"], run.Names.Skip(3));
@@ -142,6 +141,7 @@ public sealed class GameplayServiceCallTests
         using var lost = new TelemetryRun(settings: Level(1, 1));
         var lostAds = Wire(lost.Hud);
         lost.Hud.PlayerStats!.stats[DragonStats.HealthIndex].Value = 0;
+        Assert.True(lost.World.RunUntil(() => lost.Hud.FailPanel!.ActiveSelf, DragonDeath.MostSeconds + 1), "no fail after the death");
         lost.World.Frames(5);
         Assert.Equal([Full], lostAds.Requests);
     }

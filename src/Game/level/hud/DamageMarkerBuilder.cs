@@ -13,8 +13,12 @@ public static class DamageMarkerBuilder
 {
     public const string CanvasName = "HitCanvas";
 
-    /// <summary>The ring's size on the 1280 x 720 canvas: an oval just inside the screen's edge.</summary>
-    private static readonly Vector2 RingSize = new(1180f, 660f);
+    /// <summary>
+    /// The ring's size on the 1280 x 720 canvas. The ring picture is a band from 0.69 to 0.95 of
+    /// its half size; this puts the band's inner edge 40 units inside the screen's edge all round
+    /// and the rest of it off screen, so what shows is a thin arc along the edge.
+    /// </summary>
+    private static readonly Vector2 RingSize = new(1740f, 928f);
 
     public static DamageDirectionMarker Build(Scene scene)
     {

@@ -7,7 +7,8 @@ namespace Skyreaver.Platform;
 /// Poses the dragon from what the controller and the attacks are doing: wings folded on the
 /// ground, beating in a climb, spread in a glide; the neck turning into curves and the head
 /// sweeping; the jaw open while fire pours out; the tail swaying; the legs striding or tucked
-/// up in flight; breathing and blinking. It runs on game time only, so a frozen clock holds it.
+/// up in flight; breathing and blinking; a wing folded against a wall beside it; and limp,
+/// head down, once the dragon is dead. It runs on game time only, so a frozen clock holds it.
 /// </summary>
 public sealed class DragonAnimator : Component
 {
@@ -32,6 +33,8 @@ public sealed class DragonAnimator : Component
     private float walkPhase;
     private float breathPhase;
     private float spread;
+    private float openLeft = 1f;
+    private float openRight = 1f;
     private float flap;
     private float tuck;
     private float stride;
@@ -43,6 +46,11 @@ public sealed class DragonAnimator : Component
 
     /// <summary>0 folded to 1 spread.</summary>
     public float WingSpread => spread;
+
+    /// <summary>How far each wing may open for the walls beside it, 0 folded to 1 free.</summary>
+    public float LeftWingRoom => openLeft;
+
+    public float RightWingRoom => openRight;
 
     /// <summary>How hard the wings beat, 0 to 1.</summary>
     public float FlapStrength => flap;
@@ -98,16 +106,31 @@ public sealed class DragonAnimator : Component
         var roaring = rig.Special is { IsRoaring: true };
         var horizontalSpeed = new Vector2(c.Velocity.X, c.Velocity.Z).Length();
 
-        var flapTarget = c.IsFlapping ? 1f : c.IsGliding ? 0.06f : airborne ? 0.35f : 0f;
+        var death = rig.Death is { IsDead: true } d ? d : null;
+        if (death is not null)
+        {
+            // Dead: no beat, no stride, the wings thrown open in the fall and slack on the ground.
+            airborne = !death.HasLanded;
+            breathing = roaring = false;
+            horizontalSpeed = 0f;
+        }
+        var flapTarget = death is not null ? 0f : c.IsFlapping ? 1f : c.IsGliding ? 0.06f : airborne ? 0.35f : 0f;
         var beatsPerSecond = c.State == DragonState.TakingOff ? 2.6f : c.IsFlapping ? 2.1f : 1.1f;
-        Ease(ref spread, airborne ? 1f : 0f, airborne ? 5f : 3f, dt);
+        var spreadTarget = death is not null ? (death.HasLanded ? 0.45f : 0.85f) : airborne ? 1f : 0f;
+        Ease(ref spread, spreadTarget, airborne ? 5f : 3f, dt);
         Ease(ref flap, flapTarget * spread, 4f, dt);
-        Ease(ref tuck, airborne && c.HeightAboveGround > 1.5f ? 1f : 0f, 3f, dt);
+        Ease(ref tuck, death is null && airborne && c.HeightAboveGround > 1.5f ? 1f : 0f, 3f, dt);
         Ease(ref stride, airborne ? 0f : Math.Clamp(horizontalSpeed / c.Tuning.WalkSpeed, 0f, 1.4f), 6f, dt);
-        var jawTarget = roaring ? 1f : breathing ? 0.8f : rig.Claw is { IsStriking: true } ? 0.3f : 0f;
+        var jawTarget = death is not null ? 0.35f : roaring ? 1f : breathing ? 0.8f : rig.Claw is { IsStriking: true } ? 0.3f : 0f;
         Ease(ref jaw, jawTarget, breathing || roaring ? 14f : 8f, dt);
         var lookYaw = Math.Clamp(c.TurnRate / 120f, -1f, 1f) * 0.7f + 0.22f * MathF.Sin(time * 0.45f) * (breathing ? 0.3f : 1f);
         var lookPitch = roaring ? -0.9f : breathing ? 0.45f : airborne ? -0.15f + 0.1f * MathF.Sin(time * 0.6f) : 0.1f * MathF.Sin(time * 0.33f);
+        if (death is not null)
+        {
+            // The head drops and falls aside.
+            lookYaw = 0.6f * death.Crumple;
+            lookPitch = 1f;
+        }
         Ease(ref neckYaw, lookYaw, 3f, dt);
         Ease(ref neckPitch, lookPitch, roaring ? 6f : 3f, dt);
 
@@ -125,6 +148,7 @@ public sealed class DragonAnimator : Component
             }
         }
 
+        MeasureWingRoom(dt);
         PoseWings();
         PoseLegs(c);
         PoseTail(c, airborne, dt);
@@ -133,21 +157,51 @@ public sealed class DragonAnimator : Component
         Blink();
     }
 
+    /// <summary>Folds a wing towards a wall beside it, quickly, and lets it open again more slowly.</summary>
+    private void MeasureWingRoom(float dt)
+    {
+        var wantLeft = 1f;
+        var wantRight = 1f;
+        if (spread > 0.05f && rig!.Controller is { } c)
+        {
+            var from = Transform.Position + new Vector3(0f, WingRoom.ShoulderHeight, 0f);
+            var right = Transform.Right;
+            right = new Vector3(right.X, 0f, right.Z);
+            if (right.LengthSquared() > 1e-6f)
+            {
+                right = Vector3.Normalize(right);
+                var physics = World.Physics;
+                wantRight = WingRoom.OpenFor(WingRoom.Along(physics, from, right, WingRoom.Span, c.Volume));
+                wantLeft = WingRoom.OpenFor(WingRoom.Along(physics, from, -right, WingRoom.Span, c.Volume));
+            }
+        }
+        openLeft = wantLeft < openLeft ? wantLeft : openLeft + (wantLeft - openLeft) * (1f - MathF.Exp(-3f * dt));
+        openRight = wantRight < openRight ? wantRight : openRight + (wantRight - openRight) * (1f - MathF.Exp(-3f * dt));
+    }
+
     private void PoseWings()
+    {
+        var (left, leftOuter, leftFingers) = WingPose(MathF.Min(spread, openLeft), flap * openLeft);
+        var (right, rightOuter, rightFingers) = WingPose(MathF.Min(spread, openRight), flap * openRight);
+        rig!.WingLeft.Transform.LocalRotation = left;
+        rig.WingLeftOuter.Transform.LocalRotation = leftOuter;
+        rig.WingLeftOuter.Transform.LocalScale = leftFingers;
+        rig.WingRight.Transform.LocalRotation = Mirror(right);
+        rig.WingRightOuter.Transform.LocalRotation = Mirror(rightOuter);
+        rig.WingRightOuter.Transform.LocalScale = rightFingers;
+    }
+
+    /// <summary>The left wing's pose (the right one mirrors it) for how far it is open and how hard it beats.</summary>
+    private (Quaternion Inner, Quaternion Outer, Vector3 Fingers) WingPose(float open, float beating)
     {
         var beat = MathF.Sin(flapPhase);
         var lag = MathF.Sin(flapPhase - 0.8f);
-        var stroke = Transform.FromEulerDegrees(new Vector3(0, 10f * MathF.Cos(flapPhase), 44f * beat) * flap);
-        var left = Quaternion.Normalize(stroke * Quaternion.Slerp(InnerFolded, InnerSpread, spread));
-        var leftOuter = Quaternion.Normalize(Transform.FromEulerDegrees(new Vector3(0, 0, 26f * lag) * flap) * Quaternion.Slerp(OuterFolded, OuterSpread, spread));
+        var stroke = Transform.FromEulerDegrees(new Vector3(0, 10f * MathF.Cos(flapPhase), 44f * beat) * beating);
+        var inner = Quaternion.Normalize(stroke * Quaternion.Slerp(InnerFolded, InnerSpread, open));
+        var outer = Quaternion.Normalize(Transform.FromEulerDegrees(new Vector3(0, 0, 26f * lag) * beating) * Quaternion.Slerp(OuterFolded, OuterSpread, open));
         // The hand's fingers close together as it folds.
-        var fingers = new Vector3(1f, 1f, FoldedFingerSpread + (1f - FoldedFingerSpread) * spread);
-        rig!.WingLeft.Transform.LocalRotation = left;
-        rig.WingLeftOuter.Transform.LocalRotation = leftOuter;
-        rig.WingLeftOuter.Transform.LocalScale = fingers;
-        rig.WingRight.Transform.LocalRotation = Mirror(left);
-        rig.WingRightOuter.Transform.LocalRotation = Mirror(leftOuter);
-        rig.WingRightOuter.Transform.LocalScale = fingers;
+        var fingers = new Vector3(1f, 1f, FoldedFingerSpread + (1f - FoldedFingerSpread) * open);
+        return (inner, outer, fingers);
     }
 
     private void PoseLegs(DragonController c)

@@ -24,6 +24,7 @@ public sealed class DragonController : Component
     private readonly DragonMotion body = new(new DragonTuning());
     private DragonStats? stats;
     private FireBreath? fireBreath;
+    private DragonDeath? death;
     private SceneObject? cameraObject;
     private double nextCameraSearch;
     private float bank;
@@ -124,6 +125,7 @@ public sealed class DragonController : Component
     {
         stats = Object.Get<DragonStats>();
         fireBreath = Object.Get<FireBreath>();
+        death = Object.Get<DragonDeath>();
         body.Physics = World.Physics;
         body.Volume.Self = Object;
         body.Heading = float.DegreesToRadians(Transform.ToEulerDegrees(Transform.Rotation).Y);
@@ -131,11 +133,18 @@ public sealed class DragonController : Component
         body.GroundHeight = Tuning.MinAltitude;
     }
 
+    /// <summary>Moves the body from the point as a move would, sliding along and out of walls; for a fall the controller does not steer.</summary>
+    internal Vector3 SlideBody(Vector3 from, ref Vector3 velocity, float dt) => body.Slide(from, ref velocity, dt);
+
+    /// <summary>The ground under the point, as the flight probe finds it.</summary>
+    public float GroundUnder(Vector3 at) => body.SampleGround(at, DragonMotion.FlightProbe, out _);
+
     protected override void OnFrame()
     {
         var dt = Clock.Delta;
-        if (dt <= 0f)
+        if (dt <= 0f || death is { IsDead: true })
         {
+            // Dead: the death moves and poses the body now.
             return;
         }
         var input = World.Input;
