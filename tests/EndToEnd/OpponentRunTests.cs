@@ -41,7 +41,10 @@ public sealed class OpponentRunTests : IDisposable
         var rammed = Cars(scratch.PathOf("rammed.json"));
         Assert.Equal(3, parked.Count);
         Assert.True(rammed.Count < parked.Count, "no police car burst on the dragon");
-        Assert.Contains(rammed, car => Vector3.Distance(car.Value, parked[car.Key]) > 10f);
+        // Another car left its spot: it is still on its way, or, as the dragon's death plays on
+        // after the ram, it reached the dragon and burst too.
+        Assert.True(rammed.Count < parked.Count - 1 || rammed.Any(car => Vector3.Distance(car.Value, parked[car.Key]) > 10f),
+            "only the first car ever left its spot");
     }
 
     [Fact]

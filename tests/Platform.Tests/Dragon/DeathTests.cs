@@ -30,14 +30,17 @@ public class DeathTests
     {
         using var d = new DragonWorld();
         d.Frames(2);
+        var hitBox = d.Dragon.Get<BoxCollider>()!;
         d.Rig.Stats.Health.Value = 0f;
         d.RunFor(1);
         Assert.True(d.Rig.Death.Crumple > 0.5f);
+        Assert.False(hitBox.Enabled); // nothing hits or rams what is down
 
         d.Rig.Stats.Health.Value = DragonStats.FullHealth;
         d.Frames(2);
         Assert.False(d.Rig.Death.IsDead);
         Assert.True(d.Controller.InputEnabled);
+        Assert.True(hitBox.Enabled);
         Assert.Equal(1f, Vector3.Dot(Vector3.Transform(Vector3.UnitY, d.Dragon.Transform.Rotation), Vector3.UnitY), 3);
         d.Axis("Vertical", 1f);
         d.RunFor(1);

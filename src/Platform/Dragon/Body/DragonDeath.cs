@@ -6,7 +6,8 @@ namespace Skyreaver.Platform;
 /// <summary>
 /// The dragon's death, played when its health runs out: the controls let go, it drops out of
 /// the sky (sliding off walls on the way), hits the ground with a thud, rolls onto its side with
-/// its wings and neck gone limp, and smoke pours off it. <see cref="IsPlaying"/> holds until it
+/// its wings and neck gone limp, and smoke pours off it; its solid parts stop being solid, so
+/// nothing rams it any more. <see cref="IsPlaying"/> holds until it
 /// has lain still a moment, so whoever ends the run can let the fall be seen first. Health
 /// given back (a revive) stands it up again. Game time only, as the rest of the dragon.
 /// </summary>
@@ -87,6 +88,10 @@ public sealed class DragonDeath : Component
             return;
         }
         Elapsed += dt;
+        if (!solidOff && Elapsed >= SolidSeconds)
+        {
+            SwitchOffSolidParts();
+        }
         if (!HasLanded)
         {
             Fall(dt);
@@ -121,6 +126,12 @@ public sealed class DragonDeath : Component
     private float landedAt;
 
     private Vector3 cameraTargetRest;
+    private readonly List<Collider> colliders = new();
+    private readonly List<Collider> switchedOff = new();
+    private bool solidOff;
+
+    /// <summary>Seconds into the death before the body stops being solid.</summary>
+    public const float SolidSeconds = 0.3f;
 
     private void Begin()
     {
@@ -144,6 +155,26 @@ public sealed class DragonDeath : Component
             }
         }
         Smoke?.Play();
+    }
+
+    /// <summary>
+    /// The body stops being solid, a moment after the death began (so whatever dealt the last
+    /// blow, a ram with it, still meets it): pursuers no longer ram what is already down.
+    /// </summary>
+    private void SwitchOffSolidParts()
+    {
+        solidOff = true;
+        Object.CollectInChildren(colliders);
+        foreach (var collider in colliders)
+        {
+            // The hull and the body's own hit box go; the attacks' volumes keep to their attacks.
+            if (collider.Enabled && (!collider.IsTrigger || collider.Object == Object))
+            {
+                collider.Enabled = false;
+                switchedOff.Add(collider);
+            }
+        }
+        colliders.Clear();
     }
 
     private void Fall(float dt)
@@ -189,6 +220,12 @@ public sealed class DragonDeath : Component
         IsDead = IsOver = HasLanded = false;
         Crumple = pitch = Elapsed = 0f;
         Smoke?.Stop();
+        foreach (var collider in switchedOff)
+        {
+            collider.Enabled = true;
+        }
+        switchedOff.Clear();
+        solidOff = false;
         if (rig?.CameraTarget is { } target)
         {
             target.Transform.LocalPosition = cameraTargetRest;
