@@ -41,7 +41,9 @@ public sealed class PropStandInTests
             foreach (var stage in full.LevelsOfDetail)
             {
                 var standIn = stage.Mesh;
-                Assert.True(standIn.VertexCount <= finer.VertexCount * 0.7f, $"{standIn.Name}: {standIn.VertexCount} vertices for {finer.Name}'s {finer.VertexCount}");
+                // The first stand-in saves at least a third; each later one saves more again.
+                var most = finer == full ? full.VertexCount * 0.7f : finer.VertexCount - 1;
+                Assert.True(standIn.VertexCount <= most, $"{standIn.Name}: {standIn.VertexCount} vertices for {finer.Name}'s {finer.VertexCount}");
                 // Popping to a stand-in must not move the silhouette by more than two pixels of a
                 // 720-line view with a 60 degree field of view, at the distance where it pops.
                 var allowed = 2f * (2f * stage.From * MathF.Tan(MathF.PI / 6f) / 720f);

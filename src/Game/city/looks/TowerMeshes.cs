@@ -18,15 +18,37 @@ public static class TowerMeshes
     /// <summary>Past this the trims and the water tank's legs are a pixel or two: the tower is drawn without them.</summary>
     public const float StandInFrom = 150f;
 
+    /// <summary>
+    /// Past this the pillar between two lit panes is under a pixel: a row of lit panes is one
+    /// strip, and the small plant boxes on the roof are left off.
+    /// </summary>
+    public const float FarFrom = 280f;
+
     public static Mesh Build(TowerDesign d, FacadeStyle style)
     {
-        var full = Build(d, style, coarse: false);
-        return full.WithLevelOfDetail(StandInFrom, Build(d, style, coarse: true));
+        var full = Build(d, style, TowerDetail.Full);
+        var coarse = Build(d, style, TowerDetail.Coarse);
+        full.WithLevelOfDetail(StandInFrom, coarse);
+        // A tower with no lit panes side by side and no plant boxes is as coarse as it gets already.
+        var far = Build(d, style, TowerDetail.Far);
+        return far.VertexCount < coarse.VertexCount ? full.WithLevelOfDetail(FarFrom, far) : full;
     }
 
-    /// <summary>Coarse: the same walls, lit panes, crown and roof gear (the same random draws give the same ones), no trims, the tank plain.</summary>
-    private static Mesh Build(TowerDesign d, FacadeStyle style, bool coarse)
+    private enum TowerDetail
     {
+        Full,
+        Coarse,
+        Far,
+    }
+
+    /// <summary>
+    /// Coarse: the same walls, lit panes, crown and roof gear (the same random draws give the
+    /// same ones), no trims, the tank plain. Far: as coarse, each run of lit panes one strip,
+    /// no plant boxes.
+    /// </summary>
+    private static Mesh Build(TowerDesign d, FacadeStyle style, TowerDetail detail)
+    {
+        var coarse = detail != TowerDetail.Full;
         var b = new CityMeshBuilder(BuildingParts.Count);
         var rng = new SeededRandom(d.Seed, 31);
         var y0 = 0f;
@@ -50,7 +72,7 @@ public static class TowerMeshes
                 {
                     b.Part = BuildingParts.Facade;
                     Wall(b, f, from, top, Rgba.White, y => -(y - TowerDesign.GroundFloor) / TowerDesign.Storey, TowerDesign.Bay);
-                    LitPanes(b, rng, f, style, from, top);
+                    LitPanes(b, rng, f, style, from, top, strips: detail == TowerDetail.Far);
                 }
             }
             b.Part = BuildingParts.Painted;
@@ -75,9 +97,9 @@ public static class TowerMeshes
             y0 = top;
         }
         var (tw, td, _) = d.Tiers[^1];
-        Crown(b, rng, d.Crown, tw * TowerDesign.Bay * 0.5f, td * TowerDesign.Bay * 0.5f, y0, style, coarse);
+        Crown(b, rng, d.Crown, tw * TowerDesign.Bay * 0.5f, td * TowerDesign.Bay * 0.5f, y0, style, coarse, plantBoxes: detail != TowerDetail.Far);
         var name = $"Tower{d.WidthBays}x{d.DepthBays}x{d.TotalStoreys}{d.Crown}";
-        return b.Build(coarse ? name + "Far" : name);
+        return b.Build(detail switch { TowerDetail.Coarse => name + "Far", TowerDetail.Far => name + "Distant", _ => name });
     }
 
     /// <summary>A wall band from y0 to y1 across the whole face, with uvs in cells: across by the cell width, down by the function.</summary>
@@ -101,7 +123,8 @@ public static class TowerMeshes
     }
 
     // Offices light up a floor at a time: most floors have a few lit panes, some have many.
-    private static void LitPanes(CityMeshBuilder b, SeededRandom rng, WallFace f, FacadeStyle style, float from, float top)
+    // As strips, neighbouring lit panes of one tone are one quad from the first's left to the last's right.
+    private static void LitPanes(CityMeshBuilder b, SeededRandom rng, WallFace f, FacadeStyle style, float from, float top, bool strips)
     {
         var part = b.Part;
         b.Part = BuildingParts.Glow;
@@ -115,22 +138,47 @@ public static class TowerMeshes
             var cellTop = TowerDesign.GroundFloor + (s + 1) * TowerDesign.Storey;
             var yTop = cellTop - style.PaneTop * TowerDesign.Storey;
             var yBottom = cellTop - style.PaneBottom * TowerDesign.Storey;
+            var runStart = -1;
+            var runTone = default(Rgba);
+            void EndRun(int last)
+            {
+                if (runStart < 0)
+                {
+                    return;
+                }
+                var l = (runStart + style.PaneLeft) * TowerDesign.Bay;
+                var r = (last + style.PaneRight) * TowerDesign.Bay;
+                b.Quad(f.At(l, yBottom) + offset, f.At(r, yBottom) + offset, f.At(r, yTop) + offset, f.At(l, yTop) + offset, runTone);
+                runStart = -1;
+            }
             for (var c = 0; c < cells; c++)
             {
                 if (!rng.Chance(share))
                 {
+                    EndRun(c - 1);
                     continue;
                 }
-                var l = (c + style.PaneLeft) * TowerDesign.Bay;
-                var r = (c + style.PaneRight) * TowerDesign.Bay;
                 var tone = rng.Chance(0.7f) ? new Rgba(0.72f, 0.58f, 0.36f) : new Rgba(0.66f, 0.68f, 0.64f);
-                b.Quad(f.At(l, yBottom) + offset, f.At(r, yBottom) + offset, f.At(r, yTop) + offset, f.At(l, yTop) + offset, tone);
+                if (runStart >= 0 && tone != runTone)
+                {
+                    EndRun(c - 1);
+                }
+                if (runStart < 0)
+                {
+                    runStart = c;
+                    runTone = tone;
+                }
+                if (!strips)
+                {
+                    EndRun(c);
+                }
             }
+            EndRun(cells - 1);
         }
         b.Part = part;
     }
 
-    private static void Crown(CityMeshBuilder b, SeededRandom rng, TowerCrown crown, float hx, float hz, float roof, FacadeStyle style, bool coarse)
+    private static void Crown(CityMeshBuilder b, SeededRandom rng, TowerCrown crown, float hx, float hz, float roof, FacadeStyle style, bool coarse, bool plantBoxes)
     {
         b.Part = BuildingParts.Painted;
         switch (crown)
@@ -142,7 +190,7 @@ public static class TowerMeshes
                 var mast = rng.Range(12f, 26f);
                 b.Box(new Vector3(-0.25f, roof + 3.5f, -0.25f), new Vector3(0.25f, roof + 3.5f + mast, 0.25f), new Rgba(0.7f, 0.7f, 0.72f));
                 b.Box(new Vector3(-0.4f, roof + 3.5f + mast, -0.4f), new Vector3(0.4f, roof + 4.3f + mast, 0.4f), new Rgba(0.85f, 0.12f, 0.1f));
-                RoofGear(b, rng, hx, hz, roof, avoidCentre: baseSize + 0.5f, coarse);
+                RoofGear(b, rng, hx, hz, roof, avoidCentre: baseSize + 0.5f, coarse, plantBoxes);
                 break;
             }
             case TowerCrown.Pyramid:
@@ -166,14 +214,15 @@ public static class TowerMeshes
                 break;
             }
             default:
-                RoofGear(b, rng, hx, hz, roof, avoidCentre: 0f, coarse);
+                RoofGear(b, rng, hx, hz, roof, avoidCentre: 0f, coarse, plantBoxes);
                 break;
         }
     }
 
     /// <summary>Stair housings, water tanks, plant boxes and small masts on free spots of a flat roof.</summary>
     /// <param name="coarse">For a far stand-in: the water tank as a plain drum of boxes, everything else as it is, from the same random draws.</param>
-    public static void RoofGear(CityMeshBuilder b, SeededRandom rng, float hx, float hz, float roof, float avoidCentre, bool coarse = false)
+    /// <param name="plantBoxes">False leaves off the low plant boxes (their places still drawn, so what follows stays where it was).</param>
+    public static void RoofGear(CityMeshBuilder b, SeededRandom rng, float hx, float hz, float roof, float avoidCentre, bool coarse = false, bool plantBoxes = true)
     {
         const float slot = 2.5f;
         var free = new List<Vector3>();
@@ -222,7 +271,10 @@ public static class TowerMeshes
         for (var k = 0; k < units && free.Count > 0; k++)
         {
             var p = Take();
-            b.Box(p + new Vector3(-0.7f, 0, -0.5f), p + new Vector3(0.7f, 1f, 0.5f), new Rgba(0.75f, 0.76f, 0.77f));
+            if (plantBoxes)
+            {
+                b.Box(p + new Vector3(-0.7f, 0, -0.5f), p + new Vector3(0.7f, 1f, 0.5f), new Rgba(0.75f, 0.76f, 0.77f));
+            }
         }
         if (free.Count > 0 && rng.Chance(0.5f))
         {
