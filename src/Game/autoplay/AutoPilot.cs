@@ -30,6 +30,7 @@ public sealed class AutoPilot
     private const float WeaveDegrees = 35f;
     private const float BreathReachAbove = 2.3f;
     private const float ApproachLow = 25f;
+    private const float HoverStamina = 60f;
     private const float WeaveSeconds = 1.6f;
 
     private readonly World world;
@@ -154,7 +155,7 @@ public sealed class AutoPilot
         switch (controller.State)
         {
             case DragonState.Grounded:
-                if (inStance && (!hover || Stamina < BreathNeeded(goal) + 10f))
+                if (inStance && (!hover || Stamina < HoverStamina))
                 {
                     GroundStrike(controller, position, goal, fromWall);
                 }
@@ -275,12 +276,14 @@ public sealed class AutoPilot
             direction = CitySight.Rotate(direction, 90f);
             amount = 0.5f;
         }
-        else if (distance > 25f)
+        else if (distance > 15f)
         {
             direction = Weave(direction);
         }
         controls.Steer(direction, amount, HeadingOf(controller));
-        Climb(controller, height < plan.Altitude - 0.8f, height > plan.Altitude + 2.5f);
+        // Rising and sinking a few metres on the long legs too: a shell led level passes under or over.
+        var altitude = plan.Altitude + (distance > 40f && !plan.ClimbFirst ? 4f * MathF.Sin(clock * MathF.Tau / 2.3f) + 4f : 0f);
+        Climb(controller, height < altitude - 0.8f, height > altitude + 2.5f);
         if (Trace is not null && (int)(clock * 2) != (int)((clock - 1f / 60f) * 2))
         {
             Trace($"  fly: plan {plan}, height {height:F1}, speed {controller.Speed:F1}, distance {distance:F1}, amount {amount:F2}, ground {controller.GroundHeight:F1}");
@@ -291,7 +294,8 @@ public sealed class AutoPilot
     /// Swings either side of the way: a gun leads its shell at where the dragon is going, and a
     /// dragon that has turned since is not there when it arrives.
     /// </summary>
-    private Vector2 Weave(Vector2 direction) => CitySight.Rotate(direction, WeaveDegrees * MathF.Sin(clock * MathF.Tau / WeaveSeconds));
+    private Vector2 Weave(Vector2 direction) => CitySight.Rotate(direction,
+        WeaveDegrees * MathF.Sin(clock * MathF.Tau / WeaveSeconds) + 0.6f * WeaveDegrees * MathF.Sin(clock * MathF.Tau / (0.55f * WeaveSeconds) + 1f));
 
     /// <summary>
     /// Up or down, but never climbing much more steeply than the dragon flies forward: a steep
@@ -378,6 +382,7 @@ public sealed class AutoPilot
             breathing = false;
         }
         controls.Fire(facing && breathing);
+        Roar(goal, facing);
         if (Trace is not null && (int)(clock * 2) != (int)((clock - 1f / 60f) * 2))
         {
             Trace($"  strike: facing {facing}, heading {controller.Heading:F0}, stamina {Stamina:F0}, from wall {fromWall:F1}, box {goal.Box.Min} - {goal.Box.Max}, face {goal.Face}");
@@ -387,6 +392,16 @@ public sealed class AutoPilot
             Claw();
         }
         stillOnFoot = 0f;
+    }
+
+    /// <summary>A full rage's roar brings the faced target down at once, where that counts (or silences a gun).</summary>
+    private void Roar(PilotTarget goal, bool facing)
+    {
+        var counts = goal.Object.Tag == Tags.SmallBuilding || goal.IsThreat || picker.Objective is { Kind: ObjectiveKind.Towers };
+        if (facing && counts && stats is { RageFull: true })
+        {
+            controls.TapRoar();
+        }
     }
 
     /// <summary>Stamina for one breath long enough to bring the target down: 16 a second, houses 2.4 s, props 3 s.</summary>
@@ -413,6 +428,7 @@ public sealed class AutoPilot
         controls.Vertical(height < hover - 1.2f, height > hover + 1.5f);
         // Held, the breath is what holds a hover; without it the dragon glides on.
         controls.Fire(true);
+        Roar(goal, facing);
         if (facing && goal.Box.GroundDistance(position) < ClawReach)
         {
             Claw();

@@ -16,6 +16,7 @@ public sealed class PilotControls(World world)
     private readonly Input input = world.Input;
     private bool flyDown;
     private bool clawDown;
+    private bool roarDown;
 
     /// <summary>Lets go of last frame's presses; call first thing each frame.</summary>
     public void BeginFrame()
@@ -29,6 +30,11 @@ public sealed class PilotControls(World world)
         {
             input.SetKey(DragonControls.Claw, false);
             clawDown = false;
+        }
+        if (roarDown)
+        {
+            input.SetKey(DragonControls.Special, false);
+            roarDown = false;
         }
     }
 
@@ -68,6 +74,15 @@ public sealed class PilotControls(World world)
         }
     }
 
+    public void TapRoar()
+    {
+        if (!roarDown)
+        {
+            input.SetKey(DragonControls.Special, true);
+            roarDown = true;
+        }
+    }
+
     public void TapClaw()
     {
         if (!clawDown)
@@ -94,7 +109,8 @@ public sealed class PilotControls(World world)
         Neutral();
         input.SetKey(DragonControls.Fly, false);
         input.SetKey(DragonControls.Claw, false);
-        flyDown = clawDown = false;
+        input.SetKey(DragonControls.Special, false);
+        flyDown = clawDown = roarDown = false;
     }
 
     /// <summary>Which way is ahead on the screen, on the ground.</summary>

@@ -31,7 +31,7 @@ public sealed class TargetPicker(World world, CitySight sight)
     private const float ThreatPriority = 40f;
     private const float ExposureCost = 25f;
     private const float ChestHeight = 3f;
-    private const float TankAvoidance = 1.5f;
+    private const float TankAvoidance = 3f;
     private const int NestSize = 2;
     private const float NestRadius = 25f;
     private const float KeepBonus = 15f;
