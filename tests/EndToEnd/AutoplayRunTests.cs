@@ -26,13 +26,20 @@ public sealed class AutoplayRunTests : IDisposable
     [Fact]
     public void The_bot_wins_all_sixteen_levels_from_fresh_data_folders_without_getting_stuck()
     {
-        // Four processes of four levels each, side by side, so the whole sweep stays short.
+        // Four processes of four levels each, side by side, so the whole sweep stays short. Each
+        // level prints its line as it ends, and each line gets the usual patience of a game run.
         var chunks = Enumerable.Range(0, 16).Select(i => (Mode: i / 8 + 1, Level: i % 8)).Chunk(4).ToList();
         var runs = new GameRun[chunks.Count];
         Parallel.For(0, chunks.Count, new ParallelOptions { MaxDegreeOfParallelism = 4 }, i =>
         {
             var list = string.Join(',', chunks[i].Select(p => $"{p.Mode}:{p.Level}"));
-            runs[i] = GameProcess.Run(["autoplay", "--level", list, "--data-dir", scratch.PathOf($"data{i}")]);
+            using var game = GameProcess.Start(["autoplay", "--level", list, "--data-dir", scratch.PathOf($"data{i}")]);
+            foreach (var _ in chunks[i])
+            {
+                game.WaitForLine("\"outcome\"");
+            }
+            var code = game.WaitForExit();
+            runs[i] = new GameRun(code, game.Output(), "");
         });
 
         var lines = runs.SelectMany(r => ResultLines(r.Stdout)).ToList();
