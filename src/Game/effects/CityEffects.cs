@@ -44,6 +44,7 @@ public sealed class CityEffects
         MuzzleFlash = Of(CityEffectRecipes.MuzzleFlash);
         CollapseDust = Of(CityEffectRecipes.CollapseDust);
         TopBreak = Of(CityEffectRecipes.TopBreak);
+        FallingTop = CollapseTemplates.FallingTop(this);
     }
 
     /// <summary>The played-out copies of these effects, reused by the next spawn of the same one.</summary>
@@ -100,6 +101,9 @@ public sealed class CityEffects
     /// <inheritdoc cref="CityEffectRecipes.TopBreak"/>
     public Template TopBreak { get; }
 
+    /// <summary>A collapsing tower's top, which takes the tower's own look when it is spawned.</summary>
+    public Template FallingTop { get; }
+
     /// <summary>One template for every recipe in the table, in its order.</summary>
     public IReadOnlyList<Template> All { get; }
 
@@ -116,6 +120,7 @@ public sealed class CityEffects
         {
             Pool.Prewarm(template, scene, copies[template]);
         }
+        Pool.Prewarm(FallingTop, scene, CollapseTemplates.FallingTopCopies);
     }
 
     /// <summary>The rubble sized for a footprint this many metres across.</summary>

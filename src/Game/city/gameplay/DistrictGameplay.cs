@@ -17,7 +17,7 @@ internal static class DistrictGameplay
             g.Object.Add(new BoxCollider { Size = g.Size, Center = g.Center });
         }
         var slices = new Dictionary<Mesh, (Mesh Standing, Mesh Top)>();
-        var fallingTop = CollapseTemplates.FallingTop(effects);
+        var fallingTop = effects.FallingTop;
         foreach (var t in targets.Towers)
         {
             var o = Wreckable(t.Object, t.Mesh, Tags.Building);

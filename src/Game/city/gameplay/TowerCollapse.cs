@@ -72,9 +72,13 @@ public sealed class TowerCollapse : Component
             renderer.Static = false; // it moves from now on
         }
         // Nothing to bump into or burn any more: it is on its way down.
-        foreach (var collider in Object.GetAll<Collider>())
+        var components = Object.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            collider.Enabled = false;
+            if (components[i] is Collider collider)
+            {
+                collider.Enabled = false;
+            }
         }
         var foot = Transform.Position;
         var rotation = Transform.Rotation;
@@ -85,11 +89,11 @@ public sealed class TowerCollapse : Component
         }
 
         var time = 0f;
-        var shake = new SeededRandom((int)(foot.X * 13f) ^ (int)(foot.Z * 7f), 59);
+        var phase = foot.X * 0.37f + foot.Z * 0.61f;
         while (time < ShudderSeconds)
         {
             time += Clock.Delta;
-            Transform.Position = foot + new Vector3(shake.Range(-0.12f, 0.12f), -0.3f * time / ShudderSeconds, shake.Range(-0.12f, 0.12f));
+            Transform.Position = foot + Shake(time, phase, 0.12f) - new Vector3(0, 0.3f * time / ShudderSeconds, 0);
             yield return Wait.NextFrame;
         }
 
@@ -118,7 +122,7 @@ public sealed class TowerCollapse : Component
             var t = Math.Clamp(sinking / SinkSeconds, 0f, 1f);
             // Slow at first, then giving way.
             var down = (breaks ? BreakHeight : Height) * t * t + 0.3f;
-            Transform.Position = foot + new Vector3(shake.Range(-0.06f, 0.06f), -down, shake.Range(-0.06f, 0.06f));
+            Transform.Position = foot + Shake(time + sinking, phase, 0.06f) - new Vector3(0, down, 0);
             Transform.Rotation = Quaternion.CreateFromAxisAngle(lean, float.DegreesToRadians(LeanDegrees) * t) * rotation;
             if (!rubbleLaid && ShudderSeconds + sinking >= RubbleAt)
             {
@@ -136,4 +140,8 @@ public sealed class TowerCollapse : Component
         }
         World.Remove(Object);
     }
+
+    /// <summary>A quick irregular sideways judder, the same for the same tower and time.</summary>
+    private static Vector3 Shake(float time, float phase, float size) =>
+        new(size * MathF.Sin(time * 47f + phase) * MathF.Cos(time * 23f), 0, size * MathF.Sin(time * 41f + phase * 1.7f) * MathF.Cos(time * 29f + 1f));
 }
