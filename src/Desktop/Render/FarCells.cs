@@ -16,6 +16,7 @@ internal sealed class FarCells : IDisposable
     private readonly Dictionary<(int, int), FarCell> byKey = new();
     private readonly List<FarCell> cells = new();
     private readonly Dictionary<(int, int), List<CellCopy>> found = new();
+    private readonly List<CellCopy> none = new();
 
     public IReadOnlyList<FarCell> Cells => cells;
 
@@ -52,7 +53,7 @@ internal sealed class FarCells : IDisposable
     {
         foreach (var cell in cells)
         {
-            cell.Take(found.TryGetValue(cell.Key, out var list) ? list : []);
+            cell.Take(found.TryGetValue(cell.Key, out var list) ? list : none);
         }
     }
 

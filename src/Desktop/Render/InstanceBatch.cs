@@ -26,6 +26,7 @@ internal sealed unsafe class InstanceBatch : IDisposable
     private readonly Level[] levels;
     private readonly float drawDistance;
     private readonly float[] froms;
+    private readonly float[] keys;
 
     /// <param name="coarser">The stand-ins of the mesh, nearest first, each with this part's share of it (null: nothing drawn there).</param>
     /// <param name="items">Each copy, with the far cell that draws it instead while that cell is merged (null: always drawn here).</param>
@@ -35,12 +36,57 @@ internal sealed unsafe class InstanceBatch : IDisposable
         Mesh = mesh;
         Part = part;
         Material = material;
-        Count = items.Count;
         this.drawDistance = drawDistance;
-        matrices = new Matrix4x4[Count];
-        centers = new Vector3[Count];
-        radii = new float[Count];
-        cells = new FarCell?[Count];
+        // Room for a few more, so the batch a building's ruin joins when it falls is filled again, not made anew.
+        Capacity = items.Count + items.Count / 4 + 4;
+        matrices = new Matrix4x4[Capacity];
+        centers = new Vector3[Capacity];
+        radii = new float[Capacity];
+        cells = new FarCell?[Capacity];
+        keys = new float[Capacity];
+        for (var d = 0; d < 4; d++)
+        {
+            orders[d] = new int[Capacity];
+        }
+        froms = new float[coarser.Count];
+        levels = new Level[1 + coarser.Count];
+        levels[0] = new Level(0f, mesh, part, Capacity);
+        for (var i = 0; i < coarser.Count; i++)
+        {
+            froms[i] = coarser[i].From;
+            levels[i + 1] = new Level(coarser[i].From, coarser[i].Mesh, coarser[i].Part, coarser[i].Part is null ? 0 : Capacity);
+        }
+        Fill(items);
+    }
+
+    /// <summary>How many copies the batch can hold without being made again.</summary>
+    public int Capacity { get; }
+
+    public GpuMesh Mesh { get; }
+
+    public GpuMeshPart Part { get; }
+
+    public EngineMaterial Material { get; }
+
+    public int Count { get; private set; }
+
+    /// <summary>The typical size of one copy; big things (the ground) are best drawn last.</summary>
+    public float MeanRadius { get; private set; }
+
+    /// <summary>Takes these copies in place of the ones it held (the same mesh part and material); false when there is no room for them.</summary>
+    public bool Refill(List<(Matrix4x4 World, Bounds Box, FarCell? Cell)> items)
+    {
+        if (items.Count > Capacity)
+        {
+            return false;
+        }
+        Fill(items);
+        return true;
+    }
+
+    private void Fill(List<(Matrix4x4 World, Bounds Box, FarCell? Cell)> items)
+    {
+        Count = items.Count;
         var radius = 0f;
         for (var i = 0; i < Count; i++)
         {
@@ -50,39 +96,20 @@ internal sealed unsafe class InstanceBatch : IDisposable
             cells[i] = items[i].Cell;
             radius += radii[i];
         }
+        // No cell kept alive by copies no longer held.
+        Array.Clear(cells, Count, Capacity - Count);
         MeanRadius = Count > 0 ? radius / Count : 0f;
-        var keys = new float[Count];
         for (var d = 0; d < 4; d++)
         {
-            var order = new int[Count];
+            var order = orders[d];
             for (var i = 0; i < Count; i++)
             {
                 order[i] = i;
                 keys[i] = Vector3.Dot(centers[i], Directions[d]);
             }
-            Array.Sort(keys, order);
-            orders[d] = order;
-        }
-        froms = new float[coarser.Count];
-        levels = new Level[1 + coarser.Count];
-        levels[0] = new Level(0f, mesh, part, Count);
-        for (var i = 0; i < coarser.Count; i++)
-        {
-            froms[i] = coarser[i].From;
-            levels[i + 1] = new Level(coarser[i].From, coarser[i].Mesh, coarser[i].Part, coarser[i].Part is null ? 0 : Count);
+            Array.Sort(keys, order, 0, Count);
         }
     }
-
-    public GpuMesh Mesh { get; }
-
-    public GpuMeshPart Part { get; }
-
-    public EngineMaterial Material { get; }
-
-    public int Count { get; }
-
-    /// <summary>The typical size of one copy; big things (the ground) are best drawn last.</summary>
-    public float MeanRadius { get; }
 
     /// <summary>Whether these are exactly the copies the batch was built from, in the same order.</summary>
     public bool Holds(List<(Matrix4x4 World, Bounds Box, FarCell? Cell)> items)
@@ -132,7 +159,7 @@ internal sealed unsafe class InstanceBatch : IDisposable
         }
         var chosen = 0;
         var order = orders[best];
-        for (var k = 0; k < order.Length; k++)
+        for (var k = 0; k < Count; k++)
         {
             var i = order[k];
             if (cells[i] is { Merged: true } || (frustum is { } f && !f.Intersects(centers[i], radii[i])))

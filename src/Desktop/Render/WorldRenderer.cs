@@ -31,6 +31,12 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly Dictionary<SkinnedMeshRenderer, SkinnedState> skinned = new(ReferenceEqualityComparer.Instance);
     private readonly List<SkinnedMeshRenderer> goneSkinned = new();
     private readonly List<InstanceBatch> batches = new();
+    // Kept between rebuilds of the static batches (a building falls), so a rebuild fills them
+    // again instead of making new ones.
+    private readonly Dictionary<(GpuMeshPart, EngineMaterial), (GpuMesh Mesh, List<(Matrix4x4, Bounds, FarCell?)> Items)> grouped = new();
+    private readonly Dictionary<(GpuMeshPart, EngineMaterial), InstanceBatch> kept = new();
+    private readonly List<(GpuMeshPart, EngineMaterial)> emptyGroups = new();
+    private readonly CellCopies cellCopies = new();
     // Built for a scene while it loads, until its renderers arrive.
     private readonly List<InstanceBatch> prepared = new();
     private FarCells farCells = new();
@@ -400,36 +406,67 @@ public sealed unsafe class WorldRenderer : IDisposable
         {
             return;
         }
-        var groups = Group(registry.StaticRenderers, farCells);
-        var kept = new Dictionary<(GpuMeshPart, EngineMaterial), InstanceBatch>(batches.Count);
-        // Batches prepared while the scene loaded are as good as kept ones when their copies match.
-        foreach (var b in batches.Concat(prepared))
+        var groups = Group(registry.StaticRenderers, farCells, grouped);
+        if (!sameScene)
         {
-            var key = (b.Part, b.Material);
-            if (groups.TryGetValue(key, out var group) && b.Holds(group.Items) && kept.TryAdd(key, b))
-            {
-                continue;
-            }
-            b.Dispose();
+            cellCopies.ForgetUnsorted();
         }
+        kept.Clear();
+        // Batches prepared while the scene loaded are as good as kept ones when their copies match.
+        KeepSame(batches, groups);
+        KeepSame(prepared, groups);
         batches.Clear();
         prepared.Clear();
         foreach (var ((part, material), (gpu, items)) in groups)
         {
+            if (items.Count == 0)
+            {
+                emptyGroups.Add((part, material));
+                continue;
+            }
             batches.Add(kept.TryGetValue((part, material), out var same) ? same : NewBatch(gpu, part, material, items));
         }
+        kept.Clear();
+        // A kind of copy none is left of (its mesh let go, say) gives up its list.
+        foreach (var key in emptyGroups)
+        {
+            groups.Remove(key);
+        }
+        emptyGroups.Clear();
         // Small things first and the ground last: whatever is drawn first hides pixels of what
         // comes after, and a city hides most of its ground.
         batches.Sort((a, b) => a.MeanRadius.CompareTo(b.MeanRadius));
     }
 
-    /// <summary>
-    /// The static copies by mesh part and material, uploading any mesh not on the GPU yet; with
-    /// levels of detail, the copies that may be merged far off are also sorted into the cells.
-    /// </summary>
-    private Dictionary<(GpuMeshPart, EngineMaterial), (GpuMesh Mesh, List<(Matrix4x4, Bounds, FarCell?)> Items)> Group(IReadOnlyList<MeshRenderer> renderers, FarCells cells)
+    private void KeepSame(List<InstanceBatch> from, Dictionary<(GpuMeshPart, EngineMaterial), (GpuMesh Mesh, List<(Matrix4x4, Bounds, FarCell?)> Items)> groups)
     {
-        var groups = new Dictionary<(GpuMeshPart, EngineMaterial), (GpuMesh Mesh, List<(Matrix4x4, Bounds, FarCell?)> Items)>();
+        foreach (var b in from)
+        {
+            var key = (b.Part, b.Material);
+            // One whose copies changed takes the new ones in place when they fit.
+            if (groups.TryGetValue(key, out var group) && group.Items.Count > 0 && !kept.ContainsKey(key)
+                && (b.Holds(group.Items) || b.Refill(group.Items)))
+            {
+                kept.Add(key, b);
+                continue;
+            }
+            b.Dispose();
+        }
+    }
+
+    /// <summary>
+    /// The static copies by mesh part and material into <paramref name="groups"/> (its lists
+    /// emptied and filled again), uploading any mesh not on the GPU yet; with levels of detail,
+    /// the copies that may be merged far off are also sorted into the cells.
+    /// </summary>
+    private Dictionary<(GpuMeshPart, EngineMaterial), (GpuMesh Mesh, List<(Matrix4x4, Bounds, FarCell?)> Items)> Group(IReadOnlyList<MeshRenderer> renderers, FarCells cells,
+        Dictionary<(GpuMeshPart, EngineMaterial), (GpuMesh Mesh, List<(Matrix4x4, Bounds, FarCell?)> Items)> groups)
+    {
+        foreach (var (_, group) in groups)
+        {
+            group.Items.Clear();
+        }
+        cellCopies.BeginSorting();
         cells.BeginSorting();
         for (var i = 0; i < renderers.Count; i++)
         {
@@ -442,17 +479,9 @@ public sealed unsafe class WorldRenderer : IDisposable
             var world = r.Transform.WorldMatrix;
             var box = mesh.Bounds.Transformed(world);
             FarCell? cell = null;
-            if (LevelsOfDetail)
+            if (LevelsOfDetail && cellCopies.Of(r, mesh, world, box, fallback) is { } copy)
             {
-                var materials = new EngineMaterial[Math.Max(1, mesh.SubMeshCount)];
-                for (var s = 0; s < materials.Length; s++)
-                {
-                    materials[s] = r.MaterialFor(s) ?? fallback;
-                }
-                if (CellMerge.Mergeable(mesh, box, materials))
-                {
-                    cell = cells.Sort(new CellCopy(mesh, world, box, materials));
-                }
+                cell = cells.Sort(copy);
             }
             foreach (var part in gpu.Parts)
             {
@@ -535,10 +564,14 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
         preparedCells?.Dispose();
         preparedCells = new FarCells();
-        var groups = Group(arriving, preparedCells);
+        var groups = Group(arriving, preparedCells, new());
         var done = 0;
         foreach (var ((part, material), (gpu, items)) in groups)
         {
+            if (items.Count == 0)
+            {
+                continue;
+            }
             prepared.Add(NewBatch(gpu, part, material, items));
             if (++done % StepEvery == 0)
             {
@@ -574,13 +607,25 @@ public sealed unsafe class WorldRenderer : IDisposable
     private List<(float From, GpuMesh Mesh, GpuMeshPart? Part)> Coarser(GpuMesh gpu, GpuMeshPart part)
     {
         var levels = new List<(float, GpuMesh, GpuMeshPart?)>();
-        var leads = gpu.Parts.First(p => p.SubMesh == part.SubMesh) == part;
+        var leads = FirstOfSubMesh(gpu, part.SubMesh) == part;
         foreach (var level in gpu.Source.LevelsOfDetail)
         {
             var coarse = meshes.Get(level.Mesh, frame);
-            levels.Add((level.From, coarse, leads ? coarse.Parts.FirstOrDefault(p => p.SubMesh == part.SubMesh) : null));
+            levels.Add((level.From, coarse, leads ? FirstOfSubMesh(coarse, part.SubMesh) : null));
         }
         return levels;
+    }
+
+    private static GpuMeshPart? FirstOfSubMesh(GpuMesh gpu, int subMesh)
+    {
+        foreach (var p in gpu.Parts)
+        {
+            if (p.SubMesh == subMesh)
+            {
+                return p;
+            }
+        }
+        return null;
     }
 
     private void ClearBatches()

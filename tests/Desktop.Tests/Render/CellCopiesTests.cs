@@ -1,0 +1,75 @@
+using System.Numerics;
+using Skyreaver.Desktop.Render;
+using Skyreaver.Engine;
+using Skyreaver.Testing;
+
+namespace Skyreaver.Desktop.Tests;
+
+public class CellCopiesTests
+{
+    private static readonly Material Walls = new(Rgba.White) { Name = "Walls" };
+    private static readonly Material Fallback = new(Rgba.White) { Name = "Default" };
+
+    [Fact]
+    public void Sorting_the_city_again_after_a_building_fell_gives_back_the_standing_copies_and_allocates_nothing()
+    {
+        var house = Meshes.Box(new Vector3(4, 6, 4));
+        var renderers = new List<(MeshRenderer Renderer, Matrix4x4 World)>();
+        for (var i = 0; i < 6; i++)
+        {
+            renderers.Add((new SceneObject().Add(new MeshRenderer(house, Walls, isStatic: true)), Matrix4x4.CreateTranslation(i * 60f, 3, 10)));
+        }
+        var copies = new CellCopies();
+        var sorted = new List<CellCopy>();
+        var standing = renderers.Count;
+        void Sort()
+        {
+            copies.BeginSorting();
+            sorted.Clear();
+            for (var i = 0; i < standing; i++)
+            {
+                var (r, world) = renderers[i];
+                if (copies.Of(r, house, world, house.Bounds.Transformed(world), Fallback) is { } copy)
+                {
+                    sorted.Add(copy);
+                }
+            }
+        }
+        Sort();
+        var first = copies.Of(renderers[0].Renderer, house, renderers[0].World, house.Bounds.Transformed(renderers[0].World), Fallback);
+        Assert.Equal(6, sorted.Count);
+
+        // The last three fall; the others stand as they were.
+        standing = 3;
+        var bytes = SteadyAllocations.Measure(Sort);
+        Assert.Equal(0, bytes[^1]);
+        Assert.Same(first, copies.Of(renderers[0].Renderer, house, renderers[0].World, house.Bounds.Transformed(renderers[0].World), Fallback));
+        Assert.Equal(3, sorted.Count);
+
+        copies.ForgetUnsorted();
+        Assert.Equal(3, copies.Count);
+    }
+
+    [Fact]
+    public void A_copy_is_made_again_when_its_renderer_moved_or_took_another_material_and_none_is_made_for_what_may_not_be_merged()
+    {
+        var house = Meshes.Box(new Vector3(4, 6, 4));
+        var renderer = new SceneObject().Add(new MeshRenderer(house, Walls, isStatic: true));
+        var copies = new CellCopies();
+        var here = Matrix4x4.CreateTranslation(0, 3, 0);
+        var first = copies.Of(renderer, house, here, house.Bounds.Transformed(here), Fallback);
+        Assert.NotNull(first);
+
+        var there = Matrix4x4.CreateTranslation(0, 3, 5);
+        var moved = copies.Of(renderer, house, there, house.Bounds.Transformed(there), Fallback);
+        Assert.NotSame(first, moved);
+        Assert.Equal(there, moved!.World);
+
+        var painted = new Material(new Rgba(0.5f, 0.2f, 0.2f)) { Name = "Painted" };
+        renderer.Material = painted;
+        Assert.Same(painted, copies.Of(renderer, house, there, house.Bounds.Transformed(there), Fallback)!.Materials[0]);
+
+        renderer.Material = new Material(new Rgba(1f, 1f, 1f, 0.5f)) { Name = "Glass" };
+        Assert.Null(copies.Of(renderer, house, there, house.Bounds.Transformed(there), Fallback));
+    }
+}
