@@ -19,7 +19,10 @@ public static class CellMerge
     /// bake of the stand-ins its copies show at that distance: past where towers, shops and
     /// houses first turn coarse, then past where houses and trees are at their coarsest.
     /// </summary>
-    public static ReadOnlySpan<float> Bands => [150f, 280f];
+    // A kept array: a collection expression of floats here made a new array on every read (each cell, each frame).
+    public static ReadOnlySpan<float> Bands => BandStarts;
+
+    private static readonly float[] BandStarts = [150f, 280f];
 
     /// <summary>Flatter copies than this (streets, lawns, slabs) stay in their batches: few vertices, and one draw for the whole city each.</summary>
     public const float MinCopyHeight = 1.5f;

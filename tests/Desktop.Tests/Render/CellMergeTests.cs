@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skyreaver.Desktop.Render;
 using Skyreaver.Engine;
+using Skyreaver.Testing;
 
 namespace Skyreaver.Desktop.Tests;
 
@@ -77,6 +78,19 @@ public class CellMergeTests
         var box = new Bounds(new Vector3(0, 0, 0), new Vector3(160, 50, 160));
         Assert.Equal(0f, CellMerge.NearestDistance(box, new Vector3(80, 10, 80)));
         Assert.Equal(distance, CellMerge.NearestDistance(box, new Vector3(160 + distance, 20, 40)), 3);
+    }
+
+    [Fact]
+    public void Choosing_the_band_of_every_cell_each_frame_allocates_nothing()
+    {
+        var bytes = SteadyAllocations.Measure(() =>
+        {
+            for (var i = 0; i < 100; i++)
+            {
+                _ = CellMerge.BandAt(i * 5f);
+            }
+        });
+        Assert.Equal(0, bytes[^1]);
     }
 
     [Fact]
