@@ -309,7 +309,7 @@ public sealed class AutoPilot
     }
 
     /// <summary>
-    /// Held by a wall it did not see: for a moment, up and sideways along the wall, then on.
+    /// Held by a wall it did not see: for a moment, level and off to the open side, then on.
     /// True while that lasts.
     /// </summary>
     private bool Unstick(DragonController controller, float height)
@@ -336,7 +336,6 @@ public sealed class AutoPilot
         // Level off first: climbing on the spot is what holds it.
         controls.Steer(unstickDirection, 0.6f, HeadingOf(controller));
         controls.Vertical(false, false);
-        _ = height;
         return true;
     }
 
