@@ -22,6 +22,12 @@ public sealed class MarkedTargetsObjective : LevelObjective
     protected override void OnStart()
     {
         marked = Targets.Count;
+        if (marked < Goal && MarkedKind != ObjectiveKind.Helicopters)
+        {
+            // A district with fewer than the level asks for would leave the level unwinnable.
+            Log.Error($"{Object.Name} asks for {Goal} marked targets but its district has {marked}; the goal is {Math.Max(1, marked)} instead");
+            Goal = Math.Max(1, marked);
+        }
         base.OnStart();
     }
 
