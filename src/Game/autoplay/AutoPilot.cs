@@ -31,6 +31,7 @@ public sealed class AutoPilot
     private const float BreathReachAbove = 2.3f;
     private const float ApproachLow = 25f;
     private const float HoverStamina = 60f;
+    private const float CruiseHeight = 34f;
     private const float WeaveSeconds = 1.6f;
 
     private readonly World world;
@@ -255,7 +256,7 @@ public sealed class AutoPilot
             nextPlan = clock + PlanEvery;
             var ground = controller.GroundHeight;
             // Low on the way in, so there is no long slow sink to the spot under fire.
-            var floor = distance > 40f ? ground + 14f : distance < ApproachLow ? StrikeHeight(goal) : ground + 4f;
+            var floor = distance > 40f ? ground + CruiseHeight : distance < ApproachLow ? StrikeHeight(goal) : ground + 4f;
             plan = sight.Plan(position, toSpot, height, controller.Tuning.MaxAltitude - 4f, floor);
             if (distance < ApproachLow && plan.Altitude <= StrikeHeight(goal) + 7f)
             {
