@@ -26,6 +26,8 @@ public static class DragonAttackWiring
         special.TargetTags = collisionEffects.DestroyedAtOnceTags;
         special.Accepts = collisionEffects.CanDestroyAtOnce;
         special.onSpecialAttack.Add<collisionEffects>(claw, nameof(collisionEffects.destroybuildingforspecielattack));
+        // Bound now, at the level's build: binding it by name at the first roar took 27 KB of reflection mid-play.
+        _ = special.onSpecialAttack.Validate();
 
         effects.Wire(rig.GroundSlamVolume.Add(new collisionEffects { is_groundhiteffect = true }));
     }
