@@ -267,6 +267,7 @@ public sealed class AutoPilot
         {
             return;
         }
+        RoarAtTank(controller, position);
         var wanted = Math.Clamp(MathF.Sqrt(2f * 6f * MathF.Max(0f, distance - 3f)), 3f, controller.Tuning.FlySpeed);
         var amount = wanted / controller.Tuning.FlySpeed;
         var direction = plan.Direction;
@@ -392,6 +393,29 @@ public sealed class AutoPilot
             Claw();
         }
         stillOnFoot = 0f;
+    }
+
+    /// <summary>A full rage on the way is spent on a tank ahead: the roar takes what it strikes at once.</summary>
+    private void RoarAtTank(DragonController controller, Vector2 position)
+    {
+        if (stats is not { RageFull: true })
+        {
+            return;
+        }
+        var heading = HeadingOf(controller);
+        foreach (var p in pursuers)
+        {
+            if (!p.is_tank || !p.Object.ActiveInHierarchy || Wrecked.IsDown(p.Object))
+            {
+                continue;
+            }
+            var to = Flat(p.Transform.Position) - position;
+            if (to.Length() < 40f && MathF.Abs(AngleBetween(heading, Direction(to))) < 40f)
+            {
+                controls.TapRoar();
+                return;
+            }
+        }
     }
 
     /// <summary>A full rage's roar brings the faced target down at once, where that counts (or silences a gun).</summary>
