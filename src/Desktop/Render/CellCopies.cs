@@ -21,7 +21,7 @@ public sealed class CellCopies
     /// <summary>Starts a sorting: <see cref="ForgetUnsorted"/> lets go of the renderers it does not meet.</summary>
     public void BeginSorting() => sorting++;
 
-    /// <summary>The renderer's copy, or null when it may not be merged (<see cref="CellMerge.Mergeable"/>); the last one while its mesh, place and materials are the same.</summary>
+    /// <summary>The renderer's copy, or null when it may not be merged (<see cref="CellMerge.Mergeable"/>); the last one while its mesh, place, materials and tints are the same.</summary>
     public CellCopy? Of(MeshRenderer r, EngineMesh mesh, Matrix4x4 world, Bounds box, EngineMaterial fallback)
     {
         var count = Math.Max(1, mesh.SubMeshCount);
@@ -35,7 +35,7 @@ public sealed class CellCopies
         {
             materials[s] = r.MaterialFor(s) ?? fallback;
         }
-        var copy = CellMerge.Mergeable(mesh, box, materials) ? new CellCopy(mesh, world, box, materials) : null;
+        var copy = CellMerge.Mergeable(mesh, box, materials) ? new CellCopy(mesh, world, box, materials) { Tint = r.Tint, SecondTint = r.SecondTint } : null;
         byRenderer[r] = (copy, sorting);
         return copy;
     }
@@ -62,7 +62,8 @@ public sealed class CellCopies
     // A renderer that may not be merged is asked again each time, as its materials may have changed.
     private static bool Still(CellCopy? copy, MeshRenderer r, EngineMesh mesh, Matrix4x4 world, int count, EngineMaterial fallback)
     {
-        if (copy is null || !ReferenceEquals(copy.Mesh, mesh) || copy.World != world || copy.Materials.Length != count)
+        if (copy is null || !ReferenceEquals(copy.Mesh, mesh) || copy.World != world || copy.Materials.Length != count
+            || copy.Tint != r.Tint || copy.SecondTint != r.SecondTint)
         {
             return false;
         }

@@ -106,7 +106,7 @@ public static class CellMerge
                     byMaterial[material] = into;
                     order.Add(material);
                 }
-                into.Add(source, sub, copy.World, normalMatrix);
+                into.Add(source, sub, copy.World, normalMatrix, copy.Tint, copy.SecondTint);
             }
         }
         return order.Select(m => (m, byMaterial[m].Build(name))).ToList();
@@ -122,7 +122,7 @@ public static class CellMerge
         private readonly List<int> indices = new();
         private readonly Dictionary<int, int> remap = new();
 
-        public void Add(EngineMesh source, SubMesh sub, Matrix4x4 world, Matrix4x4 normalMatrix)
+        public void Add(EngineMesh source, SubMesh sub, Matrix4x4 world, Matrix4x4 normalMatrix, Rgba tint, Rgba secondTint)
         {
             remap.Clear();
             var idx = source.Indices.Slice(sub.IndexStart, sub.IndexCount);
@@ -140,7 +140,7 @@ public static class CellMerge
                     var tn = Vector3.TransformNormal(n[v], normalMatrix);
                     var len = tn.Length();
                     normals.Add(len > 1e-8f ? tn / len : Vector3.UnitY);
-                    colors.Add(c[v]);
+                    colors.Add(CopyTint.Apply(c[v], tint, secondTint));
                     uvs.Add(uv[v]);
                 }
                 indices.Add(at);

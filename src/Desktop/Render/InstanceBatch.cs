@@ -19,6 +19,7 @@ internal sealed unsafe class InstanceBatch : IDisposable
     private static readonly Vector3[] Directions = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ];
 
     private readonly Matrix4x4[] matrices;
+    private readonly Tints[] tints;
     private readonly Vector3[] centers;
     private readonly float[] radii;
     private readonly FarCell?[] cells;
@@ -30,7 +31,7 @@ internal sealed unsafe class InstanceBatch : IDisposable
 
     /// <param name="coarser">The stand-ins of the mesh, nearest first, each with this part's share of it (null: nothing drawn there).</param>
     /// <param name="items">Each copy, with the far cell that draws it instead while that cell is merged (null: always drawn here).</param>
-    public InstanceBatch(GpuMesh mesh, GpuMeshPart part, EngineMaterial material, List<(Matrix4x4 World, Bounds Box, FarCell? Cell)> items,
+    public InstanceBatch(GpuMesh mesh, GpuMeshPart part, EngineMaterial material, List<(Matrix4x4 World, Bounds Box, FarCell? Cell, Tints Tints)> items,
         IReadOnlyList<(float From, GpuMesh Mesh, GpuMeshPart? Part)> coarser, float drawDistance)
     {
         Mesh = mesh;
@@ -40,6 +41,7 @@ internal sealed unsafe class InstanceBatch : IDisposable
         // Room for a few more, so the batch a building's ruin joins when it falls is filled again, not made anew.
         Capacity = items.Count + items.Count / 4 + 4;
         matrices = new Matrix4x4[Capacity];
+        tints = new Tints[Capacity];
         centers = new Vector3[Capacity];
         radii = new float[Capacity];
         cells = new FarCell?[Capacity];
@@ -74,7 +76,7 @@ internal sealed unsafe class InstanceBatch : IDisposable
     public float MeanRadius { get; private set; }
 
     /// <summary>Takes these copies in place of the ones it held (the same mesh part and material); false when there is no room for them.</summary>
-    public bool Refill(List<(Matrix4x4 World, Bounds Box, FarCell? Cell)> items)
+    public bool Refill(List<(Matrix4x4 World, Bounds Box, FarCell? Cell, Tints Tints)> items)
     {
         if (items.Count > Capacity)
         {
@@ -84,13 +86,14 @@ internal sealed unsafe class InstanceBatch : IDisposable
         return true;
     }
 
-    private void Fill(List<(Matrix4x4 World, Bounds Box, FarCell? Cell)> items)
+    private void Fill(List<(Matrix4x4 World, Bounds Box, FarCell? Cell, Tints Tints)> items)
     {
         Count = items.Count;
         var radius = 0f;
         for (var i = 0; i < Count; i++)
         {
             matrices[i] = items[i].World;
+            tints[i] = items[i].Tints;
             centers[i] = items[i].Box.Center;
             radii[i] = items[i].Box.Radius;
             cells[i] = items[i].Cell;
@@ -112,7 +115,7 @@ internal sealed unsafe class InstanceBatch : IDisposable
     }
 
     /// <summary>Whether these are exactly the copies the batch was built from, in the same order.</summary>
-    public bool Holds(List<(Matrix4x4 World, Bounds Box, FarCell? Cell)> items)
+    public bool Holds(List<(Matrix4x4 World, Bounds Box, FarCell? Cell, Tints Tints)> items)
     {
         if (items.Count != Count)
         {
@@ -120,7 +123,7 @@ internal sealed unsafe class InstanceBatch : IDisposable
         }
         for (var i = 0; i < Count; i++)
         {
-            if (items[i].World != matrices[i] || items[i].Cell != cells[i])
+            if (items[i].World != matrices[i] || items[i].Cell != cells[i] || items[i].Tints != tints[i])
             {
                 return false;
             }
@@ -176,6 +179,7 @@ internal sealed unsafe class InstanceBatch : IDisposable
             {
                 var reached = !Material.Unlit && LightReach.Reaches(centers[i], radii[i], lighting.PointPositions.AsSpan(0, lighting.PointCount), lighting.PointRanges.AsSpan(0, lighting.PointCount));
                 var copies = reached ? level.Lit : level.Plain;
+                copies.Tints[copies.Chosen] = tints[i];
                 copies.Matrices[copies.Chosen++] = matrices[i];
                 chosen++;
             }
@@ -198,9 +202,9 @@ internal sealed unsafe class InstanceBatch : IDisposable
             copies.Upload();
             var mesh = levelPart.Mesh;
             Rlgl.EnableVertexArray(mesh.VaoId);
-            DrawAll(mesh, copies.Buffer, copies.Chosen);
+            DrawAll(mesh, copies.Buffer, copies.TintBuffer, copies.Chosen);
             // The mesh's vertex array is shared with plain draws, which must not see these.
-            for (var i = 0; i < 4; i++)
+            for (var i = 0; i < 6; i++)
             {
                 Rlgl.DisableVertexAttribute((uint)(ShaderSources.InstanceAttribute + i));
             }
@@ -233,7 +237,7 @@ internal sealed unsafe class InstanceBatch : IDisposable
         }
     }
 
-    private static void DrawAll(Raylib_cs.Mesh mesh, uint buffer, int count)
+    private static void DrawAll(Raylib_cs.Mesh mesh, uint buffer, uint tintBuffer, int count)
     {
         Rlgl.EnableVertexBuffer(buffer);
         for (var i = 0; i < 4; i++)
@@ -241,6 +245,14 @@ internal sealed unsafe class InstanceBatch : IDisposable
             var loc = (uint)(ShaderSources.InstanceAttribute + i);
             Rlgl.EnableVertexAttribute(loc);
             Rlgl.SetVertexAttribute(loc, 4, Rlgl.FLOAT, false, sizeof(Matrix4x4), i * 16);
+            Rlgl.SetVertexAttributeDivisor(loc, 1);
+        }
+        Rlgl.EnableVertexBuffer(tintBuffer);
+        for (var i = 0; i < 2; i++)
+        {
+            var loc = (uint)(ShaderSources.TintAttribute + i);
+            Rlgl.EnableVertexAttribute(loc);
+            Rlgl.SetVertexAttribute(loc, 4, Rlgl.FLOAT, false, sizeof(Tints), i * 16);
             Rlgl.SetVertexAttributeDivisor(loc, 1);
         }
         Rlgl.DisableVertexBuffer();
@@ -276,30 +288,40 @@ internal sealed unsafe class InstanceBatch : IDisposable
         }
     }
 
-    /// <summary>World matrices chosen this frame and the GPU buffer they go to.</summary>
+    /// <summary>World matrices and tints chosen this frame and the GPU buffers they go to.</summary>
     private sealed class Copies : IDisposable
     {
         public Copies(int capacity)
         {
             Matrices = new Matrix4x4[capacity];
+            Tints = new Tints[capacity];
             if (capacity > 0)
             {
                 // A System.Numerics matrix in memory is the column-major layout a mat4 attribute reads.
                 Buffer = Rlgl.LoadVertexBuffer(null, capacity * sizeof(Matrix4x4), true);
+                TintBuffer = Rlgl.LoadVertexBuffer(null, capacity * sizeof(Tints), true);
             }
         }
 
         public Matrix4x4[] Matrices { get; }
 
+        public Tints[] Tints { get; }
+
         public int Chosen { get; set; }
 
         public uint Buffer { get; private set; }
+
+        public uint TintBuffer { get; private set; }
 
         public void Upload()
         {
             fixed (Matrix4x4* data = Matrices)
             {
                 Rlgl.UpdateVertexBuffer(Buffer, data, Chosen * sizeof(Matrix4x4), 0);
+            }
+            fixed (Tints* data = Tints)
+            {
+                Rlgl.UpdateVertexBuffer(TintBuffer, data, Chosen * sizeof(Tints), 0);
             }
         }
 
@@ -308,7 +330,9 @@ internal sealed unsafe class InstanceBatch : IDisposable
             if (Buffer != 0)
             {
                 Rlgl.UnloadVertexBuffer(Buffer);
+                Rlgl.UnloadVertexBuffer(TintBuffer);
                 Buffer = 0;
+                TintBuffer = 0;
             }
         }
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Rgba = Skyreaver.Engine.Rgba;
 using EngineMaterial = Skyreaver.Engine.Material;
 
 namespace Skyreaver.Desktop.Render;
@@ -20,6 +21,9 @@ internal sealed class LitShader : IDisposable
     private readonly int lightRange;
     private readonly int fogParams;
     private readonly int fogColor;
+    private readonly int copyTint;
+    private readonly int copySecondTint;
+    private (Rgba, Rgba) lastTints;
     private EngineMaterial? lastMaterial;
 
     /// <summary>Light counts with a shader of their own; a frame uses the smallest that fits.</summary>
@@ -47,6 +51,13 @@ internal sealed class LitShader : IDisposable
         lightRange = Loc("lightRange");
         fogParams = Loc("fogParams");
         fogColor = Loc("fogColor");
+        if (!instanced)
+        {
+            copyTint = Loc("copyTint");
+            copySecondTint = Loc("copySecondTint");
+            lastTints = (default, default);
+            SetTints(Rgba.White, Rgba.White);
+        }
         ColorDiffuse = Loc("colDiffuse");
         View = Loc("matView");
         Projection = Loc("matProjection");
@@ -104,6 +115,18 @@ internal sealed class LitShader : IDisposable
         {
             Raylib.SetShaderValue(Shader, ColorDiffuse, RenderConvert.ToVector4(m.Color), ShaderUniformDataType.Vec4);
         }
+    }
+
+    /// <summary>The tints of the copy drawn next without instancing, skipped when they are the last ones.</summary>
+    public void SetTints(Rgba tint, Rgba secondTint)
+    {
+        if (Instanced || lastTints == (tint, secondTint))
+        {
+            return;
+        }
+        lastTints = (tint, secondTint);
+        Raylib.SetShaderValue(Shader, copyTint, RenderConvert.ToVector4(tint), ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(Shader, copySecondTint, RenderConvert.ToVector4(secondTint), ShaderUniformDataType.Vec4);
     }
 
     /// <summary>Forgets the last material, after something else changed the uniforms.</summary>

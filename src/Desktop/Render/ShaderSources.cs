@@ -5,6 +5,9 @@ internal static class ShaderSources
 {
     public const int InstanceAttribute = 10;
 
+    /// <summary>The copy's two tints (see CopyTint), one vec4 each, after the four of the matrix.</summary>
+    public const int TintAttribute = 14;
+
     public static string LitVertex(bool instanced) => "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + LitVertexBody;
 
     private const string LitVertexBody = """
@@ -14,9 +17,13 @@ internal static class ShaderSources
         in vec4 vertexColor;
         #ifdef INSTANCED
         layout(location = 10) in mat4 instanceTransform;
+        layout(location = 14) in vec4 instanceTint;
+        layout(location = 15) in vec4 instanceSecondTint;
         #else
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform vec4 copyTint;
+        uniform vec4 copySecondTint;
         #endif
         uniform mat4 matView;
         uniform mat4 matProjection;
@@ -45,7 +52,17 @@ internal static class ShaderSources
             fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord;
             fragNormal = normal;
-            fragColor = vertexColor;
+        #ifdef INSTANCED
+            vec4 tint = instanceTint;
+            vec4 secondTint = instanceSecondTint;
+        #else
+            vec4 tint = copyTint;
+            vec4 secondTint = copySecondTint;
+        #endif
+            // A vertex alpha of 0 or 1/255 marks a colour the copy's tint multiplies.
+            fragColor = vertexColor.a < 0.5 / 255.0 ? vec4(vertexColor.rgb * tint.rgb, 1.0)
+                : vertexColor.a < 1.5 / 255.0 ? vec4(vertexColor.rgb * secondTint.rgb, 1.0)
+                : vertexColor;
             gl_Position = matProjection * (matView * world);
         }
         """;

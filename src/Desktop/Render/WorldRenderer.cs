@@ -33,7 +33,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly List<InstanceBatch> batches = new();
     // Kept between rebuilds of the static batches (a building falls), so a rebuild fills them
     // again instead of making new ones.
-    private readonly Dictionary<(GpuMeshPart, EngineMaterial), (GpuMesh Mesh, List<(Matrix4x4, Bounds, FarCell?)> Items)> grouped = new();
+    private readonly Dictionary<(GpuMeshPart, EngineMaterial), (GpuMesh Mesh, List<(Matrix4x4, Bounds, FarCell?, Tints)> Items)> grouped = new();
     private readonly Dictionary<(GpuMeshPart, EngineMaterial), InstanceBatch> kept = new();
     private readonly List<(GpuMeshPart, EngineMaterial)> emptyGroups = new();
     private readonly CellCopies cellCopies = new();
@@ -438,7 +438,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         batches.Sort((a, b) => a.MeanRadius.CompareTo(b.MeanRadius));
     }
 
-    private void KeepSame(List<InstanceBatch> from, Dictionary<(GpuMeshPart, EngineMaterial), (GpuMesh Mesh, List<(Matrix4x4, Bounds, FarCell?)> Items)> groups)
+    private void KeepSame(List<InstanceBatch> from, Dictionary<(GpuMeshPart, EngineMaterial), (GpuMesh Mesh, List<(Matrix4x4, Bounds, FarCell?, Tints)> Items)> groups)
     {
         foreach (var b in from)
         {
@@ -459,8 +459,8 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// emptied and filled again), uploading any mesh not on the GPU yet; with levels of detail,
     /// the copies that may be merged far off are also sorted into the cells.
     /// </summary>
-    private Dictionary<(GpuMeshPart, EngineMaterial), (GpuMesh Mesh, List<(Matrix4x4, Bounds, FarCell?)> Items)> Group(IReadOnlyList<MeshRenderer> renderers, FarCells cells,
-        Dictionary<(GpuMeshPart, EngineMaterial), (GpuMesh Mesh, List<(Matrix4x4, Bounds, FarCell?)> Items)> groups)
+    private Dictionary<(GpuMeshPart, EngineMaterial), (GpuMesh Mesh, List<(Matrix4x4, Bounds, FarCell?, Tints)> Items)> Group(IReadOnlyList<MeshRenderer> renderers, FarCells cells,
+        Dictionary<(GpuMeshPart, EngineMaterial), (GpuMesh Mesh, List<(Matrix4x4, Bounds, FarCell?, Tints)> Items)> groups)
     {
         foreach (var (_, group) in groups)
         {
@@ -483,22 +483,23 @@ public sealed unsafe class WorldRenderer : IDisposable
             {
                 cell = cells.Sort(copy);
             }
+            var tints = Tints.Of(r);
             foreach (var part in gpu.Parts)
             {
                 var key = (part, r.MaterialFor(part.SubMesh) ?? fallback);
                 if (!groups.TryGetValue(key, out var group))
                 {
-                    group = (gpu, new List<(Matrix4x4, Bounds, FarCell?)>());
+                    group = (gpu, new List<(Matrix4x4, Bounds, FarCell?, Tints)>());
                     groups[key] = group;
                 }
-                group.Items.Add((world, box, cell));
+                group.Items.Add((world, box, cell, tints));
             }
         }
         cells.EndSorting();
         return groups;
     }
 
-    private InstanceBatch NewBatch(GpuMesh gpu, GpuMeshPart part, EngineMaterial material, List<(Matrix4x4, Bounds, FarCell?)> items) =>
+    private InstanceBatch NewBatch(GpuMesh gpu, GpuMeshPart part, EngineMaterial material, List<(Matrix4x4, Bounds, FarCell?, Tints)> items) =>
         LevelsOfDetail
             ? new InstanceBatch(gpu, part, material, items, Coarser(gpu, part), gpu.Source.DrawDistance)
             : new InstanceBatch(gpu, part, material, items, [], float.PositiveInfinity);
@@ -759,6 +760,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             }
             var gpu = meshes.Get(mesh, frame);
             var transform = RenderConvert.ToRaylib(world);
+            lit.SetTints(r.Tint, r.SecondTint);
             foreach (var part in gpu.Parts)
             {
                 DrawPart(part, r.MaterialFor(part.SubMesh) ?? fallback, transform);

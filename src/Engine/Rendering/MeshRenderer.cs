@@ -11,6 +11,8 @@ public sealed class MeshRenderer : RenderedComponent
     private IReadOnlyList<Material> materials = [];
     private bool isStatic;
     private bool visible = true;
+    private Rgba tint = Rgba.White;
+    private Rgba secondTint = Rgba.White;
 
     public MeshRenderer()
     {
@@ -63,6 +65,20 @@ public sealed class MeshRenderer : RenderedComponent
     {
         get => visible;
         set => Change(ref visible, value);
+    }
+
+    /// <summary>The colour of this copy's vertices marked for it (see <see cref="CopyTint"/>); white leaves them as built.</summary>
+    public Rgba Tint
+    {
+        get => tint;
+        set => Change(ref tint, value);
+    }
+
+    /// <summary>The colour of this copy's vertices marked for the second tint (a house's roof, a shop's awning).</summary>
+    public Rgba SecondTint
+    {
+        get => secondTint;
+        set => Change(ref secondTint, value);
     }
 
     /// <summary>The material for a submesh: its own, else the last one given.</summary>

@@ -104,6 +104,34 @@ public class CellMergeTests
         Assert.False(copy.SameAs(new CellCopy(TwoPartBox("Thing", 1f), Matrix4x4.Identity, mesh.Bounds, [Walls, Lights])));
     }
 
+    [Fact]
+    public void A_cell_bakes_each_copys_tints_into_the_colours_its_mesh_marks_and_a_retint_is_a_changed_copy()
+    {
+        var red = new Rgba(0.9f, 0.1f, 0.1f);
+        var blue = new Rgba(0.1f, 0.2f, 0.9f);
+        var grey = new Rgba(0.5f, 0.5f, 0.5f);
+        // Corners 0-3 take the first tint, 4-5 the second at half shade, 6-7 keep their own grey.
+        var box = TwoPartBox("Car", 2f);
+        Rgba[] colors = [CopyTint.First, CopyTint.First, CopyTint.First, CopyTint.First,
+            CopyTint.Scaled(CopyTint.Second, 0.5f), CopyTint.Scaled(CopyTint.Second, 0.5f), grey, grey];
+        var car = new Mesh(box.Positions.ToArray(), box.Normals.ToArray(), box.Indices.ToArray(), colors: colors,
+            subMeshes: [box.GetSubMesh(0), box.GetSubMesh(1)], name: "Car");
+        var left = new CellCopy(car, Matrix4x4.Identity, car.Bounds, [Walls, Lights]) { Tint = red, SecondTint = blue };
+        var right = left with { World = Matrix4x4.CreateTranslation(20, 0, 0), Tint = blue, SecondTint = red };
+
+        var walls = CellMerge.Merge([left, right], distance: 50f, "Cell")[0].Mesh;
+
+        var baked = walls.Colors.ToArray();
+        Assert.Equal(16, baked.Length);
+        Assert.Equal(4, baked.Count(c => c == red));
+        Assert.Equal(4, baked.Count(c => c == blue));
+        Assert.Equal(2, baked.Count(c => c == new Rgba(0.45f, 0.05f, 0.05f)));
+        Assert.Equal(2, baked.Count(c => c == new Rgba(0.05f, 0.1f, 0.45f)));
+        Assert.Equal(4, baked.Count(c => c == grey));
+        Assert.False(left.SameAs(left with { Tint = blue }));
+        Assert.False(left.SameAs(left with { SecondTint = red }));
+    }
+
     /// <summary>A cube's eight corners in part 0 (walls) and, unless told not to, a triangle of them in part 1 (lights).</summary>
     private static Mesh TwoPartBox(string name, float size, bool lightsToo = true)
     {

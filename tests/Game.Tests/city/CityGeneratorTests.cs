@@ -13,10 +13,11 @@ public class CityGeneratorTests
     {
         var p = o.Transform.LocalPosition;
         var r = o.Transform.LocalRotation;
-        var mesh = o.Get<MeshRenderer>()?.Mesh;
+        var renderer = o.Get<MeshRenderer>();
+        var mesh = renderer?.Mesh;
         var health = o.Get<ObjectHealth>()?.Health;
         var components = string.Join(",", o.GetAll<Component>().Select(c => c.GetType().Name));
-        return $"{o.Path}|{o.Tag}|{o.Layer}|{p.X:0.###},{p.Y:0.###},{p.Z:0.###}|{r.Y:0.####},{r.W:0.####}|{mesh?.Name}:{mesh?.VertexCount}|{health}|{components}";
+        return $"{o.Path}|{o.Tag}|{o.Layer}|{p.X:0.###},{p.Y:0.###},{p.Z:0.###}|{r.Y:0.####},{r.W:0.####}|{mesh?.Name}:{mesh?.VertexCount}|{renderer?.Tint}{renderer?.SecondTint}|{health}|{components}";
     }).ToList();
 
     [Theory]
@@ -175,6 +176,25 @@ public class CityGeneratorTests
         Assert.True(materials <= 30, $"{materials} materials");
         Assert.InRange(registry.Lights.Count(l => l.Kind == LightKind.Point), 0, 8);
         Assert.All(registry.MovingRenderers, r => Assert.True(r.Object.Tag == Tags.Heli || r.Object.Parent?.Tag == Tags.Heli));
+    }
+
+    [Fact]
+    public void Cars_differing_only_in_paint_share_a_mesh_and_each_copy_shows_a_paint_of_its_own()
+    {
+        var suburb = CityScene.Of(ShippedData.District("Suburb")).District!;
+        var cars = suburb.Root.SelfAndDescendants().Where(o => o.Name == "Car").Select(o => o.Get<MeshRenderer>()!).ToList();
+        Assert.True(cars.Count > 10, $"{cars.Count} cars");
+        Assert.InRange(cars.Select(c => c.Mesh).Distinct().Count(), 1, 2);
+        Assert.True(cars.Select(c => c.Tint).Distinct().Count() >= 4);
+        foreach (var car in cars)
+        {
+            // The body, built white and marked, is drawn in the copy's paint; glass and tyres as built.
+            var mesh = car.Mesh!;
+            var drawn = mesh.Colors.ToArray().Select(c => CopyTint.Apply(c, car.Tint, car.SecondTint)).ToList();
+            Assert.Contains(car.Tint, drawn);
+            Assert.Contains(drawn, c => c != car.Tint);
+            Assert.NotEqual(Rgba.White, car.Tint);
+        }
     }
 
     [Fact]

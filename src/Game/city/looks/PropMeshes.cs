@@ -309,7 +309,8 @@ public static class PropMeshes
                 var tb = p[idx[i + 1]];
                 var tc = p[idx[i + 2]];
                 var col = c[idx[i]];
-                b.Tri(ta, tb, tc, new Rgba(col.R * charred.R, col.G * charred.G, col.B * charred.B));
+                // The alpha stays: a colour marked for the copy's paint keeps it, scorched.
+                b.Tri(ta, tb, tc, new Rgba(col.R * charred.R, col.G * charred.G, col.B * charred.B, col.A));
             }
         }
         return b.Build(whole.Name + "Wreck");

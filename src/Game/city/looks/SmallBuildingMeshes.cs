@@ -66,7 +66,7 @@ public static class SmallBuildingMeshes
         if (detail == HouseDetail.Full)
         {
             // Undersides of the eaves, seen from the street.
-            var under = new Rgba(roof.R * 0.6f, roof.G * 0.6f, roof.B * 0.6f);
+            var under = CopyTint.Scaled(roof, 0.6f);
             b.Quad(new Vector3(ex, eave, ez), new Vector3(-ex, eave, ez), new Vector3(-ex, h + rise, 0), new Vector3(ex, h + rise, 0), under);
             b.Quad(new Vector3(-ex, eave, -ez), new Vector3(ex, eave, -ez), new Vector3(ex, h + rise, 0), new Vector3(-ex, h + rise, 0), under);
         }
@@ -116,7 +116,7 @@ public static class SmallBuildingMeshes
             }
         }
         b.Part = BuildingParts.Painted;
-        var trim = new Rgba(wall.R * 0.8f, wall.G * 0.8f, wall.B * 0.8f);
+        var trim = CopyTint.Scaled(wall, 0.8f);
         if (coarse)
         {
             TowerMeshes.RoofQuad(b, hx, hz, h + 0.7f, trim);
@@ -174,7 +174,7 @@ public static class SmallBuildingMeshes
             for (var i = 0; i < ribs; i++)
             {
                 var shade = (i & 1) == 0 ? 1f : 0.9f;
-                var c = new Rgba(wall.R * shade, wall.G * shade, wall.B * shade);
+                var c = CopyTint.Scaled(wall, shade);
                 b.Quad(f.At(i * step, 0), f.At((i + 1) * step, 0), f.At((i + 1) * step, height), f.At(i * step, height), c);
             }
         }

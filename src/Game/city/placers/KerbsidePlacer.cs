@@ -87,7 +87,9 @@ internal sealed class KerbsidePlacer(DistrictSite site, GreeneryPlacer greenery)
             }
             var paint = r.Range(0, Paints.Length);
             var hatch = r.Chance(0.4f);
-            site.Decor("Car", site.Meshes.Get($"Car{paint}{hatch}", () => PropMeshes.Car(Paints[paint], hatch)), p, yaw + r.Range(-0.03f, 0.03f));
+            // Every paint shares the car's mesh, whose body takes the copy's tint.
+            var car = site.Decor("Car", site.Meshes.Get($"Car{hatch}", () => PropMeshes.Car(CopyTint.First, hatch)), p, yaw + r.Range(-0.03f, 0.03f));
+            car.Get<MeshRenderer>()!.Tint = Paints[paint];
         }
     }
 }
