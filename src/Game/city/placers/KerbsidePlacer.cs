@@ -75,14 +75,16 @@ internal sealed class KerbsidePlacer(DistrictSite site, GreeneryPlacer greenery)
             if (r.Chance(0.05f) && along + 13f < s.Length - 5f)
             {
                 var busPaint = r.Range(0, 3);
-                site.Decor("Bus", site.Meshes.Get($"Bus{busPaint}", () => PropMeshes.Bus(Paints[busPaint])), p + dir * 3.25f - outward * 0.15f, yaw);
+                var bus = site.Decor("Bus", site.Meshes.Get("Bus", () => PropMeshes.Bus(CopyTint.First)), p + dir * 3.25f - outward * 0.15f, yaw);
+                bus.Get<MeshRenderer>()!.Tint = Paints[busPaint];
                 along += 6.5f;
                 continue;
             }
             if (r.Chance(0.06f))
             {
                 var cab = r.Range(0, Paints.Length);
-                site.Decor("Truck", site.Meshes.Get($"Truck{cab}", () => PropMeshes.Truck(Paints[cab], new Rgba(0.85f, 0.85f, 0.83f))), p - outward * 0.1f, yaw);
+                var truck = site.Decor("Truck", site.Meshes.Get("Truck", () => PropMeshes.Truck(CopyTint.First, new Rgba(0.85f, 0.85f, 0.83f))), p - outward * 0.1f, yaw);
+                truck.Get<MeshRenderer>()!.Tint = Paints[cab];
                 continue;
             }
             var paint = r.Range(0, Paints.Length);
