@@ -226,13 +226,14 @@ public static class GamePlayHudBuilder
         var results = Node(card, "Results", Row(218, 520, 80));
         var tiles = new[] { ("Targets", "TARGETS", UiPalette.Accent), ("Time", "TIME", UiPalette.Ink), ("Health", "HEALTH LEFT", HudColors.Heart) };
         var values = new Label[tiles.Length];
+        var captions = new Label[tiles.Length];
         for (var i = 0; i < tiles.Length; i++)
         {
             var (name, caption, tint) = tiles[i];
             var tile = Node(results, name, UiRect.At(new Vector2(0, 0), new Vector2(i * 176, 0), new Vector2(168, 80)));
             tile.Add(new Panel { Color = UiPalette.Field, CornerRadius = 16f, BorderColor = tint.WithAlpha(0.35f), BorderWidth = 1.5f });
             values[i] = Text(tile, "Value", UiRect.At(new Vector2(0.5f, 0), new Vector2(0, 8), new Vector2(160, 40), new Vector2(0.5f, 0)), "0", 32, UiPalette.Ink, bold: true);
-            Text(tile, "Caption", UiRect.At(new Vector2(0.5f, 0), new Vector2(0, 50), new Vector2(160, 20), new Vector2(0.5f, 0)), caption, 14, tint, bold: true);
+            captions[i] = Text(tile, "Caption", UiRect.At(new Vector2(0.5f, 0), new Vector2(0, 50), new Vector2(160, 20), new Vector2(0.5f, 0)), caption, 14, tint, bold: true);
         }
 
         var reward = Node(card, "Reward", Row(316, 212, 62));
@@ -241,7 +242,7 @@ public static class GamePlayHudBuilder
         Text(reward, "Plus", UiRect.At(new Vector2(0, 0.5f), new Vector2(62, 0), new Vector2(34, 50), new Vector2(0, 0.5f)), "+", 38, HudColors.Gold, bold: true, align: TextAlign.Right);
         hud.LevelRewardText = Text(reward, "Amount", UiRect.At(new Vector2(0, 0.5f), new Vector2(98, 0), new Vector2(110, 50), new Vector2(0, 0.5f)), "0", 38, HudColors.Gold, bold: true, align: TextAlign.Left);
         var balance = Text(card, "Balance", Row(382, 400, 22), "", 16, UiPalette.InkMuted);
-        panel.Add(new RunResults { Hud = hud, Played = played, Targets = values[0], Time = values[1], Health = values[2], Coins = balance, Subtitle = subtitle });
+        panel.Add(new RunResults { Hud = hud, Played = played, Targets = values[0], TargetsCaption = captions[0], Time = values[1], Health = values[2], Coins = balance, Subtitle = subtitle });
 
         var doubleReward = Bonus(card, "DoubleReward", Row(410, 400, 52), "×2  DOUBLE THE REWARD", 20);
         // A rewarded video sits between this press and the payout, which comes only when it pays.

@@ -6,8 +6,9 @@ namespace Skyreaver.Game;
 
 /// <summary>
 /// The results on the win panel: targets wrecked, time played, health left and the balance of
-/// coins after the reward, filled in when the panel opens; the objective's own counter ("Marked
-/// towers 3 / 3") takes the subtitle when the level has one. The reward and its buttons stay the
+/// coins after the reward, filled in when the panel opens; the objective's result ("Marked
+/// towers 3 / 3", "Survived 0:40") takes the subtitle when the level has one, and its kind names
+/// the wreck count's caption. The reward and its buttons stay the
 /// win panel's.
 /// </summary>
 public sealed class RunResults : Component
@@ -18,6 +19,9 @@ public sealed class RunResults : Component
     public PlayClock? Played { get; set; }
 
     public Label? Targets { get; set; }
+
+    /// <summary>The caption under <see cref="Targets"/>, which the objective's kind may change.</summary>
+    public Label? TargetsCaption { get; set; }
 
     public Label? Time { get; set; }
 
@@ -68,7 +72,8 @@ public sealed class RunResults : Component
         ShowBalance();
         if (World.Find<LevelObjective>() is { } objective)
         {
-            SetText(Subtitle, objective.Counter);
+            SetText(Subtitle, objective.ResultText);
+            SetText(TargetsCaption, objective.WreckedCaption);
         }
     }
 

@@ -44,7 +44,7 @@ public sealed class TargetMarkers : Component
 
     public UiRect? Arrow { get; set; }
 
-    /// <summary>The arrow's dots, tip first, placed round its centre along <see cref="ArrowDirection"/>.</summary>
+    /// <summary>The arrow's dots, one for each point of <see cref="ArrowShape"/>, placed round its centre along <see cref="ArrowDirection"/>.</summary>
     public IReadOnlyList<UiRect> ArrowDots { get; set; } = [];
 
     /// <summary>Which target each shown marker stands for (null where the marker is hidden).</summary>
@@ -190,15 +190,36 @@ public sealed class TargetMarkers : Component
         Show(Arrow.Object, true);
     }
 
-    /// <summary>A chevron: the tip ahead, then two pairs of wings falling back from it.</summary>
+    /// <summary>
+    /// The arrow drawn as one solid stroke of overlapping dots: a shaft and two wings from the tip,
+    /// each point as (ahead along the way, out to the side). Close dots merge into a line, so the
+    /// arrow reads at any angle.
+    /// </summary>
+    public static readonly IReadOnlyList<Vector2> ArrowShape = BuildArrowShape();
+
+    private static Vector2[] BuildArrowShape()
+    {
+        const float tip = 17f, shaft = 32f, wing = 17f, step = 2.5f;
+        var wingWay = Vector2.Normalize(new Vector2(-1f, 1f));
+        var points = new List<Vector2> { new(tip, 0) };
+        for (var d = step; d <= shaft + 0.01f; d += step)
+        {
+            points.Add(new Vector2(tip - d, 0));
+        }
+        for (var d = step; d <= wing + 0.01f; d += step)
+        {
+            points.Add(new Vector2(tip + wingWay.X * d, wingWay.Y * d));
+            points.Add(new Vector2(tip + wingWay.X * d, -wingWay.Y * d));
+        }
+        return points.ToArray();
+    }
+
     private void LayDots(Vector2 way)
     {
         var side = new Vector2(-way.Y, way.X);
-        for (var i = 0; i < ArrowDots.Count; i++)
+        for (var i = 0; i < ArrowDots.Count && i < ArrowShape.Count; i++)
         {
-            var back = (i + 1) / 2;
-            var wing = i == 0 ? 0 : (i % 2 == 1 ? 1 : -1);
-            ArrowDots[i].AnchoredPosition = way * (18f - back * 10f) + side * (wing * back * 9f);
+            ArrowDots[i].AnchoredPosition = way * ArrowShape[i].X + side * ArrowShape[i].Y;
         }
     }
 

@@ -10,8 +10,6 @@ namespace Skyreaver.Game;
 /// </summary>
 public static class TargetMarkersBuilder
 {
-    public const int ArrowDotCount = 7;
-
     public static TargetMarkers Build(SceneObject parent, GamePlayHud hud, SceneObject? camera)
     {
         var layer = Node(parent, "TargetMarkers", UiRect.Fill());
@@ -26,13 +24,12 @@ public static class TargetMarkersBuilder
         }
 
         var arrow = Node(layer, "EdgeArrow", UiRect.At(Vector2.Zero, Vector2.Zero, new Vector2(72, 72), Center));
-        // A dark disc under the gold chevron, so it reads over a bright sky as over a night street.
+        // A dark disc under the gold arrow, so it reads over a bright sky as over a night street.
         Passing(Picture(arrow, "Halo", UiRect.At(Center, Vector2.Zero, new Vector2(72, 72), Center), "circle", HudColors.Glass));
         var dots = new List<UiRect>();
-        for (var i = 0; i < ArrowDotCount; i++)
+        for (var i = 0; i < TargetMarkers.ArrowShape.Count; i++)
         {
-            var size = i == 0 ? 16f : 12f;
-            var dot = Passing(Picture(arrow, $"Dot{i}", UiRect.At(Center, Vector2.Zero, new Vector2(size, size), Center), "circle", HudColors.Gold));
+            var dot = Passing(Picture(arrow, $"Dot{i}", UiRect.At(Center, Vector2.Zero, new Vector2(9, 9), Center), "circle", HudColors.Gold));
             dots.Add(dot.Object.Get<UiRect>()!);
         }
         arrow.SetActive(false);

@@ -32,6 +32,12 @@ public abstract class LevelObjective : Component
     /// <summary>The counter's text for the progress so far.</summary>
     public string Counter => texts.Length == 0 ? CounterText(Progress) : texts[Math.Clamp(Progress, 0, texts.Length - 1)];
 
+    /// <summary>What the results panel says was done; the counter, unless the kind says better.</summary>
+    public virtual string ResultText => Counter;
+
+    /// <summary>The caption under the results' count of wrecks.</summary>
+    public virtual string WreckedCaption => "TARGETS";
+
     /// <summary>The objects that count; those already down are dropped as the run goes.</summary>
     public void SetTargets(IEnumerable<SceneObject> counted)
     {

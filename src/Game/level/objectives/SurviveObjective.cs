@@ -17,6 +17,12 @@ public sealed class SurviveObjective : LevelObjective
     /// <summary>Seconds survived so far, in game time.</summary>
     public double Survived => survived;
 
+    /// <summary>The counter has run down to 0:00 by the win: the results say how long was flown.</summary>
+    public override string ResultText => string.Create(CultureInfo.InvariantCulture, $"Survived {Progress / 60}:{Progress % 60:00}");
+
+    /// <summary>Nothing had to fall here, so the count is of what the dragon wrecked anyway.</summary>
+    public override string WreckedCaption => "WRECKED";
+
     public override string CounterText(int progress)
     {
         var left = Math.Max(0, Goal - progress);

@@ -71,7 +71,7 @@ public class EndingTests
         world.RunFor(0.4);
         Assert.True(hud.WinPanel.ActiveSelf);
         var results = world.Find<RunResults>()!;
-        Assert.Equal(("3", RunResults.FormatTime(played), "64%"), (results.Targets!.Text, results.Time!.Text, results.Health!.Text));
+        Assert.Equal(("3", "TARGETS", RunResults.FormatTime(played), "64%"), (results.Targets!.Text, results.TargetsCaption!.Text, results.Time!.Text, results.Health!.Text));
         Assert.Equal(RunResults.FormatBalance(1000 + hud.LevelRewards[0]), results.Coins!.Text);
         Assert.Equal(GamePlayHud.FreezeScale, world.Time.Scale);
 

@@ -123,6 +123,10 @@ public class ObjectivePlayTests
         Assert.InRange(left, 4, 6);
         Assert.Equal($"Survive 0:{left:00}", CounterText(run));
         Assert.False(Alive(5 + LevelTemplates.EndingSeconds + 2), "no win after the count");
+
+        // The counter has run down by now; the results say what was flown, and the wreck count claims no failed goal.
+        var results = run.World.Find<RunResults>()!;
+        Assert.Equal(($"Survived {goal / 60}:{goal % 60:00}", "WRECKED"), (results.Subtitle!.Text, results.TargetsCaption!.Text));
     }
 
     [Fact]
