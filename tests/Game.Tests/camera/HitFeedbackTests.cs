@@ -81,6 +81,56 @@ public class HitFeedbackTests
     }
 
     [Fact]
+    public void Hits_that_stack_keep_the_tint_under_its_ceiling_and_a_strong_flash_is_capped_too()
+    {
+        using var run = new PlayRun(1, 2);
+        run.Frames(30);
+        var (feedback, _, marker, _) = Parts(run);
+        run.Dragon.Transform.Position += new Vector3(0, 60, 0);
+        run.Frames(2);
+
+        var peak = 0f;
+        for (var hit = 0; hit < 12; hit++)
+        {
+            run.Health -= 5f;
+            run.Frames(1);
+            peak = MathF.Max(peak, marker.Tint!.Color.A);
+            Assert.InRange(marker.TintStrength, 0f, marker.MaxTint);
+        }
+        Assert.True(feedback.Taken >= 10, $"only {feedback.Taken} hits were answered");
+        Assert.InRange(peak, 0.2f, marker.MaxTint);
+
+        // A caller asking for more than the ceiling (or for full red) still gets the ceiling.
+        marker.Flash(new Rgba(1f, 0f, 0f), 5f);
+        Assert.Equal(marker.MaxTint, marker.TintStrength);
+        Assert.Equal(marker.MaxTint, marker.Tint!.Color.A);
+    }
+
+    [Fact]
+    public void Every_arc_is_a_thin_band_hugging_one_edge_clear_of_the_middle_lines_and_corners()
+    {
+        using var run = new PlayRun(1, 2);
+        run.Frames(2);
+        var marker = run.World.Find<DamageDirectionMarker>()!;
+        var screen = Canvas.ReferenceRect;
+        var middle = new Vector2(screen.X + screen.Width / 2f, screen.Y + screen.Height / 2f);
+        for (var arc = 0; arc < DamageDirectionMarker.Arcs; arc++)
+        {
+            var box = UiRect.Resolve(marker.Arc[arc].Object);
+            Assert.InRange(MathF.Min(box.Width, box.Height), 1f, 16f);
+            var gapToEdge = new[] { box.X - screen.X, box.Y - screen.Y, screen.Right - box.Right, screen.Bottom - box.Bottom }.Min();
+            Assert.InRange(gapToEdge, 0f, 20f);
+            Assert.False(box.X < middle.X && box.Right > middle.X, $"arc {arc} crosses the screen's upright middle line");
+            Assert.False(box.Y < middle.Y && box.Bottom > middle.Y, $"arc {arc} crosses the screen's level middle line");
+            // Its own eighth: the arc's centre lies the same way from the middle as its direction.
+            var turn = float.DegreesToRadians((arc + 0.5f) * 45f);
+            var toward = new Vector2(MathF.Sin(turn), -MathF.Cos(turn));
+            var centre = new Vector2(box.X + box.Width / 2f, box.Y + box.Height / 2f) - middle;
+            Assert.True(MathF.Sign(centre.X) == MathF.Sign(toward.X) && MathF.Sign(centre.Y) == MathF.Sign(toward.Y), $"arc {arc} sits on the wrong side");
+        }
+    }
+
+    [Fact]
     public void A_claw_that_lands_on_a_house_gives_a_small_shake_and_one_that_meets_nothing_gives_none()
     {
         using var run = new PlayRun(1, 0);

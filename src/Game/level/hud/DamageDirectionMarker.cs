@@ -7,7 +7,8 @@ namespace Skyreaver.Game;
 /// Where the damage comes from, and that it came: an arc lights on a ring round the screen's
 /// edge on the side the shot came from (ahead at the top, behind at the bottom, as the camera
 /// looks), and the whole view takes a short tint. Both fade on game time, so a pause holds them.
-/// The ring is cut into eight arcs, one per eighth of a turn about the camera's view.
+/// There are eight arcs, one per eighth of a turn about the camera's view. The tint never passes
+/// its ceiling, so hits that come thick and fast cannot turn the whole view red.
 /// </summary>
 public sealed class DamageDirectionMarker : Component
 {
@@ -25,6 +26,9 @@ public sealed class DamageDirectionMarker : Component
     /// <summary>Seconds the tint takes to fade out.</summary>
     public float TintSeconds = 0.35f;
 
+    /// <summary>The most the tint ever shows (its alpha), however many hits stack.</summary>
+    public float MaxTint = 0.35f;
+
     /// <summary>The arc colour at full strength.</summary>
     public Rgba ArcColor = new(1f, 0.18f, 0.1f, 0.9f);
 
@@ -39,7 +43,7 @@ public sealed class DamageDirectionMarker : Component
     /// <summary>How strongly the arc shows, 0 to 1.</summary>
     public float ArcStrength(int arc) => (uint)arc < Arcs ? Math.Clamp(arcLeft[arc] / ArcSeconds, 0f, 1f) : 0f;
 
-    /// <summary>How strongly the tint shows, 0 to its flash's strength.</summary>
+    /// <summary>How strongly the tint shows, 0 to its flash's strength (never above the ceiling).</summary>
     public float TintStrength => TintSeconds > 0f ? tintStrength * Math.Clamp(tintLeft / TintSeconds, 0f, 1f) : 0f;
 
     /// <summary>
@@ -71,7 +75,7 @@ public sealed class DamageDirectionMarker : Component
         Show(LastArc);
     }
 
-    /// <summary>Tints the whole view for a moment; a stronger flash wins over a weaker one still showing.</summary>
+    /// <summary>Tints the whole view for a moment, up to the ceiling; a stronger flash wins over a weaker one still showing.</summary>
     public void Flash(Rgba color, float strength)
     {
         if (!(strength > 0f))
@@ -81,7 +85,7 @@ public sealed class DamageDirectionMarker : Component
         if (strength >= TintStrength)
         {
             tintColor = color;
-            tintStrength = MathF.Min(1f, strength);
+            tintStrength = Math.Clamp(strength, 0f, MathF.Max(0f, MaxTint));
             tintLeft = TintSeconds;
         }
         if (Tint is not null)
