@@ -19,8 +19,9 @@ public sealed class DragonDeath : Component
     /// <summary>Seconds from touching the ground to lying on its side.</summary>
     public const float CrumpleSeconds = 1.1f;
 
-    /// <summary>Seconds it lies still, smoking, before the death is over.</summary>
-    public const float LieSeconds = 0.6f;
+    /// <summary>Seconds it lies still, smoking, before the death is over: long enough to be seen
+    /// before the fail panel covers it.</summary>
+    public const float LieSeconds = 1.5f;
 
     /// <summary>Longest the whole death plays, however high it fell from.</summary>
     public const float MostSeconds = 5f;
