@@ -12,6 +12,20 @@ public sealed class Camera : RenderedComponent
 {
     public const string MainCameraTag = "MainCamera";
 
+    /// <summary>Which way is ahead on the ground for a view with this rotation, as a unit (x, z);
+    /// null when there is none. Looking straight down, the top of the view points ahead.</summary>
+    public static Vector2? GroundForward(Quaternion rotation)
+    {
+        var f = Vector3.Transform(Vector3.UnitZ, rotation);
+        var flat = new Vector2(f.X, f.Z);
+        if (flat.LengthSquared() < 0.01f)
+        {
+            var up = Vector3.Transform(Vector3.UnitY, rotation);
+            flat = new Vector2(up.X, up.Z);
+        }
+        return flat.LengthSquared() > 1e-6f ? Vector2.Normalize(flat) : null;
+    }
+
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 60f;
 

@@ -121,14 +121,6 @@ public sealed class PilotControls(World world)
         {
             return null;
         }
-        var rotation = cam.Transform.Rotation;
-        var f = Vector3.Transform(Vector3.UnitZ, rotation);
-        var flat = new Vector2(f.X, f.Z);
-        if (flat.LengthSquared() < 0.01f)
-        {
-            var up = Vector3.Transform(Vector3.UnitY, rotation);
-            flat = new Vector2(up.X, up.Z);
-        }
-        return flat.LengthSquared() > 1e-6f ? Vector2.Normalize(flat) : null;
+        return Camera.GroundForward(cam.Transform.Rotation);
     }
 }

@@ -230,16 +230,7 @@ public sealed class DragonController : Component
         {
             return null;
         }
-        var rotation = cam.Transform.Rotation;
-        var f = Vector3.Transform(Vector3.UnitZ, rotation);
-        var flat = new Vector2(f.X, f.Z);
-        if (flat.LengthSquared() < 0.01f)
-        {
-            // Looking straight down: the top of the view points ahead.
-            var up = Vector3.Transform(Vector3.UnitY, rotation);
-            flat = new Vector2(up.X, up.Z);
-        }
-        return flat.LengthSquared() > 1e-6f ? Vector2.Normalize(flat) : null;
+        return Camera.GroundForward(cam.Transform.Rotation);
     }
 
     private void Pose(float dt)
