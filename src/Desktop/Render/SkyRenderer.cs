@@ -14,7 +14,7 @@ internal sealed unsafe class SkyRenderer : IDisposable
 
     public SkyRenderer()
     {
-        shader = Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
+        shader = Raylib.LoadShaderFromMemory(SkyShaders.Vertex, SkyShaders.Fragment);
         if (shader.Id == Rlgl.GetShaderIdDefault())
         {
             throw new InvalidOperationException("the sky shader did not compile; see the raylib log");

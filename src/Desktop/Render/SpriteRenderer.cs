@@ -22,7 +22,7 @@ internal sealed unsafe class SpriteRenderer : IDisposable
 
     public SpriteRenderer()
     {
-        shader = Raylib.LoadShaderFromMemory(ShaderSources.SpriteVertex, ShaderSources.SpriteFragment);
+        shader = Raylib.LoadShaderFromMemory(SpriteShaders.Vertex, SpriteShaders.Fragment);
         if (shader.Id == Rlgl.GetShaderIdDefault())
         {
             throw new InvalidOperationException("the sprite shader did not compile; see the raylib log");
