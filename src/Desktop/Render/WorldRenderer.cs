@@ -28,8 +28,6 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly SpriteRenderer sprites;
     private readonly MeshCache meshes = new();
     private readonly TextureCache textures = new();
-    private readonly Dictionary<SkinnedMeshRenderer, SkinnedState> skinned = new(ReferenceEqualityComparer.Instance);
-    private readonly List<SkinnedMeshRenderer> goneSkinned = new();
     private readonly List<InstanceBatch> batches = new();
     // Kept between rebuilds of the static batches (a building falls), so a rebuild fills them
     // again instead of making new ones.
@@ -45,6 +43,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly FrameLighting lighting = new();
     private readonly Light[] nearLights = new Light[FrameLighting.MaxPointLights];
     private readonly EngineMaterial fallback = new() { Name = "Default", Color = new Rgba(0.8f, 0.8f, 0.8f) };
+    private readonly MovingPass moving;
     private Raylib_cs.Material plain;
     private RenderRegistry? batchedRegistry;
     private int batchedVersion = -1;
@@ -71,6 +70,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         sprites = new SpriteRenderer();
         plain = Raylib.LoadMaterialDefault();
         plain.Shader = lit.Shader;
+        moving = new MovingPass(meshes, textures, fallback);
     }
 
     /// <summary>Off draws static renderers one call each, like moving ones (for comparison).</summary>
@@ -215,12 +215,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         {
             instanced = DrawBatches(view, projection, frustum, forward, position);
             DrawFarCells(frustum);
-            if (!Instancing)
-            {
-                DrawEach(registry.StaticRenderers, frustum);
-            }
-            DrawEach(registry.MovingRenderers, frustum);
-            DrawSkinned(registry, frustum);
+            DrawMoving(registry, frustum);
         }
         if (settings.Skybox is { } skybox)
         {
@@ -258,11 +253,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         prepared.Clear();
         preparedCells?.Dispose();
         preparedCells = null;
-        foreach (var s in skinned.Values)
-        {
-            s.Dispose();
-        }
-        skinned.Clear();
+        moving.Dispose();
         meshes.Dispose();
         textures.Dispose();
         sprites.Dispose();
@@ -741,86 +732,22 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
     }
 
-    // ---- one by one ----------------------------------------------------------------------
+    // ---- what moves ----------------------------------------------------------------------
 
-    private void DrawEach(IReadOnlyList<MeshRenderer> renderers, Frustum? frustum)
+    private void DrawMoving(RenderRegistry registry, Frustum? frustum)
     {
-        for (var i = 0; i < renderers.Count; i++)
+        moving.Begin(frame, lit);
+        if (!Instancing)
         {
-            var r = renderers[i];
-            if (!r.Visible || r.Mesh is not { } mesh)
-            {
-                continue;
-            }
-            var world = r.Transform.WorldMatrix;
-            if (!InView(mesh, world, frustum))
-            {
-                culled++;
-                continue;
-            }
-            var gpu = meshes.Get(mesh, frame);
-            var transform = RenderConvert.ToRaylib(world);
-            lit.SetTints(r.Tint, r.SecondTint);
-            foreach (var part in gpu.Parts)
-            {
-                DrawPart(part, r.MaterialFor(part.SubMesh) ?? fallback, transform);
-            }
-            single++;
+            moving.DrawEach(registry.StaticRenderers, frustum);
         }
+        moving.DrawEach(registry.MovingRenderers, frustum);
+        moving.DrawSkinned(registry.SkinnedRenderers, frustum);
+        drawCalls += moving.Calls;
+        single += moving.Drawn;
+        culled += moving.Culled;
+        vertices += moving.Vertices;
     }
-
-    private void DrawSkinned(RenderRegistry registry, Frustum? frustum)
-    {
-        var renderers = registry.SkinnedRenderers;
-        for (var i = 0; i < renderers.Count; i++)
-        {
-            var r = renderers[i];
-            if (!r.Visible || r.SharedMesh is not { } mesh)
-            {
-                continue;
-            }
-            if (!skinned.TryGetValue(r, out var state) || state.Source != mesh)
-            {
-                state?.Dispose();
-                state = new SkinnedState(mesh);
-                skinned[r] = state;
-            }
-            state.Seen = frame;
-            if (state.BakedVersion != r.WeightsVersion)
-            {
-                r.Bake(state.Positions, state.Normals);
-                state.Gpu.UpdateVertices(state.Positions, state.Normals);
-                state.BakedVersion = r.WeightsVersion;
-            }
-            var world = r.Transform.WorldMatrix;
-            if (!InView(mesh, world, frustum))
-            {
-                culled++;
-                continue;
-            }
-            var transform = RenderConvert.ToRaylib(world);
-            foreach (var part in state.Gpu.Parts)
-            {
-                DrawPart(part, r.MaterialFor(part.SubMesh) ?? fallback, transform);
-            }
-            single++;
-        }
-        foreach (var (r, state) in skinned)
-        {
-            if (state.Seen != frame)
-            {
-                goneSkinned.Add(r);
-            }
-        }
-        foreach (var r in goneSkinned)
-        {
-            skinned[r].Dispose();
-            skinned.Remove(r);
-        }
-        goneSkinned.Clear();
-    }
-
-    private void DrawPart(GpuMeshPart part, EngineMaterial material, Matrix4x4 transform) => DrawPart(lit, part, material, transform);
 
     private void DrawPart(LitShader shader, GpuMeshPart part, EngineMaterial material, Matrix4x4 transform)
     {
@@ -862,17 +789,4 @@ public sealed unsafe class WorldRenderer : IDisposable
     private static float FogEnd(RenderSettings settings) => settings.FogEnd * (1f - 0.4f * Math.Clamp(settings.Overcast, 0f, 1f));
 
         private uint TextureOf(EngineMaterial m) => m.Texture is { } t ? textures.Get(t).Id : Rlgl.GetTextureIdDefault();
-
-    private static bool InView(EngineMesh mesh, Matrix4x4 world, Frustum? maybe)
-    {
-        if (maybe is not { } frustum)
-        {
-            return true;
-        }
-        var b = mesh.Bounds;
-        var center = Vector3.Transform(b.Center, world);
-        var scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
-            MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
-        return frustum.Intersects(center, b.Radius * scale);
-    }
 }
