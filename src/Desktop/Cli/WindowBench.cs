@@ -14,7 +14,8 @@ namespace Skyreaver.Desktop.Cli;
 /// <summary>
 /// Plays every level in the real window with the game's window settings and sound, the
 /// dragon flying the bench route, and reports per level the frame rate, the slowest frames,
-/// what was submitted to the GPU and what a frame allocated; also how long a level takes from
+/// what was submitted to the GPU and what a frame allocated, all while the player has the
+/// dragon (a level's opening camera flight is watched to its end and reported on its own); also how long a level takes from
 /// the press of Play on the main menu's level panel to its first frame and how long the game takes from the start of the
 /// process to its first frame. In the same run it measures the floor: the sky and the fog
 /// alone, so the ratio of a level to it reads the same on any machine. The last line is JSON.
@@ -25,6 +26,8 @@ public static class WindowBench
     public const double FloorSeconds = 5;
     private const double MenuSeconds = 1;
     private const double LoadPatience = 30;
+    // An opening flight lasts a few seconds; a level that never hands the dragon over is a fault.
+    private const double ControlPatience = 30;
     private const int ShotFrames = 60;
 
     public static int Run(double seconds, string? levelList, bool attribute = false, string? antialiasing = null, bool fullDetail = false, string? shots = null, float? renderScale = null)
@@ -83,13 +86,16 @@ public static class WindowBench
             {
                 if (MeasureLevel(world, run, mode, index, seconds, shots) is not { } result)
                 {
-                    Console.Error.WriteLine($"Mode {mode} level {index} did not load within {LoadPatience} s.");
+                    Console.Error.WriteLine($"Mode {mode} level {index} did not load within {LoadPatience} s, or did not hand the dragon over within {ControlPatience} s.");
                     return ExitCodes.CouldNotStart;
                 }
                 results.Add(result);
+                var opening = result.Opening is { } flight
+                    ? string.Format(CultureInfo.InvariantCulture, "; opening flight {0:F1} s at {1:F1} fps, p99 {2:F1} ms", flight.Seconds, flight.Fps, flight.P99Ms)
+                    : "";
                 Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
-                    "mode {0} level {1}: {2:F1} fps, p99 {3:F1} ms, {4:N0} vertices, {5:F0} draws, {6:F0} B/frame; Play to first frame {7:F0} ms, slowest frame of the first second {8:F0} ms; CPU {9:F0} ms a frame (all threads); {10}",
-                    mode, index, result.Fps, result.P99Ms, result.Vertices, result.Draws, result.AllocBytesPerFrame, result.ClickToFirstFrameMs, result.FirstSecondMaxMs, result.CpuMs, result.Phases));
+                    "mode {0} level {1}: {2:F1} fps, p99 {3:F1} ms, {4:N0} vertices, {5:F0} draws, {6:F0} B/frame; Play to first frame {7:F0} ms, slowest frame of the first second {8:F0} ms; CPU {9:F0} ms a frame (all threads); {10}{11}",
+                    mode, index, result.Fps, result.P99Ms, result.Vertices, result.Draws, result.AllocBytesPerFrame, result.ClickToFirstFrameMs, result.FirstSecondMaxMs, result.CpuMs, result.Phases, opening));
             }
 
             view.SkyOnly = true;
@@ -113,7 +119,7 @@ public static class WindowBench
                 ["floor_cpu_ms_per_frame"] = Math.Round(floor.CpuMs, 1),
                 ["min_fps"] = results.Count > 0 ? Math.Round(results.Min(r => r.Fps), 1) : 0,
                 ["min_floor_ratio"] = results.Count > 0 && floor.Fps > 0 ? Math.Round(results.Min(r => r.Fps) / floor.Fps, 3) : 0,
-                ["levels"] = results.Select(r => new Dictionary<string, object>
+                ["levels"] = results.Select(r => new Dictionary<string, object?>
                 {
                     ["mode"] = r.Mode,
                     ["level"] = r.Level,
@@ -127,6 +133,12 @@ public static class WindowBench
                     ["first_second_max_frame_ms"] = Math.Round(r.FirstSecondMaxMs, 1),
                     ["frame_ms"] = r.Phases.Means(),
                     ["cpu_ms_per_frame"] = Math.Round(r.CpuMs, 1),
+                    // The camera flight a level may open with, before the player has the dragon; null without one.
+                    ["opening_seconds"] = r.Opening is { } o ? Math.Round(o.Seconds, 2) : null,
+                    ["opening_fps"] = r.Opening is { } of ? Math.Round(of.Fps, 1) : null,
+                    ["opening_p99_ms"] = r.Opening is { } op ? Math.Round(op.P99Ms, 2) : null,
+                    ["opening_vertices"] = r.Opening is { } ov ? Math.Round(ov.Vertices) : null,
+                    ["opening_draws"] = r.Opening is { } od ? Math.Round(od.Draws) : null,
                 }).ToList(),
             };
             foreach (var entry in world.Log.Entries)
@@ -160,8 +172,8 @@ public static class WindowBench
             }
             run.Frame();
         }
-        // The frame that finished the load drew the level before any of it had started; this
-        // one has run a frame of the level (starts, the first physics step) and shows it.
+        // The frame that finished the load woke the level and drew nothing; this one has run a
+        // frame of it (starts, the first physics step) and shows it.
         run.Frame();
         var firstFrame = click.Elapsed.TotalMilliseconds;
         if (shots is not null)
@@ -171,10 +183,21 @@ public static class WindowBench
             run.Screenshot(Path.Combine(shots, $"mode{mode}-level{index}.png"), ShotFrames);
         }
         var firstSecond = run.Measure(1.0, pilot: null);
+        // What is measured is play: a level opening with a camera flight is watched until the
+        // dragon is handed over, as a player waits for it, and the flight reported apart.
+        Sample? opening = null;
+        if (!GamePlayScene.PlayerHasControl(world))
+        {
+            opening = run.Measure(ControlPatience, pilot: null, until: () => GamePlayScene.PlayerHasControl(world));
+            if (!GamePlayScene.PlayerHasControl(world))
+            {
+                return null;
+            }
+        }
         var pilot = new BenchPilot(world.Input);
         var flight = run.Measure(seconds, pilot);
         pilot.Release();
-        return new LevelResult(mode, index, flight.Fps, flight.P99Ms, flight.Vertices, flight.Draws, flight.AllocBytesPerFrame, firstFrame, firstSecond.MaxMs, flight.CpuMs, flight.Phases);
+        return new LevelResult(mode, index, flight.Fps, flight.P99Ms, flight.Vertices, flight.Draws, flight.AllocBytesPerFrame, firstFrame, firstSecond.MaxMs, flight.CpuMs, flight.Phases, opening);
     }
 
     private static bool TryParseLevels(string? text, LevelCatalog catalog, out List<(int Mode, int Level)> levels)
@@ -204,9 +227,9 @@ public static class WindowBench
         return levels.Count > 0;
     }
 
-    private sealed record LevelResult(int Mode, int Level, double Fps, double P99Ms, double Vertices, double Draws, double AllocBytesPerFrame, double ClickToFirstFrameMs, double FirstSecondMaxMs, double CpuMs, FramePhases Phases);
+    private sealed record LevelResult(int Mode, int Level, double Fps, double P99Ms, double Vertices, double Draws, double AllocBytesPerFrame, double ClickToFirstFrameMs, double FirstSecondMaxMs, double CpuMs, FramePhases Phases, Sample? Opening);
 
-    private sealed record Sample(double Fps, double P99Ms, double MaxMs, double Vertices, double Draws, double AllocBytesPerFrame, double CpuMs, FramePhases Phases);
+    private sealed record Sample(double Fps, double P99Ms, double MaxMs, double Vertices, double Draws, double AllocBytesPerFrame, double CpuMs, FramePhases Phases, double Seconds);
 
     /// <summary>One window frame as the game plays it: step with the measured time, sound, the 3D view, the canvases.</summary>
     private sealed class FramePlayer(World world, IAudioOut audio, WorldRenderer view, UiRenderer ui)
@@ -232,6 +255,13 @@ public static class WindowBench
             var stepped = Stopwatch.GetTimestamp();
             audio.Pump(world, (float)dt);
             var pumped = Stopwatch.GetTimestamp();
+            if (world.Scenes.ActiveNotStarted)
+            {
+                // As the window does: nothing is drawn until the new scene has run a frame.
+                Raylib.PollInputEvents();
+                Phases.Add(Stopwatch.GetElapsedTime(now, stepped).TotalMilliseconds, Stopwatch.GetElapsedTime(stepped, pumped).TotalMilliseconds, 0, 0, 0);
+                return dt;
+            }
             int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Color(16, 18, 26, 255));
@@ -286,7 +316,8 @@ public static class WindowBench
             }
         }
 
-        public Sample Measure(double seconds, BenchPilot? pilot)
+        /// <summary>Plays frames for the seconds, or until the condition holds after a frame, and sums them up.</summary>
+        public Sample Measure(double seconds, BenchPilot? pilot, Func<bool>? until = null)
         {
             // Room for a thousand frames a second, so the list never grows while allocation is counted.
             var times = new List<double>((int)(seconds * 1000) + 64);
@@ -298,7 +329,7 @@ public static class WindowBench
             var allocated = GC.GetAllocatedBytesForCurrentThread();
             var cpu = Process.GetCurrentProcess().TotalProcessorTime;
             var start = Stopwatch.GetTimestamp();
-            while (Stopwatch.GetElapsedTime(start).TotalSeconds < seconds)
+            while (Stopwatch.GetElapsedTime(start).TotalSeconds < seconds && until?.Invoke() != true)
             {
                 var dt = Frame(pilot, flown);
                 flown += dt;
@@ -312,7 +343,7 @@ public static class WindowBench
             var elapsed = Stopwatch.GetElapsedTime(start).TotalSeconds;
             times.Sort();
             var p99 = times.Count > 0 ? times[Math.Min(times.Count - 1, (int)Math.Ceiling(times.Count * 0.99) - 1)] : 0;
-            return new Sample(times.Count / elapsed, p99, times.Count > 0 ? times[^1] : 0, vertices / n, draws / n, (double)allocated / n, cpuMs / n, Phases);
+            return new Sample(times.Count / elapsed, p99, times.Count > 0 ? times[^1] : 0, vertices / n, draws / n, (double)allocated / n, cpuMs / n, Phases, elapsed);
         }
     }
 }

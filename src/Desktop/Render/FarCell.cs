@@ -67,27 +67,52 @@ internal sealed class FarCell : IDisposable
     }
 
     /// <summary>Uploads the band's bake of the copies (see <see cref="CellMerge.Merge"/>).</summary>
-    public void Bake(int band, float distance, long frame)
+    public void Bake(int band, float distance, long frame) => Upload(band, Merge(distance), frame);
+
+    /// <summary>Makes every band's bake not made yet.</summary>
+    public void BakeAll(long frame) => UploadAll(MergeAll(), frame);
+
+    /// <summary>
+    /// The merged meshes of every band not baked yet, for <see cref="UploadAll"/>. It touches
+    /// no GPU and changes nothing, so a load can make them on worker threads.
+    /// </summary>
+    public List<(int Band, List<(EngineMaterial Material, EngineMesh Mesh)> Meshes)> MergeAll()
     {
-        foreach (var (material, mesh) in CellMerge.Merge(copies, distance, $"FarCell{Key.X},{Key.Z}"))
+        var merged = new List<(int, List<(EngineMaterial, EngineMesh)>)>();
+        for (var band = 0; band < bakes.Length; band++)
+        {
+            if (!fresh[band] && copies.Count > 0)
+            {
+                merged.Add((band, Merge(CellMerge.Bands[band])));
+            }
+        }
+        return merged;
+    }
+
+    /// <summary>Uploads bakes made by <see cref="MergeAll"/> (on the thread that owns the GPU).</summary>
+    public void UploadAll(List<(int Band, List<(EngineMaterial Material, EngineMesh Mesh)> Meshes)> merged, long frame)
+    {
+        foreach (var (band, meshes) in merged)
+        {
+            if (!fresh[band])
+            {
+                Upload(band, meshes, frame);
+            }
+        }
+    }
+
+    private List<(EngineMaterial Material, EngineMesh Mesh)> Merge(float distance) =>
+        CellMerge.Merge(copies, distance, $"FarCell{Key.X},{Key.Z}");
+
+    private void Upload(int band, List<(EngineMaterial Material, EngineMesh Mesh)> meshes, long frame)
+    {
+        foreach (var (material, mesh) in meshes)
         {
             var gpu = GpuMesh.Upload(mesh, dynamic: false);
             gpu.LastUsed = frame;
             bakes[band].Add((material, gpu));
         }
         fresh[band] = true;
-    }
-
-    /// <summary>Makes every band's bake not made yet.</summary>
-    public void BakeAll(long frame)
-    {
-        for (var band = 0; band < bakes.Length; band++)
-        {
-            if (!fresh[band] && copies.Count > 0)
-            {
-                Bake(band, CellMerge.Bands[band], frame);
-            }
-        }
     }
 
     public void Dispose() => Release();

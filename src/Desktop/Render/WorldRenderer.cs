@@ -557,6 +557,14 @@ public sealed unsafe class WorldRenderer : IDisposable
         preparedCells?.Dispose();
         preparedCells = new FarCells();
         var groups = Group(arriving, preparedCells, new());
+        // The far cells' bakes are merged on worker threads while the batches are made here;
+        // only their uploads wait for this thread.
+        var cells = preparedCells.Cells;
+        var merges = new Task<List<(int, List<(EngineMaterial, EngineMesh)>)>>[cells.Count];
+        for (var i = 0; i < cells.Count; i++)
+        {
+            merges[i] = Task.Run(cells[i].MergeAll);
+        }
         var done = 0;
         foreach (var ((part, material), (gpu, items)) in groups)
         {
@@ -571,10 +579,9 @@ public sealed unsafe class WorldRenderer : IDisposable
             }
         }
         // Every far cell's bakes now, so a flight over the level makes none (nor allocates for them).
-        var cells = preparedCells.Cells;
         for (var i = 0; i < cells.Count; i++)
         {
-            cells[i].BakeAll(frame);
+            cells[i].UploadAll(merges[i].GetAwaiter().GetResult(), frame);
             yield return 0.9f + 0.1f * (i + 1) / cells.Count;
         }
     }

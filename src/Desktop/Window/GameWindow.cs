@@ -73,6 +73,9 @@ public sealed class GameWindow
             var fullscreen = new FullscreenToggle();
             var targetFps = int.MinValue;
             var focused = true;
+            // Frame time from the clock, not from the last present: a frame that shows nothing
+            // (a scene just woken) is not presented, and its time must still reach the world.
+            var lastStep = Raylib.GetTime();
             while (!Raylib.WindowShouldClose())
             {
                 if (stop.Requested)
@@ -98,7 +101,9 @@ public sealed class GameWindow
                 {
                     return code;
                 }
-                var dt = Raylib.GetFrameTime();
+                var now = Raylib.GetTime();
+                var dt = (float)(now - lastStep);
+                lastStep = now;
                 world.Step(dt);
                 audio.Pump(world, dt);
                 if (world.QuitRequested)
@@ -108,6 +113,13 @@ public sealed class GameWindow
                 // Read each frame, so a change in the settings shows at once.
                 worldView.RenderScale = WindowSettings.RenderScaleFor(world.Settings, opened.SoftwareRenderer);
                 worldView.HoldPicture = world.Scenes.IsLoadingInBackground;
+                if (world.Scenes.ActiveNotStarted)
+                {
+                    // A scene that has just woken stands where it was built; the window keeps
+                    // the last picture and shows the scene once it has run its first frame.
+                    Raylib.PollInputEvents();
+                    continue;
+                }
                 Raylib.BeginDrawing();
                 Draw(width, height);
                 Raylib.EndDrawing();

@@ -28,6 +28,14 @@ public sealed class Scenes
     /// <summary>True while a background load is building or preparing a scene.</summary>
     public bool IsLoadingInBackground => background.Count > 0;
 
+    /// <summary>
+    /// True from the moment a scene becomes active until a frame has run its starts: its objects
+    /// have woken where their builder put them, but none has placed itself yet (the dragon at its
+    /// start, the camera behind it). A host shows nothing new then and keeps the picture it has,
+    /// so the first picture of a level is one that has played a frame.
+    /// </summary>
+    public bool ActiveNotStarted { get; private set; }
+
     /// <summary>Raised after a new scene has become active.</summary>
     public event Action<Scene>? Activated;
 
@@ -88,6 +96,8 @@ public sealed class Scenes
 
     internal void EndOfFrame()
     {
+        // This frame ran the starts of whatever became active before it.
+        ActiveNotStarted = false;
         for (var i = 0; i < background.Count; i++)
         {
             var load = background[i];
@@ -148,6 +158,7 @@ public sealed class Scenes
         }
         Active = scene;
         scene.IsLoaded = true;
+        ActiveNotStarted = true;
         foreach (var root in scene.Roots.ToArray())
         {
             if (root.ActiveInHierarchy)

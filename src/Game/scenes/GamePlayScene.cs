@@ -97,5 +97,13 @@ public static class GamePlayScene
         scene.Add("LevelsLoader", o => o.Add(new LevelsLoader { Mode01Levels = mode1, Mode02Levels = mode2 }));
     }
 
+    /// <summary>
+    /// Whether the player flies the dragon in the gameplay scene now: not before the scene has
+    /// started, nor while a level's opening camera flight plays (the dragon is hidden until it ends).
+    /// </summary>
+    public static bool PlayerHasControl(World world) =>
+        world.Scenes.ActiveName == SceneNames.GamePlay && !world.Scenes.ActiveNotStarted &&
+        world.Find<GamePlayHud>() is { Player.ActiveInHierarchy: true };
+
     private static void Environment(Scene scene) => GamePlayEnvironment.Build(scene);
 }

@@ -117,4 +117,32 @@ public class ScenePreparerTests
         Assert.DoesNotContain("part0.wake", journal);
         Assert.Contains(world.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("no GPU"));
     }
+
+    [Fact]
+    public void A_scene_is_marked_not_started_from_its_activation_until_a_frame_has_run_its_starts()
+    {
+        var journal = new List<string>();
+        using var world = Loading(journal, buildSteps: 2, prepareSteps: 1);
+        // What a first scene loaded at once has not had either: a frame.
+        world.Frames(1);
+        Assert.False(world.Scenes.ActiveNotStarted);
+        var load = world.Scenes.LoadInBackground("Second");
+
+        var marks = new List<(bool Done, bool NotStarted, bool Started)>();
+        for (var i = 0; i < 5; i++)
+        {
+            world.Frames(1);
+            marks.Add((load.IsDone, world.Scenes.ActiveNotStarted, journal.Contains("part0.start")));
+        }
+
+        // Two building steps, a preparing one, then the frame that finds them done and activates
+        // it, which leaves it marked; the one after has started it and clears the mark.
+        Assert.Equal([(false, false, false), (false, false, false), (false, false, false), (true, true, false), (true, false, true)], marks);
+
+        // A scene loaded at once, outside a frame, is not started either until the next frame.
+        Assert.True(world.Scenes.LoadNow("First"));
+        Assert.True(world.Scenes.ActiveNotStarted);
+        world.Frames(1);
+        Assert.False(world.Scenes.ActiveNotStarted);
+    }
 }
