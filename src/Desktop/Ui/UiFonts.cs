@@ -10,18 +10,24 @@ namespace Skyreaver.Desktop.Ui;
 /// </summary>
 public sealed class UiFonts : IDisposable
 {
-    public const float MinPixels = 6f;
+    // Below 7 px the accented descenders (ý, ĝ, ŷ...) rasterise a pixel taller than the size.
+    public const float MinPixels = 7f;
     public const float MaxPixels = 240f;
 
     // Past this many sizes the least recently used atlas goes; resizing a window walks through many.
     private const int MaxCached = 24;
 
+    private const int TallJ = 0x134;
+
     private static readonly int[] Codepoints = BuildCodepoints();
+
+    /// <summary>Every character the full atlas holds.</summary>
+    public static ReadOnlySpan<int> FullSet => Codepoints;
     private static readonly int[] Ascii = Enumerable.Range(32, 95).ToArray();
 
     private readonly string? regularPath;
     private readonly string? boldPath;
-    private readonly Dictionary<(int Size, bool Bold, bool Wide), (Font Font, long Used)> cache = new();
+    private readonly Dictionary<(int Size, bool Bold, bool Wide), (Font Font, FontMetrics Metrics, long Used)> cache = new();
     private long clock;
 
     public const string RegularFile = "DejaVuSans.ttf";
@@ -78,14 +84,17 @@ public sealed class UiFonts : IDisposable
     /// a third of the full set and made that much faster; others get the full set. Both are the
     /// same face at the same size, so either measures ASCII alike.
     /// </summary>
-    private Font Get(float pixels, bool bold, bool wide)
+    private Font Get(float pixels, bool bold, bool wide) => Entry(pixels, bold, wide).Font;
+
+    private (Font Font, FontMetrics Metrics, long Used) Entry(float pixels, bool bold, bool wide)
     {
         var key = (Bucket(pixels), bold && boldPath is not null, wide);
         clock++;
         if (cache.TryGetValue(key, out var hit))
         {
-            cache[key] = (hit.Font, clock);
-            return hit.Font;
+            hit.Used = clock;
+            cache[key] = hit;
+            return hit;
         }
         var path = key.Item2 ? boldPath : regularPath;
         var glyphs = wide ? Codepoints : Ascii;
@@ -94,27 +103,25 @@ public sealed class UiFonts : IDisposable
         {
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         }
-        cache[key] = (font, clock);
+        var entry = (font, new FontMetrics(font, key.Item1), clock);
+        cache[key] = entry;
         if (cache.Count > MaxCached)
         {
             var oldest = cache.MinBy(p => p.Value.Used);
             Unload(oldest.Value.Font);
             cache.Remove(oldest.Key);
         }
-        return font;
+        return entry;
     }
 
     /// <summary>Readies the atlas a text will be drawn with, so drawing it later makes none.</summary>
     public void Ready(string text, float pixels, bool bold) => Get(pixels, bold, Wide(text));
 
-    public Vector2 Measure(string text, float pixels, bool bold)
-    {
-        if (text.Length == 0)
-        {
-            return new Vector2(0, Bucket(pixels));
-        }
-        return Raylib.MeasureTextEx(Get(pixels, bold, Wide(text)), text, Bucket(pixels), 0);
-    }
+    public Vector2 Measure(string text, float pixels, bool bold) => new(Width(text, pixels, bold), Bucket(pixels));
+
+    /// <summary>The width of one line of text, measured from the atlas it will be drawn with.</summary>
+    public float Width(ReadOnlySpan<char> text, float pixels, bool bold) =>
+        text.IsEmpty ? 0 : Entry(pixels, bold, Wide(text)).Metrics.Width(text);
 
     /// <summary>Draws at whole pixels: the atlas is the drawn size, so any fraction would blur it.</summary>
     public void Draw(string text, Vector2 position, float pixels, bool bold, Color color)
@@ -127,22 +134,24 @@ public sealed class UiFonts : IDisposable
         Raylib.DrawTextEx(font, text, new Vector2(MathF.Round(position.X), MathF.Round(position.Y)), Bucket(pixels), 0, color);
     }
 
-    /// <summary>The same with the text already in UTF-8 with its terminating zero, so a frame converts nothing.</summary>
-    public unsafe void Draw(byte[] utf8, Vector2 position, float pixels, bool bold, Color color)
+    /// <summary>
+    /// The same with the text already in UTF-8 and ending in a zero, so a frame converts nothing;
+    /// wide says which atlas it needs (<see cref="Wide(ReadOnlySpan{char})"/> of its characters).
+    /// </summary>
+    public unsafe void Draw(byte* utf8, bool wide, Vector2 position, float pixels, bool bold, Color color)
     {
-        if (utf8.Length <= 1)
+        if (*utf8 == 0)
         {
             return;
         }
-        var font = Get(pixels, bold, Wide(utf8));
-        fixed (byte* text = utf8)
-        {
-            Raylib.DrawTextEx(font, (sbyte*)text, new Vector2(MathF.Round(position.X), MathF.Round(position.Y)), Bucket(pixels), 0, color);
-        }
+        var font = Get(pixels, bold, wide);
+        Raylib.DrawTextEx(font, (sbyte*)utf8, new Vector2(MathF.Round(position.X), MathF.Round(position.Y)), Bucket(pixels), 0, color);
     }
 
     /// <summary>Whether a text has anything past printable ASCII (a line break is drawn, not looked up).</summary>
-    public static bool Wide(string text)
+    public static bool Wide(string text) => Wide(text.AsSpan());
+
+    public static bool Wide(ReadOnlySpan<char> text)
     {
         foreach (var c in text)
         {
@@ -154,32 +163,11 @@ public sealed class UiFonts : IDisposable
         return false;
     }
 
-    private static bool Wide(byte[] utf8)
-    {
-        // The last byte is the terminating zero.
-        for (var i = 0; i < utf8.Length - 1; i++)
-        {
-            if (utf8[i] > (byte)'~' || (utf8[i] < (byte)' ' && utf8[i] != (byte)'\n'))
-            {
-                return true;
-            }
-        }
-        return false;
-    }
-
-    /// <summary>Text as the native drawing wants it: UTF-8 ending in a zero.</summary>
-    public static byte[] Utf8(string text)
-    {
-        var bytes = new byte[System.Text.Encoding.UTF8.GetByteCount(text) + 1];
-        System.Text.Encoding.UTF8.GetBytes(text, bytes);
-        return bytes;
-    }
-
     public void Dispose()
     {
-        foreach (var (font, _) in cache.Values)
+        foreach (var entry in cache.Values)
         {
-            Unload(font);
+            Unload(entry.Font);
         }
         cache.Clear();
     }
@@ -192,7 +180,11 @@ public sealed class UiFonts : IDisposable
         }
     }
 
-    /// <summary>ASCII, Latin-1 and Latin Extended-A, and the punctuation and symbols game text uses.</summary>
+    /// <summary>
+    /// ASCII, Latin-1 and Latin Extended-A, and the punctuation and symbols game text uses, sorted.
+    /// Every glyph must fit the atlas's rows, which are the size tall: Ĵ (its circumflex over a
+    /// descending J) rasterises a pixel taller at many sizes, so it is left out and drawn as '?'.
+    /// </summary>
     private static int[] BuildCodepoints()
     {
         var list = new List<int>();
@@ -202,9 +194,12 @@ public sealed class UiFonts : IDisposable
         }
         for (var c = 160; c < 384; c++)
         {
-            list.Add(c);
+            if (c != TallJ)
+            {
+                list.Add(c);
+            }
         }
         list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606, 0x2665, 0x00D7, 0x25B6, 0x25C0 });
-        return list.Distinct().ToArray();
+        return list.Distinct().Order().ToArray();
     }
 }

@@ -74,7 +74,7 @@ public sealed class UiRenderer : IDisposable, ICaretLocator
             {
                 continue;
             }
-            var distance = MathF.Abs(f.Measure(input.Text[..i], px, false).X - local);
+            var distance = MathF.Abs(f.Width(input.Text.AsSpan(0, i), px, false) - local);
             if (distance < bestDistance)
             {
                 bestDistance = distance;
@@ -252,11 +252,11 @@ public sealed class UiRenderer : IDisposable, ICaretLocator
             view.BlinkFrom = now;
         }
         var text = input.Text;
-        var lineHeight = f.Measure("Ag", px, false).Y;
+        var lineHeight = (float)UiFonts.Bucket(px);
         var top = MathF.Round(r.Center.Y - lineHeight / 2);
-        var caretX = f.Measure(text[..input.CaretPosition], px, false).X;
+        var caretX = f.Width(text.AsSpan(0, input.CaretPosition), px, false);
         // Keep the caret inside the box, scrolling no further than the text needs.
-        var textWidth = f.Measure(text, px, false).X;
+        var textWidth = f.Width(text, px, false);
         view.Scroll = Math.Clamp(view.Scroll, caretX - inner.Width + 2, caretX);
         view.Scroll = Math.Clamp(view.Scroll, 0, MathF.Max(0, textWidth - inner.Width + 2));
         var origin = inner.X - view.Scroll;
@@ -270,8 +270,8 @@ public sealed class UiRenderer : IDisposable, ICaretLocator
         {
             if (focused && input.SelectionLength > 0)
             {
-                var from = f.Measure(text[..input.SelectionStart], px, false).X;
-                var to = f.Measure(text[..(input.SelectionStart + input.SelectionLength)], px, false).X;
+                var from = f.Width(text.AsSpan(0, input.SelectionStart), px, false);
+                var to = f.Width(text.AsSpan(0, input.SelectionStart + input.SelectionLength), px, false);
                 Raylib.DrawRectangleRec(new Rectangle(MathF.Round(origin + from), top, MathF.Round(to - from), lineHeight), UiPalette.Selection.ToColor());
             }
             f.Draw(text, new Vector2(origin, top), px, false, input.TextColor.ToColor(alpha));
@@ -292,7 +292,7 @@ public sealed class UiRenderer : IDisposable, ICaretLocator
         var cached = labelLines.GetOrCreateValue(label);
         if (!cached.Fits(label, r.Width, px))
         {
-            Rewrap(cached, label, r.Width, px);
+            cached.Set(label, r.Width, px, f);
         }
         var lines = cached.Lines;
         var lineHeight = MathF.Round(UiFonts.Bucket(px) * 1.18f);
@@ -325,23 +325,14 @@ public sealed class UiRenderer : IDisposable, ICaretLocator
                     {
                         if (dx != 0 || dy != 0)
                         {
-                            f.Draw(cached.Utf8[n], at + new Vector2(dx, dy) * thickness, px, label.Bold, outline);
+                            cached.Draw(n, label.LettersShown, f, at + new Vector2(dx, dy) * thickness, px, outline);
                         }
                     }
                 }
             }
-            f.Draw(cached.Utf8[n], at, px, label.Bold, main);
+            cached.Draw(n, label.LettersShown, f, at, px, main);
             y += lineHeight;
         }
-    }
-
-    // Apart from DrawLabel, so the measuring closures are made only when the text changes.
-    private void Rewrap(LabelLines cached, Label label, float width, float px)
-    {
-        var f = Fonts;
-        var bold = label.Bold;
-        var wrapped = label.Wrap ? UiText.Wrap(label.Text, width, w => f.Measure(w, px, bold).X) : label.Text.Split('\n').ToList();
-        cached.Set(label, width, px, wrapped, wrapped.ConvertAll(line => f.Measure(line, px, bold).X));
     }
 
     /// <summary>Whole-pixel edges keep box borders crisp.</summary>

@@ -68,7 +68,7 @@ public static class SceneDump
         }
         writer.WriteEndArray();
 
-        if ((obj.Get<Label>()?.Text ?? obj.Get<TextInput>()?.Text) is { } text)
+        if ((obj.Get<Label>()?.ShownText ?? obj.Get<TextInput>()?.Text) is { } text)
         {
             writer.WriteString("text", text);
         }

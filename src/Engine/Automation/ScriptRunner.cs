@@ -528,7 +528,7 @@ public sealed class ScriptRunner
             return Act(() =>
             {
                 var obj = Find(path);
-                var actual = obj.Get<Label>()?.Text ?? obj.Get<TextInput>()?.Text
+                var actual = obj.Get<Label>()?.ShownText ?? obj.Get<TextInput>()?.Text
                     ?? throw new ScriptLineFailed($"'{path}' has no Label or TextInput");
                 if (actual != expected)
                 {

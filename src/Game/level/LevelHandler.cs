@@ -106,14 +106,20 @@ public sealed class LevelHandler : Component
         }
     }
 
-    /// <summary>Types the message a letter at a time, then lingers half a second.</summary>
+    /// <summary>
+    /// Types the message a letter at a time after what the text shows, then lingers half a second.
+    /// The whole text is set once and shown a letter more each time, so it is laid out once.
+    /// </summary>
     public IEnumerator<Wait> TypeText(Label textComp, string message, float timeOffset)
     {
-        foreach (var letter in message)
+        var shown = Math.Min(textComp.LettersShown, textComp.Text.Length);
+        textComp.Text = shown == 0 ? message : string.Concat(textComp.Text.AsSpan(0, shown), message);
+        for (var i = 0; i < message.Length; i++)
         {
-            textComp.Text += letter;
+            textComp.LettersShown = ++shown;
             yield return Wait.Seconds(timeOffset);
         }
+        textComp.LettersShown = int.MaxValue;
         yield return Wait.Seconds(ObjectiveTail);
     }
 

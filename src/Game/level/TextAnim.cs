@@ -16,14 +16,16 @@ public sealed class TextAnim : Component
     public Label? objText;
     public float letterPause = 0.05f;
 
+    private Routine? typing;
+
     protected override void OnStart()
     {
         textComp = objText?.Object.Get<Label>();
         if (textComp is not null)
         {
             message = textComp.Text;
-            textComp.Text = "";
-            StartRoutine(TypeText());
+            textComp.LettersShown = 0;
+            typing = StartRoutine(TypeText());
         }
         CallLater(DisableInstrution, Lifetime);
     }
@@ -33,7 +35,9 @@ public sealed class TextAnim : Component
     {
         if (Object.ActiveInHierarchy)
         {
-            StartRoutine(TypeText());
+            // One typing at a time: a second one started mid-way would interleave its letters.
+            StopRoutine(typing);
+            typing = StartRoutine(TypeText());
         }
     }
 
@@ -41,15 +45,21 @@ public sealed class TextAnim : Component
 
     private IEnumerator<Wait> TypeText()
     {
-        // The message as it is now: a later change does not reach a typing already under way.
-        var letters = message.ToCharArray();
-        foreach (var letter in letters)
+        if (textComp is not { } label)
         {
-            if (textComp is not null)
-            {
-                textComp.Text += letter;
-            }
+            yield break;
+        }
+        // The message as it is now goes after what the text shows; a later change does not
+        // reach a typing already under way. The whole text is set once and shown a letter at a
+        // time, so it is laid out once rather than once a letter.
+        var letters = message;
+        var shown = Math.Min(label.LettersShown, label.Text.Length);
+        label.Text = shown == 0 ? letters : string.Concat(label.Text.AsSpan(0, shown), letters);
+        for (var i = 0; i < letters.Length; i++)
+        {
+            label.LettersShown = ++shown;
             yield return Wait.Seconds(letterPause);
         }
+        label.LettersShown = int.MaxValue;
     }
 }

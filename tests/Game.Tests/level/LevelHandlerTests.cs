@@ -87,11 +87,11 @@ public class LevelHandlerTests
     {
         var run = Level(2, 2);
         run.Frames(1);
-        Assert.Equal("B", run.Hud.objtext!.Text);
+        Assert.Equal("B", run.Hud.objtext!.ShownText);
         run.RunFor(0.21);
-        Assert.Equal("Bur", run.Hud.objtext.Text);
+        Assert.Equal("Bur", run.Hud.objtext.ShownText);
         run.RunFor(2);
-        Assert.Equal("Burn it", run.Hud.objtext.Text);
+        Assert.Equal("Burn it", run.Hud.objtext.ShownText);
         Assert.False(run.Handler!.enumerable!.IsRunning);
     }
 

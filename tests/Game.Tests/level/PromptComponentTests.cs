@@ -22,7 +22,9 @@ public class PromptComponentTests
     {
         var (world, anim, text) = TypedPrompt("ABCDEF", 0.1f);
         world.Frames(1); // starts
-        Assert.Equal("A", text.Text);
+        Assert.Equal("A", text.ShownText);
+        // The whole text is there from the first letter, so it is laid out once, not once a letter.
+        Assert.Equal("ABCDEF", text.Text);
         Assert.Equal("ABCDEF", anim.message);
         Assert.Same(text, anim.textComp);
 
@@ -31,9 +33,9 @@ public class PromptComponentTests
         while (world.Time.Now - start < 0.7)
         {
             world.Frames(1);
-            if (seen.Count == 0 || seen[^1].Text != text.Text)
+            if (seen.Count == 0 || seen[^1].Text != text.ShownText)
             {
-                seen.Add((world.Time.Now - start, text.Text));
+                seen.Add((world.Time.Now - start, text.ShownText));
             }
         }
         Assert.Equal(new[] { "A", "AB", "ABC", "ABCD", "ABCDE", "ABCDEF" }, seen.Select(s => s.Text));
@@ -53,17 +55,31 @@ public class PromptComponentTests
     {
         var (world, anim, text) = TypedPrompt("GO", 0.1f);
         world.Frames(30);
-        Assert.Equal("GO", text.Text);
+        Assert.Equal("GO", text.ShownText);
         anim.ShowObjective();
-        Assert.Equal("GOG", text.Text);
+        Assert.Equal("GOG", text.ShownText);
         world.Frames(30);
-        Assert.Equal("GOGO", text.Text);
+        Assert.Equal("GOGO", text.ShownText);
 
         anim.ShowObjective();
         world.Time.Scale = GamePlayHud.FreezeScale;
         world.RunFor(40);
-        Assert.Equal("GOGOG", text.Text);
+        Assert.Equal("GOGOG", text.ShownText);
         Assert.True(anim.Object.ActiveSelf);
+    }
+
+    [Fact]
+    public void Typing_again_mid_way_carries_on_from_what_shows_without_mixing_the_two()
+    {
+        var (world, anim, text) = TypedPrompt("ABCDEF", 0.1f);
+        world.Frames(1);
+        world.RunFor(0.15);
+        Assert.Equal("AB", text.ShownText);
+        anim.ShowObjective();
+        Assert.Equal("ABA", text.ShownText);
+        world.RunFor(1);
+        Assert.Equal("ABABCDEF", text.ShownText);
+        Assert.Equal(text.Text, text.ShownText);
     }
 
     [Fact]
@@ -74,7 +90,7 @@ public class PromptComponentTests
         anim.DisableInstrution();
         world.Frames(60);
         Assert.False(anim.Object.ActiveSelf);
-        Assert.Equal("A", text.Text);
+        Assert.Equal("A", text.ShownText);
     }
 
     [Fact]

@@ -5,6 +5,15 @@ public sealed class Label : Component
 {
     public string Text { get; set; } = "";
 
+    /// <summary>
+    /// How many leading characters of the text are drawn; the rest keep their place but are not
+    /// shown yet. Typing a text in shows more of it without changing it, so it is laid out once.
+    /// </summary>
+    public int LettersShown { get; set; } = int.MaxValue;
+
+    /// <summary>The part of the text the player sees.</summary>
+    public string ShownText => LettersShown >= Text.Length ? Text : Text[..Math.Max(0, LettersShown)];
+
     public Rgba Color { get; set; } = Rgba.White;
 
     /// <summary>In reference pixels; the host loads the font at the scaled size so it stays sharp.</summary>
