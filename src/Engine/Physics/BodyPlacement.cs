@@ -175,7 +175,7 @@ internal sealed class BodyPlacement : IDisposable
             if (rb.Body is null && rb.ParkedBody is null)
             {
                 rb.Physics = owner;
-                var body = EnsureJitter().CreateRigidBody();
+                var body = NewBody();
                 body.Tag = rb;
                 body.BeginCollide += contacts.OnBeginCollide;
                 body.MotionType = MotionType.Static;
@@ -198,7 +198,7 @@ internal sealed class BodyPlacement : IDisposable
             c.SpareScale = scale;
             if (host is null && c.SpareBody is null)
             {
-                var body = EnsureJitter().CreateRigidBody();
+                var body = NewBody();
                 body.MotionType = MotionType.Static;
                 c.SpareBody = body;
                 kept++;
@@ -224,6 +224,13 @@ internal sealed class BodyPlacement : IDisposable
         return null;
     }
 
+    private RigidBody NewBody()
+    {
+        var body = EnsureJitter().CreateRigidBody();
+        JitterReserve.Body(body);
+        return body;
+    }
+
     // Made with the first body, so a world without physics never pays for one.
     private JitterWorld EnsureJitter()
     {
@@ -235,6 +242,7 @@ internal sealed class BodyPlacement : IDisposable
                 BroadPhaseFilter = filter,
             };
             WarmCollisionSolver();
+            JitterReserve.World(jitter);
         }
         return jitter;
     }
@@ -282,7 +290,7 @@ internal sealed class BodyPlacement : IDisposable
         var body = c.SpareBody;
         if (body is null)
         {
-            body = EnsureJitter().CreateRigidBody();
+            body = NewBody();
         }
         else
         {
@@ -370,7 +378,7 @@ internal sealed class BodyPlacement : IDisposable
         var body = rb.ParkedBody;
         if (body is null)
         {
-            body = EnsureJitter().CreateRigidBody();
+            body = NewBody();
             body.Tag = rb;
             body.BeginCollide += contacts.OnBeginCollide;
         }

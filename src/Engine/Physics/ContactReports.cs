@@ -9,7 +9,8 @@ namespace Skyreaver.Engine;
 /// </summary>
 internal sealed class ContactReports
 {
-    private readonly List<ContactRecord> contacts = new();
+    // Room for a pile of debris landing in one step, so the list never grows mid-play.
+    private readonly List<ContactRecord> contacts = new(64);
 
     public ContactReports()
     {

@@ -7,8 +7,11 @@ namespace Skyreaver.Engine;
 /// </summary>
 internal sealed class TriggerTracker
 {
-    private List<ColliderPair> overlaps = new();
-    private List<ColliderPair> lastOverlaps = new();
+    // Room for a fire jet sweeping a crowded street, so the lists never grow mid-play.
+    private const int PairRoom = 128;
+
+    private List<ColliderPair> overlaps = new(PairRoom);
+    private List<ColliderPair> lastOverlaps = new(PairRoom);
 
     /// <summary>Trigger hooks called since the world began.</summary>
     public long HookCalls { get; private set; }
