@@ -130,9 +130,27 @@ public abstract class Component
     }
 
     /// <summary>Runs the routine up to its first wait now, then once a frame as its waits end.</summary>
-    public Routine StartRoutine(IEnumerator<Wait> steps)
+    public Routine StartRoutine(IEnumerator<Wait> steps) => Run(new Routine(this, steps), kept: false);
+
+    /// <summary>
+    /// Runs kept steps from the top, reusing their routine, so nothing is built. Steps still
+    /// running are stopped first; only the component the steps were made for runs them.
+    /// </summary>
+    public Routine StartRoutine(RoutineSteps steps)
     {
-        var routine = new Routine(this, steps);
+        var routine = steps.Routine;
+        if (routine.Owner != this)
+        {
+            throw new InvalidOperationException($"These steps belong to {routine.Owner.GetType().Name} on '{routine.Owner.Object.Name}'");
+        }
+        routine.Stop();
+        routine.Restart();
+        return Run(routine, kept: true);
+    }
+
+    // A kept routine may still be listed from its last run.
+    private Routine Run(Routine routine, bool kept)
+    {
         var world = Object.World;
         if (world is null || IsRemoved || !Object.ActiveInHierarchy)
         {
@@ -140,7 +158,11 @@ public abstract class Component
             routine.Stop();
             return routine;
         }
-        (routines ??= new()).Add(routine);
+        routines ??= new();
+        if (!kept || !routines.Contains(routine))
+        {
+            routines.Add(routine);
+        }
         if (routine.Advance(world.Time))
         {
             world.AddRoutine(routine);
@@ -198,6 +220,9 @@ public abstract class Component
     }
 
     internal void ForgetRoutine(Routine routine) => routines?.Remove(routine);
+
+    /// <summary>Kept steps are made ahead of play: so is the list their runs join.</summary>
+    internal void ReserveRoutines() => routines ??= new List<Routine>(2);
 
     internal void ForgetCall(DelayedCall call) => calls?.Remove(call);
 

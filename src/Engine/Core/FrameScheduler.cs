@@ -26,7 +26,14 @@ internal sealed class FrameScheduler
 
     public int RoutineCount => routines.Count;
 
-    public void AddRoutine(Routine routine) => routines.Add(routine);
+    public void AddRoutine(Routine routine)
+    {
+        if (!routine.Scheduled)
+        {
+            routine.Scheduled = true;
+            routines.Add(routine);
+        }
+    }
 
     public void AddDelayedCall(DelayedCall call) => calls.Add(call);
 
@@ -113,7 +120,15 @@ internal sealed class FrameScheduler
         hooks.Sweep();
         if (routinesDirty)
         {
-            routines.RemoveAll(static r => !r.IsRunning);
+            routines.RemoveAll(static r =>
+            {
+                if (r.IsRunning)
+                {
+                    return false;
+                }
+                r.Scheduled = false;
+                return true;
+            });
             routinesDirty = false;
         }
         if (callsDirty)

@@ -40,16 +40,18 @@ public static class OperationResolver
         {
             return false;
         }
-        var m = method!;
-        var r = receiver!;
-        var args = new object?[1];
-        // Reflection here costs an array write per call; dynamic events fire on input, not every frame.
-        bound = value =>
-        {
-            args[0] = value;
-            m.Invoke(r, args);
-        };
+        // A typed delegate, not reflection per call: the runtime's reflection invoker builds code on
+        // an early call, which is garbage on the frame an attack lands.
+        var parameter = method!.GetParameters()[0].ParameterType;
+        bound = (Action<object?>)typeof(OperationResolver).GetMethod(nameof(Unboxing), BindingFlags.NonPublic | BindingFlags.Static)!
+            .MakeGenericMethod(parameter).Invoke(null, [method, receiver])!;
         return true;
+    }
+
+    private static Action<object?> Unboxing<T>(MethodInfo method, object receiver)
+    {
+        var call = (Action<T>)method.CreateDelegate(typeof(Action<T>), receiver);
+        return value => call(value is T typed ? typed : default!);
     }
 
     /// <summary>The operations with this name on the target, for scripts that pass text arguments.</summary>

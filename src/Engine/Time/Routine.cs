@@ -8,15 +8,29 @@ public sealed class Routine
     private double resumeAt;
     private long yieldedFrame;
 
-    internal Routine(Component owner, IEnumerator<Wait> steps)
+    internal Routine(Component owner, IEnumerator<Wait> steps, bool running = true)
     {
         Owner = owner;
         this.steps = steps;
+        IsRunning = running;
     }
 
     public Component Owner { get; }
 
-    public bool IsRunning { get; private set; } = true;
+    public bool IsRunning { get; private set; }
+
+    /// <summary>In the world's list of routines, which a kept routine started again must not join twice.</summary>
+    internal bool Scheduled { get; set; }
+
+    /// <summary>Runs kept steps again from the top.</summary>
+    internal void Restart()
+    {
+        steps.Reset();
+        current = default;
+        resumeAt = 0;
+        yieldedFrame = 0;
+        IsRunning = true;
+    }
 
     public void Stop()
     {

@@ -13,6 +13,9 @@ public sealed class ObjectHealth : Component
     public Template? ExplosionObj;
     public GamePlayHud? gamePlayHud;
 
+    // Marked ahead, so the hit that destroys it builds nothing.
+    protected override void OnWake() => Wrecked.Mark(Object);
+
     protected override void OnStart() => gamePlayHud = World.Find<GamePlayHud>();
 
     public void GetHit()

@@ -46,7 +46,18 @@ public sealed class collisionEffects : Component
     private readonly HashSet<SceneObject> breaking = new();
     private readonly List<SceneObject> held = new();
 
-    protected override void OnStart() => total_coint = is_owncount ? owncount : StandardShakes;
+    // Shakes kept for reuse: a fire jet sweeping a street starts several at once.
+    private readonly List<TargetShake> shakes = new(KeptShakes);
+    private const int KeptShakes = 8;
+
+    protected override void OnStart()
+    {
+        total_coint = is_owncount ? owncount : StandardShakes;
+        while (shakes.Count < KeptShakes)
+        {
+            shakes.Add(new TargetShake(this));
+        }
+    }
 
     protected override void OnTriggerEntered(Collider other) => Impact(other.Object);
 
@@ -66,7 +77,7 @@ public sealed class collisionEffects : Component
                 return;
             }
             meshreplace.Apply(target);
-            StartRoutine(startVibrationeffect(target));
+            StartShake(target);
             return;
         }
         if (tag == Tags.Heli && Wrecked.Claim(target))
@@ -150,7 +161,38 @@ public sealed class collisionEffects : Component
     }
 
     // Real-time waits: a shake finishes even while the game is paused.
+    /// <summary>One touch's shake, as a routine of its own.</summary>
     public IEnumerator<Wait> startVibrationeffect(SceneObject target)
+    {
+        BeginShake(target);
+        yield return Wait.RealSeconds(ShakeStep);
+        ShakeDown(target);
+        yield return Wait.RealSeconds(ShakeStep);
+        ShakeUp(target);
+        yield return Wait.RealSeconds(ShakeStep);
+        EndShake(target);
+    }
+
+    /// <summary>Starts a kept shake of the target; a new one is made only when every kept one is busy.</summary>
+    private void StartShake(SceneObject target)
+    {
+        TargetShake? free = null;
+        for (var i = 0; i < shakes.Count && free is null; i++)
+        {
+            if (!shakes[i].IsRunning)
+            {
+                free = shakes[i];
+            }
+        }
+        if (free is null)
+        {
+            free = new TargetShake(this);
+            shakes.Add(free);
+        }
+        StartRoutine(free.For(target));
+    }
+
+    internal void BeginShake(SceneObject target)
     {
         if (armhitpos is not null)
         {
@@ -162,15 +204,19 @@ public sealed class collisionEffects : Component
         Raise(hittodestroy);
         Replay(hittodestroy);
         Replay(hittostone);
-        yield return Wait.RealSeconds(ShakeStep);
+    }
 
+    internal void ShakeDown(SceneObject target)
+    {
         Raise(hittodestroy);
         Replay(hittodestroy);
         MoveTarget(target, -ShakeOffset);
         Replay(hittodestroy);
         Replay(hittostone);
-        yield return Wait.RealSeconds(ShakeStep);
+    }
 
+    internal void ShakeUp(SceneObject target)
+    {
         if (Exists(hittodestroy))
         {
             Raise(hittodestroy);
@@ -179,20 +225,22 @@ public sealed class collisionEffects : Component
         MoveTarget(target, ShakeOffset);
         Replay(hittodestroy);
         Replay(hittostone);
-        yield return Wait.RealSeconds(ShakeStep);
+    }
 
+    internal void EndShake(SceneObject target)
+    {
         MoveTarget(target, -ShakeOffset);
         Replay(hittodestroy);
         if (Wrecked.IsDown(target))
         {
             // Already destroyed another way: nothing left to destroy or to count.
-            yield break;
+            return;
         }
         if (target.Tag == Tags.Building && target.Has<ObjectHealth>())
         {
             // The claw and fire take a tower's hit points, which decide when it falls and count it
             // then; its shakes only show the blows.
-            yield break;
+            return;
         }
         count++;
         if (count >= total_coint)

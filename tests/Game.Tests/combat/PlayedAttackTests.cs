@@ -51,7 +51,7 @@ public class PlayedAttackTests
         run.StandBefore(tower, 3f);
         run.Frames(2);
         run.World.Input.SetKey(DragonControls.Fire, true);
-        Assert.True(run.World.RunUntil(() => tower.Has<Wrecked>(), 3), "the fire never brought the tower down");
+        Assert.True(run.World.RunUntil(() => Wrecked.IsDown(tower), 3), "the fire never brought the tower down");
         run.World.Input.SetKey(DragonControls.Fire, false);
 
         Assert.Equal(1, run.Hud.totaldestroy);

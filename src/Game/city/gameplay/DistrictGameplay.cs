@@ -41,6 +41,7 @@ internal static class DistrictGameplay
         foreach (var h in targets.Helis)
         {
             h.Object.Tag = Tags.Heli;
+            Wrecked.Mark(h.Object);
             h.Object.Add(new BoxCollider { Size = new Vector3(2.8f, 3.6f, 10.4f), Center = new Vector3(0, 1.8f, -2.15f) });
             h.Object.Add(new Rigidbody { IsKinematic = true, UseGravity = false });
             h.Object.Add(h.Patrol);
@@ -78,6 +79,7 @@ internal static class DistrictGameplay
     {
         o.Tag = tag;
         o.Add(new BoxCollider { Size = mesh.Bounds.Size, Center = mesh.Bounds.Center });
+        Wrecked.Mark(o);
         return o;
     }
 }

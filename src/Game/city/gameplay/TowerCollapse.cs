@@ -45,6 +45,23 @@ public sealed class TowerCollapse : Component
 
     public bool Collapsing { get; private set; }
 
+    // The fall's steps are made when the tower wakes, so bringing it down builds nothing.
+    private TowerFall? fall;
+
+    // Where the fall is, kept between its frames.
+    private int stage;
+    private Template? rubble;
+    private MeshRenderer? renderer;
+    private Vector3 foot;
+    private Quaternion rotation;
+    private Vector3 side;
+    private Vector3 lean;
+    private float time;
+    private float phase;
+    private float sinking;
+    private bool breaks;
+    private bool rubbleLaid;
+
     /// <summary>Seconds of the whole collapse, until the tower has gone.</summary>
     public static float Seconds => ShudderSeconds + SinkSeconds;
 
@@ -59,14 +76,54 @@ public sealed class TowerCollapse : Component
             return false;
         }
         Collapsing = true;
-        StartRoutine(Collapse(rubble));
+        this.rubble = rubble;
+        StartRoutine(fall ??= new TowerFall(this));
         return true;
     }
 
-    // Game time: a pause holds the tower mid-fall.
-    private IEnumerator<Wait> Collapse(Template? rubble)
+    protected override void OnWake() => fall ??= new TowerFall(this);
+
+    internal void RestartFall() => stage = 0;
+
+    /// <summary>One frame of the fall, on game time (a pause holds the tower mid-fall); false once it is over.</summary>
+    internal bool FallStep()
     {
-        var renderer = Object.Get<MeshRenderer>();
+        if (stage == 0)
+        {
+            StartFall();
+            stage = 1;
+        }
+        if (stage == 1)
+        {
+            if (time < ShudderSeconds)
+            {
+                time += Clock.Delta;
+                Transform.Position = foot + Shake(time, phase, 0.12f) - new Vector3(0, 0.3f * time / ShudderSeconds, 0);
+                return true;
+            }
+            BreakOff();
+            stage = 2;
+        }
+        if (stage == 2)
+        {
+            if (sinking < SinkSeconds)
+            {
+                Sink();
+                return true;
+            }
+            if (!rubbleLaid && rubble is not null)
+            {
+                World.Spawn(rubble, foot, rotation);
+            }
+            stage = 3;
+            World.Remove(Object);
+        }
+        return false;
+    }
+
+    private void StartFall()
+    {
+        renderer = Object.Get<MeshRenderer>();
         if (renderer is not null)
         {
             renderer.Static = false; // it moves from now on
@@ -80,24 +137,22 @@ public sealed class TowerCollapse : Component
                 collider.Enabled = false;
             }
         }
-        var foot = Transform.Position;
-        var rotation = Transform.Rotation;
-        var side = FallDirection.LengthSquared() > 1e-6f ? Vector3.Normalize(new Vector3(FallDirection.X, 0, FallDirection.Z)) : Vector3.UnitX;
+        foot = Transform.Position;
+        rotation = Transform.Rotation;
+        side = FallDirection.LengthSquared() > 1e-6f ? Vector3.Normalize(new Vector3(FallDirection.X, 0, FallDirection.Z)) : Vector3.UnitX;
         if (Dust is not null)
         {
             World.Spawn(Dust, foot, Quaternion.Identity);
         }
+        time = 0f;
+        phase = foot.X * 0.37f + foot.Z * 0.61f;
+        sinking = 0f;
+        rubbleLaid = false;
+    }
 
-        var time = 0f;
-        var phase = foot.X * 0.37f + foot.Z * 0.61f;
-        while (time < ShudderSeconds)
-        {
-            time += Clock.Delta;
-            Transform.Position = foot + Shake(time, phase, 0.12f) - new Vector3(0, 0.3f * time / ShudderSeconds, 0);
-            yield return Wait.NextFrame;
-        }
-
-        var breaks = renderer is not null && Standing is not null && Top is not null && renderer.Mesh == Intact;
+    private void BreakOff()
+    {
+        breaks = renderer is not null && Standing is not null && Top is not null && renderer.Mesh == Intact;
         if (breaks)
         {
             renderer!.Mesh = Standing;
@@ -112,33 +167,25 @@ public sealed class TowerCollapse : Component
                 top.Get<FallingTop>()?.Drop(foot, rotation, BreakHeight, Height, HalfWidth, side);
             }
         }
+        lean = Vector3.Cross(Vector3.UnitY, side);
+    }
 
-        var lean = Vector3.Cross(Vector3.UnitY, side);
-        var rubbleLaid = false;
-        var sinking = 0f;
-        while (sinking < SinkSeconds)
+    private void Sink()
+    {
+        sinking += Clock.Delta;
+        var t = Math.Clamp(sinking / SinkSeconds, 0f, 1f);
+        // Slow at first, then giving way.
+        var down = (breaks ? BreakHeight : Height) * t * t + 0.3f;
+        Transform.Position = foot + Shake(time + sinking, phase, 0.06f) - new Vector3(0, down, 0);
+        Transform.Rotation = Quaternion.CreateFromAxisAngle(lean, float.DegreesToRadians(LeanDegrees) * t) * rotation;
+        if (!rubbleLaid && ShudderSeconds + sinking >= RubbleAt)
         {
-            sinking += Clock.Delta;
-            var t = Math.Clamp(sinking / SinkSeconds, 0f, 1f);
-            // Slow at first, then giving way.
-            var down = (breaks ? BreakHeight : Height) * t * t + 0.3f;
-            Transform.Position = foot + Shake(time + sinking, phase, 0.06f) - new Vector3(0, down, 0);
-            Transform.Rotation = Quaternion.CreateFromAxisAngle(lean, float.DegreesToRadians(LeanDegrees) * t) * rotation;
-            if (!rubbleLaid && ShudderSeconds + sinking >= RubbleAt)
+            rubbleLaid = true;
+            if (rubble is not null)
             {
-                rubbleLaid = true;
-                if (rubble is not null)
-                {
-                    World.Spawn(rubble, foot, rotation);
-                }
+                World.Spawn(rubble, foot, rotation);
             }
-            yield return Wait.NextFrame;
         }
-        if (!rubbleLaid && rubble is not null)
-        {
-            World.Spawn(rubble, foot, rotation);
-        }
-        World.Remove(Object);
     }
 
     /// <summary>A quick irregular sideways judder, the same for the same tower and time.</summary>

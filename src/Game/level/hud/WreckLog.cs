@@ -10,8 +10,11 @@ namespace Skyreaver.Game;
 /// </summary>
 public sealed class WreckLog : Component
 {
-    private readonly HashSet<SceneObject> noted = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Vector3> places = new();
+    // Room for a whole level's wrecks, so a frame that wrecks something never grows them.
+    private const int Room = 256;
+
+    private readonly HashSet<SceneObject> noted = new(Room, ReferenceEqualityComparer.Instance);
+    private readonly List<Vector3> places = new(Room);
     private readonly List<Wrecked> found = new();
     private int countSeen;
 
@@ -19,6 +22,13 @@ public sealed class WreckLog : Component
 
     /// <summary>Where each noted wreck stood, oldest first.</summary>
     public IReadOnlyList<Vector3> Places => places;
+
+    // Every target carries its marker from the start: the list takes them all once, here.
+    protected override void OnStart()
+    {
+        World.FindAll(found);
+        found.Clear();
+    }
 
     protected override void OnAfterFrame()
     {
@@ -30,7 +40,7 @@ public sealed class WreckLog : Component
         Note();
     }
 
-    /// <summary>Notes every wrecked target still in the scene that is not noted yet.</summary>
+    /// <summary>Notes every destroyed target still in the scene that is not noted yet.</summary>
     public void Note()
     {
         // Into a kept list: a frame that wrecks something builds no garbage here.
@@ -40,7 +50,7 @@ public sealed class WreckLog : Component
         {
             var target = wreck.Object;
             var p = target.Transform.Position;
-            if (target.IsAlive && float.IsFinite(p.X + p.Y + p.Z) && noted.Add(target))
+            if (wreck.Claimed && target.IsAlive && float.IsFinite(p.X + p.Y + p.Z) && noted.Add(target))
             {
                 places.Add(p);
             }

@@ -38,7 +38,7 @@ public class EndingTests
         var wrecked = Wreck(world, 3);
         world.Frames(1);
         // A burnt house is removed soon after it falls: the flight still knows where it stood.
-        var gone = world.FindAllWithTag(Tags.SmallBuilding).First(h => h.Has<Wrecked>() && h.Transform.Position == wrecked[0]);
+        var gone = world.FindAllWithTag(Tags.SmallBuilding).First(h => Wrecked.IsDown(h) && h.Transform.Position == wrecked[0]);
         world.Remove(gone);
         world.Frames(1);
         hud.PlayerStats!.Health.Value = 640f;
