@@ -17,8 +17,11 @@ namespace Skyreaver.Engine;
 /// </summary>
 internal sealed class BodyPlacement : IDisposable
 {
-    private readonly List<Component> enlisted = new();
-    private readonly List<Collider> toPlace = new();
+    // Room for a collapse's worth of changes in one frame, so the lists never grow mid-play.
+    private const int ChangeRoom = 256;
+
+    private readonly List<Component> enlisted = new(ChangeRoom);
+    private readonly List<Collider> toPlace = new(ChangeRoom);
     private readonly IBroadPhaseFilter filter;
     private readonly ContactReports contacts;
     private JitterWorld? jitter;
@@ -106,6 +109,7 @@ internal sealed class BodyPlacement : IDisposable
         {
             return;
         }
+
         // Removals first, so a collider moving between its own body and a rigidbody is never on both.
         for (var i = 0; i < enlisted.Count; i++)
         {
@@ -245,6 +249,13 @@ internal sealed class BodyPlacement : IDisposable
             JitterReserve.World(jitter);
         }
         return jitter;
+    }
+
+    /// <summary>Jitter's scratch space of the thread that steps the world.</summary>
+    public void ReserveThread()
+    {
+        WarmCollisionSolver();
+        JitterReserve.Thread();
     }
 
     // Jitter makes its solver's scratch space for deep contacts once per thread, on the first one

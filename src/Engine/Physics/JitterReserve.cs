@@ -33,6 +33,7 @@ internal static class JitterReserve
     public const int ListRoom = 256;
 
     private const BindingFlags Instance = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+    private const BindingFlags Static = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
 
     private static readonly Lazy<Fields> Known = new(() => new Fields());
 
@@ -74,6 +75,34 @@ internal static class JitterReserve
         var tree = world.DynamicTree;
         EnsureCapacity(f.FreeNodes?.GetValue(tree), ListRoom * 4);
         GrowBag(f.MovedProxies?.GetValue(tree), ListRoom);
+    }
+
+    /// <summary>
+    /// Jitter keeps some scratch lists per thread (the tree's query stack, the island split's
+    /// queues): made here, on the thread that steps and queries the world, before they are needed.
+    /// </summary>
+    public static void Thread()
+    {
+        var f = Known.Value;
+        ReserveThreadStatic<Stack<int>>(f.QueryStack, ListRoom * 4);
+        ReserveThreadStatic<Queue<RigidBody>>(f.LeftSearch, ListRoom);
+        ReserveThreadStatic<Queue<RigidBody>>(f.RightSearch, ListRoom);
+        ReserveThreadStatic<List<RigidBody>>(f.VisitedLeft, ListRoom);
+        ReserveThreadStatic<List<RigidBody>>(f.VisitedRight, ListRoom);
+    }
+
+    private static void ReserveThreadStatic<T>(FieldInfo? field, int capacity) where T : class
+    {
+        if (field is null)
+        {
+            return;
+        }
+        if (field.GetValue(null) is not T list)
+        {
+            list = (T)Activator.CreateInstance(typeof(T), capacity)!;
+            field.SetValue(null, list);
+        }
+        EnsureCapacity(list, capacity);
     }
 
     public static void Body(RigidBody body)
@@ -135,6 +164,13 @@ internal static class JitterReserve
         public readonly FieldInfo? IslandBodies = typeof(Island).GetField("InternalBodies", Instance);
         public readonly FieldInfo? Contacts = typeof(RigidBody).GetField("InternalContacts", Instance);
         public readonly FieldInfo? Connections = typeof(RigidBody).GetField("InternalConnections", Instance);
+        public readonly FieldInfo? QueryStack = typeof(DynamicTree).GetField("_stack", Static);
+        public readonly FieldInfo? LeftSearch = IslandHelper?.GetField("leftSearchQueue", Static);
+        public readonly FieldInfo? RightSearch = IslandHelper?.GetField("rightSearchQueue", Static);
+        public readonly FieldInfo? VisitedLeft = IslandHelper?.GetField("visitedBodiesLeft", Static);
+        public readonly FieldInfo? VisitedRight = IslandHelper?.GetField("visitedBodiesRight", Static);
+
+        private static Type? IslandHelper => typeof(Island).Assembly.GetType("Jitter2.Collision.IslandHelper");
 
         public Fields()
         {
@@ -145,6 +181,8 @@ internal static class JitterReserve
             Arbiters is not null && ArbiterShards is not null && ArbiterPool is not null && IslandPool is not null
             && DispatchArbiters is not null && RetiredArbiters is not null && BrokenArbiters is not null
             && DeferredArbiters is not null && FreeNodes is not null && MovedProxies is not null
-            && IslandBodies is not null && Contacts is not null && Connections is not null;
+            && IslandBodies is not null && Contacts is not null && Connections is not null
+            && QueryStack is not null && LeftSearch is not null && RightSearch is not null
+            && VisitedLeft is not null && VisitedRight is not null;
     }
 }

@@ -11,7 +11,8 @@ internal sealed class PhysicsQueries
     private static readonly Comparison<Collider> ByAge = static (x, y) => x.Id.CompareTo(y.Id);
 
     private readonly BodyPlacement placement;
-    private readonly List<IDynamicTreeProxy> proxies = new();
+    // Room for a wide sphere over downtown, so a query never grows it mid-play.
+    private readonly List<IDynamicTreeProxy> proxies = new(256);
     private readonly DynamicTree.RayCastFilterPre rayFilter;
     private bool rayHitsTriggers;
     private int rayLayerMask;

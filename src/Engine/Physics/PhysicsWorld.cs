@@ -43,6 +43,7 @@ public sealed class PhysicsWorld : IDisposable
     private readonly PhysicsQueries queries;
     private readonly List<Collider> overlapResults = new();
     private double accumulator;
+    private bool threadReserved;
 
     public PhysicsWorld()
     {
@@ -108,6 +109,12 @@ public sealed class PhysicsWorld : IDisposable
         {
             accumulator = 0;
             return;
+        }
+        if (!threadReserved)
+        {
+            // Steps and queries run on this thread from now on; the world may have been built on another.
+            threadReserved = true;
+            placement.ReserveThread();
         }
         accumulator += Math.Max(0f, delta);
         var steps = 0;

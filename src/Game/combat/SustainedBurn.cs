@@ -37,9 +37,10 @@ public sealed class SustainedBurn : Component
     }
 
     private readonly Dictionary<SceneObject, Burning> burning = new();
-    private readonly List<ObjectHealth> hits = new();
-    private readonly List<SceneObject> flames = new();
-    private readonly List<SceneObject> burntDown = new();
+    // Room for a jet held along a whole street, so a burn never grows them.
+    private readonly List<ObjectHealth> hits = new(64);
+    private readonly List<SceneObject> flames = new(64);
+    private readonly List<SceneObject> burntDown = new(64);
 
     /// <summary>Flames started on targets since the volume was made.</summary>
     public int FlamesStarted { get; private set; }

@@ -36,7 +36,12 @@ public sealed class AIShooting : Component
     /// <summary>Spawned at the muzzle with every shot: its flash and smoke.</summary>
     public Template? muzzleFlash;
 
-    private SeededRandom? scatter;
+    // Seeded from where the first led shot leaves the muzzle; made ahead so that shot builds nothing.
+    private readonly SeededRandom scatter = new(0);
+    private bool scatterSeeded;
+
+    // Volleys kept for reuse; a new one can open while the last is still waiting out its shot.
+    private readonly List<Volley> volleys = new(2);
     private Vector3 lastTargetPosition;
     private bool tracking;
 
@@ -45,6 +50,14 @@ public sealed class AIShooting : Component
 
     /// <summary>How the target has been moving lately, in metres a second.</summary>
     public Vector3 TargetVelocity { get; private set; }
+
+    protected override void OnWake()
+    {
+        while (volleys.Count < 2)
+        {
+            volleys.Add(new Volley(this));
+        }
+    }
 
     protected override void OnEnabled()
     {
@@ -78,7 +91,7 @@ public sealed class AIShooting : Component
     {
         if (is_shoot && tankHealth is { Health: >= 1 })
         {
-            StartRoutine(FiringChain());
+            StartRoutine(FreeVolley());
             is_shoot = false;
         }
     }
@@ -102,15 +115,44 @@ public sealed class AIShooting : Component
         tracking = true;
     }
 
-    // Each link waits, fires, and goes on only while the target never left range.
-    private IEnumerator<Wait> FiringChain()
+    private Volley FreeVolley()
     {
-        do
+        for (var i = 0; i < volleys.Count; i++)
         {
-            yield return Wait.Seconds(bulletspowntime);
-            Fire();
+            if (!volleys[i].IsRunning)
+            {
+                return volleys[i];
+            }
         }
-        while (!is_shoot);
+        var more = new Volley(this);
+        volleys.Add(more);
+        return more;
+    }
+
+    /// <summary>
+    /// One volley as kept steps: each link waits <see cref="bulletspowntime"/>, fires, and goes on
+    /// only while the target never left range.
+    /// </summary>
+    private sealed class Volley(AIShooting shooter) : RoutineSteps(shooter)
+    {
+        private bool waited;
+
+        protected override void Restart() => waited = false;
+
+        public override bool MoveNext()
+        {
+            if (waited)
+            {
+                shooter.Fire();
+                if (shooter.is_shoot)
+                {
+                    return false;
+                }
+            }
+            waited = true;
+            Current = Wait.Seconds(shooter.bulletspowntime);
+            return true;
+        }
     }
 
     private void Fire()
@@ -127,7 +169,12 @@ public sealed class AIShooting : Component
         if (leadTarget && Target is { IsAlive: true } target)
         {
             (direction, arrives) = ShotAim.Lead(from, target.Transform.Position, TargetVelocity, bulletspeed);
-            direction = ShotAim.Scatter(direction, spreadDegrees, scatter ??= new SeededRandom((int)(from.X * 31f) ^ (int)(from.Z * 17f), 613));
+            if (!scatterSeeded)
+            {
+                scatter.Reseed((int)(from.X * 31f) ^ (int)(from.Z * 17f), 613);
+                scatterSeeded = true;
+            }
+            direction = ShotAim.Scatter(direction, spreadDegrees, scatter);
             rotation = Transform.LookRotation(direction, Vector3.UnitY);
         }
         var shot = World.Spawn(bullet, from, rotation);

@@ -27,7 +27,7 @@ public sealed class Turret : Component
     public SceneObject? firePoint;
 
     private readonly TaggedObjects search = new();
-    private readonly List<SceneObject> candidates = new();
+    private readonly List<SceneObject> candidates = new(16);
 
     /// <summary>Fire steps taken in gun mode.</summary>
     public int Shots { get; private set; }

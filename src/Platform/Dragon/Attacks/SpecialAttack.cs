@@ -10,7 +10,8 @@ namespace Skyreaver.Platform;
 /// </summary>
 public sealed class SpecialAttack : Component
 {
-    private readonly List<Collider> nearby = new();
+    // Room for everything within reach downtown, so a roar never grows it.
+    private readonly List<Collider> nearby = new(256);
     private DragonRig? rig;
     private DragonStats? stats;
     private DragonController? controller;
