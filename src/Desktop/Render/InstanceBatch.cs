@@ -8,13 +8,14 @@ namespace Skyreaver.Desktop.Render;
 /// <summary>
 /// Every static copy of one mesh part with one material. Each frame it picks, copy by copy,
 /// what to draw: nothing outside the view or past the mesh's draw distance, the full part near
-/// the camera, a coarser stand-in farther off. The chosen world matrices go to one GPU buffer
-/// per level of detail and each level is one instanced call, or two when some copies are in
-/// reach of a point light and others are not (those go through the shader without lights). Copies are visited in one of four
+/// the camera, a coarser stand-in farther off. The chosen world matrices are staged in the
+/// frame's <see cref="InstanceStream"/> and each level is one instanced call, or two when some
+/// copies are in reach of a point light and others are not (those go through the shader
+/// without lights). Copies are visited in one of four
 /// orders, along +X, -X, +Z and -Z, the one that runs most nearly away from the camera, so near
 /// buildings are drawn first and hide the pixels of far ones before those are shaded.
 /// </summary>
-internal sealed unsafe class InstanceBatch : IDisposable
+internal sealed unsafe class InstanceBatch
 {
     private static readonly Vector3[] Directions = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ];
 
@@ -187,8 +188,22 @@ internal sealed unsafe class InstanceBatch : IDisposable
         return chosen;
     }
 
-    /// <summary>Draws the copies last picked that a light reaches, or those no light reaches; returns the calls made and the vertices submitted.</summary>
-    public (int Calls, long Vertices) Draw(bool lit)
+    /// <summary>Puts the copies last picked into the frame's stream, each level's lit and plain ones as a run of their own.</summary>
+    public void Stage(InstanceStream stream)
+    {
+        foreach (var level in levels)
+        {
+            if (level.Part is null)
+            {
+                continue;
+            }
+            level.Lit.Stage(stream);
+            level.Plain.Stage(stream);
+        }
+    }
+
+    /// <summary>Draws the copies last picked and staged that a light reaches, or those no light reaches; returns the calls made and the vertices submitted.</summary>
+    public (int Calls, long Vertices) Draw(bool lit, InstanceStream stream)
     {
         var calls = 0;
         long vertices = 0;
@@ -199,10 +214,10 @@ internal sealed unsafe class InstanceBatch : IDisposable
             {
                 continue;
             }
-            copies.Upload();
             var mesh = levelPart.Mesh;
             Rlgl.EnableVertexArray(mesh.VaoId);
-            DrawAll(mesh, copies.Buffer, copies.TintBuffer, copies.Chosen);
+            stream.Bind(copies.Start);
+            Rlgl.DrawVertexArrayElementsInstanced(0, mesh.TriangleCount * 3, null, copies.Chosen);
             // The mesh's vertex array is shared with plain draws, which must not see these.
             for (var i = 0; i < 6; i++)
             {
@@ -229,38 +244,8 @@ internal sealed unsafe class InstanceBatch : IDisposable
         return false;
     }
 
-    public void Dispose()
-    {
-        foreach (var level in levels)
-        {
-            level.Dispose();
-        }
-    }
-
-    private static void DrawAll(Raylib_cs.Mesh mesh, uint buffer, uint tintBuffer, int count)
-    {
-        Rlgl.EnableVertexBuffer(buffer);
-        for (var i = 0; i < 4; i++)
-        {
-            var loc = (uint)(ShaderSources.InstanceAttribute + i);
-            Rlgl.EnableVertexAttribute(loc);
-            Rlgl.SetVertexAttribute(loc, 4, Rlgl.FLOAT, false, sizeof(Matrix4x4), i * 16);
-            Rlgl.SetVertexAttributeDivisor(loc, 1);
-        }
-        Rlgl.EnableVertexBuffer(tintBuffer);
-        for (var i = 0; i < 2; i++)
-        {
-            var loc = (uint)(ShaderSources.TintAttribute + i);
-            Rlgl.EnableVertexAttribute(loc);
-            Rlgl.SetVertexAttribute(loc, 4, Rlgl.FLOAT, false, sizeof(Tints), i * 16);
-            Rlgl.SetVertexAttributeDivisor(loc, 1);
-        }
-        Rlgl.DisableVertexBuffer();
-        Rlgl.DrawVertexArrayElementsInstanced(0, mesh.TriangleCount * 3, null, count);
-    }
-
     /// <summary>One level of detail: its part and the copies chosen for it this frame, with and without a light on them.</summary>
-    private sealed class Level : IDisposable
+    private sealed class Level
     {
         public Level(float from, GpuMesh mesh, GpuMeshPart? part, int capacity)
         {
@@ -280,27 +265,15 @@ internal sealed unsafe class InstanceBatch : IDisposable
         public Copies Plain { get; }
 
         public Copies Lit { get; }
-
-        public void Dispose()
-        {
-            Plain.Dispose();
-            Lit.Dispose();
-        }
     }
 
-    /// <summary>World matrices and tints chosen this frame and the GPU buffers they go to.</summary>
-    private sealed class Copies : IDisposable
+    /// <summary>World matrices and tints chosen this frame, and where they start in the frame's stream.</summary>
+    private sealed class Copies
     {
         public Copies(int capacity)
         {
             Matrices = new Matrix4x4[capacity];
             Tints = new Tints[capacity];
-            if (capacity > 0)
-            {
-                // A System.Numerics matrix in memory is the column-major layout a mat4 attribute reads.
-                Buffer = Rlgl.LoadVertexBuffer(null, capacity * sizeof(Matrix4x4), true);
-                TintBuffer = Rlgl.LoadVertexBuffer(null, capacity * sizeof(Tints), true);
-            }
         }
 
         public Matrix4x4[] Matrices { get; }
@@ -309,30 +282,13 @@ internal sealed unsafe class InstanceBatch : IDisposable
 
         public int Chosen { get; set; }
 
-        public uint Buffer { get; private set; }
+        public int Start { get; private set; }
 
-        public uint TintBuffer { get; private set; }
-
-        public void Upload()
+        public void Stage(InstanceStream stream)
         {
-            fixed (Matrix4x4* data = Matrices)
+            if (Chosen > 0)
             {
-                Rlgl.UpdateVertexBuffer(Buffer, data, Chosen * sizeof(Matrix4x4), 0);
-            }
-            fixed (Tints* data = Tints)
-            {
-                Rlgl.UpdateVertexBuffer(TintBuffer, data, Chosen * sizeof(Tints), 0);
-            }
-        }
-
-        public void Dispose()
-        {
-            if (Buffer != 0)
-            {
-                Rlgl.UnloadVertexBuffer(Buffer);
-                Rlgl.UnloadVertexBuffer(TintBuffer);
-                Buffer = 0;
-                TintBuffer = 0;
+                Start = stream.Append(Matrices.AsSpan(0, Chosen), Tints.AsSpan(0, Chosen));
             }
         }
     }

@@ -29,6 +29,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly MeshCache meshes = new();
     private readonly TextureCache textures = new();
     private readonly List<InstanceBatch> batches = new();
+    private readonly InstanceStream instanceStream = new();
     // Kept between rebuilds of the static batches (a building falls), so a rebuild fills them
     // again instead of making new ones.
     private readonly Dictionary<(GpuMeshPart, EngineMaterial), (GpuMesh Mesh, List<(Matrix4x4, Bounds, FarCell?, Tints)> Items)> grouped = new();
@@ -246,11 +247,8 @@ public sealed unsafe class WorldRenderer : IDisposable
         disposed = true;
         ReleaseScaled();
         ClearBatches();
-        foreach (var b in prepared)
-        {
-            b.Dispose();
-        }
         prepared.Clear();
+        instanceStream.Dispose();
         preparedCells?.Dispose();
         preparedCells = null;
         moving.Dispose();
@@ -427,6 +425,18 @@ public sealed unsafe class WorldRenderer : IDisposable
         // Small things first and the ground last: whatever is drawn first hides pixels of what
         // comes after, and a city hides most of its ground.
         batches.Sort((a, b) => a.MeanRadius.CompareTo(b.MeanRadius));
+        ReserveStream(batches);
+    }
+
+    /// <summary>Room in the frame's stream for every copy of these batches, so drawing them never makes it grow.</summary>
+    private void ReserveStream(List<InstanceBatch> those)
+    {
+        var capacity = 0;
+        foreach (var b in those)
+        {
+            capacity += b.Capacity;
+        }
+        instanceStream.Reserve(capacity);
     }
 
     private void KeepSame(List<InstanceBatch> from, Dictionary<(GpuMeshPart, EngineMaterial), (GpuMesh Mesh, List<(Matrix4x4, Bounds, FarCell?, Tints)> Items)> groups)
@@ -439,9 +449,7 @@ public sealed unsafe class WorldRenderer : IDisposable
                 && (b.Holds(group.Items) || b.Refill(group.Items)))
             {
                 kept.Add(key, b);
-                continue;
             }
-            b.Dispose();
         }
     }
 
@@ -545,10 +553,6 @@ public sealed unsafe class WorldRenderer : IDisposable
             }
         }
         arriving.RemoveAll(r => !r.Static || !r.Enabled);
-        foreach (var b in prepared)
-        {
-            b.Dispose();
-        }
         prepared.Clear();
         if (!Instancing)
         {
@@ -578,6 +582,7 @@ public sealed unsafe class WorldRenderer : IDisposable
                 yield return 0.6f + 0.3f * done / groups.Count;
             }
         }
+        ReserveStream(prepared);
         // Every far cell's bakes now, so a flight over the level makes none (nor allocates for them).
         for (var i = 0; i < cells.Count; i++)
         {
@@ -630,10 +635,6 @@ public sealed unsafe class WorldRenderer : IDisposable
     private void ClearBatches()
     {
         farCells.Clear();
-        foreach (var b in batches)
-        {
-            b.Dispose();
-        }
         batches.Clear();
     }
 
@@ -655,6 +656,13 @@ public sealed unsafe class WorldRenderer : IDisposable
             instances += drawn;
             culled += b.Count - drawn;
         }
+        // Every chosen copy goes to the GPU in one write, lit ones and plain ones alike.
+        instanceStream.Begin();
+        foreach (var b in batches)
+        {
+            b.Stage(instanceStream);
+        }
+        instanceStream.Upload();
         if (DepthPrePass)
         {
             Rlgl.EnableShader(depthOnly.Id);
@@ -663,7 +671,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             Rlgl.ColorMask(false, false, false, false);
             foreach (var b in batches)
             {
-                drawCalls += b.Draw(lit: true).Calls + b.Draw(lit: false).Calls;
+                drawCalls += b.Draw(lit: true, instanceStream).Calls + b.Draw(lit: false, instanceStream).Calls;
             }
             Rlgl.ColorMask(true, true, true, true);
             // Depth is final now; the lit pass only tests against it.
@@ -701,7 +709,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             }
             Rlgl.ActiveTextureSlot(0);
             Rlgl.EnableTexture(TextureOf(b.Material));
-            var (calls, submitted) = b.Draw(lit);
+            var (calls, submitted) = b.Draw(lit, instanceStream);
             vertices += submitted;
             drawCalls += calls;
             if (seeThrough)
