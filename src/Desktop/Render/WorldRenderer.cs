@@ -208,6 +208,10 @@ public sealed unsafe class WorldRenderer : IDisposable
             litShaders[0].SetFrame(lighting);
         }
 
+        if (!SkyOnly)
+        {
+            PrepareMoving(registry, frustum);
+        }
         RebuildBatchesIfNeeded(registry);
         // Opaque surfaces overwrite; blending would make every pixel read back what is under it.
         Rlgl.DisableColorBlend();
@@ -749,15 +753,19 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     // ---- what moves ----------------------------------------------------------------------
 
+    private void PrepareMoving(RenderRegistry registry, Frustum? frustum)
+    {
+        moving.Begin(frame, lit, litShaders[0], lighting, lighting.ViewPosition);
+        moving.Prepare(registry, frustum);
+    }
+
     private void DrawMoving(RenderRegistry registry, Frustum? frustum)
     {
-        moving.Begin(frame, lit);
         if (!Instancing)
         {
             moving.DrawEach(registry.StaticRenderers, frustum);
         }
-        moving.DrawEach(registry.MovingRenderers, frustum);
-        moving.DrawSkinned(registry.SkinnedRenderers, frustum);
+        moving.Draw(registry, frustum);
         drawCalls += moving.Calls;
         single += moving.Drawn;
         culled += moving.Culled;
