@@ -1,7 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
-using Image = Raylib_cs.Image;
 using Skyreaver.Engine;
 
 namespace Skyreaver.Desktop.Render;
@@ -10,35 +9,13 @@ namespace Skyreaver.Desktop.Render;
 /// Particles and line ribbons as camera-facing quads through raylib's batch: one pass with
 /// alpha blending for smoke and dust, one additive pass for anything that glows.
 /// </summary>
-internal sealed unsafe class SpriteRenderer : IDisposable
+internal sealed class SpriteRenderer : IDisposable
 {
     private const int Quads = 7;
 
-    private readonly Shader shader;
-    private readonly Texture2D soft;
-    private readonly Texture2D ribbon;
-    private readonly int viewPos, fogParams, fogColor, additive;
+    private readonly SpriteProgram soft = new(SpriteShaders.SoftFragment);
+    private readonly SpriteProgram ribbon = new(SpriteShaders.RibbonFragment);
     private Vector3[] points = new Vector3[64];
-
-    public SpriteRenderer()
-    {
-        shader = Raylib.LoadShaderFromMemory(SpriteShaders.Vertex, SpriteShaders.Fragment);
-        if (shader.Id == Rlgl.GetShaderIdDefault())
-        {
-            throw new InvalidOperationException("the sprite shader did not compile; see the raylib log");
-        }
-        viewPos = Raylib.GetShaderLocation(shader, "viewPos");
-        fogParams = Raylib.GetShaderLocation(shader, "fogParams");
-        fogColor = Raylib.GetShaderLocation(shader, "fogColor");
-        additive = Raylib.GetShaderLocation(shader, "additive");
-        soft = MakeTexture(64, 64, (x, y) =>
-        {
-            var d = MathF.Min(1f, new Vector2(x - 0.5f, y - 0.5f).Length() * 2f);
-            return 1f - d * d * (3f - 2f * d);
-        });
-        // Bright along the middle, fading to the edges across the ribbon.
-        ribbon = MakeTexture(64, 4, (x, _) => MathF.Pow(1f - MathF.Abs(x * 2f - 1f), 1.5f));
-    }
 
     public int Drawn { get; private set; }
 
@@ -52,10 +29,8 @@ internal sealed unsafe class SpriteRenderer : IDisposable
             return;
         }
         Rlgl.DrawRenderBatchActive();
-        Raylib.BeginShaderMode(shader);
-        Raylib.SetShaderValue(shader, viewPos, camPos, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, fogParams, lighting.Fog, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, fogColor, lighting.FogColor, ShaderUniformDataType.Vec3);
+        soft.SetFrame(camPos, lighting);
+        ribbon.SetFrame(camPos, lighting);
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
 
@@ -65,8 +40,10 @@ internal sealed unsafe class SpriteRenderer : IDisposable
         {
             var glow = pass == 1;
             Raylib.BeginBlendMode(glow ? BlendMode.Additive : BlendMode.Alpha);
-            Raylib.SetShaderValue(shader, additive, glow ? 1f : 0f, ShaderUniformDataType.Float);
-            Rlgl.SetTexture(soft.Id);
+            // The batch is empty here: the last pass ended with a flush.
+            soft.SetAdditive(glow);
+            ribbon.SetAdditive(glow);
+            Raylib.BeginShaderMode(soft.Shader);
             Rlgl.Begin(Quads);
             // Index loops: foreach over an interface would allocate an enumerator every frame.
             for (var i = 0; i < particles.Count; i++)
@@ -78,7 +55,8 @@ internal sealed unsafe class SpriteRenderer : IDisposable
                 }
             }
             Rlgl.End();
-            Rlgl.SetTexture(ribbon.Id);
+            // Changing the shader flushes the particles drawn so far.
+            Raylib.BeginShaderMode(ribbon.Shader);
             Rlgl.Begin(Quads);
             for (var i = 0; i < lines.Count; i++)
             {
@@ -92,7 +70,6 @@ internal sealed unsafe class SpriteRenderer : IDisposable
             Rlgl.DrawRenderBatchActive();
             Raylib.EndBlendMode();
         }
-        Rlgl.SetTexture(0);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndShaderMode();
@@ -100,9 +77,8 @@ internal sealed unsafe class SpriteRenderer : IDisposable
 
     public void Dispose()
     {
-        Raylib.UnloadTexture(soft);
-        Raylib.UnloadTexture(ribbon);
-        Raylib.UnloadShader(shader);
+        soft.Dispose();
+        ribbon.Dispose();
     }
 
     private void DrawParticles(ParticleSystem ps, Vector3 camPos, Vector3 right, Vector3 up, Vector3 tint)
@@ -159,7 +135,7 @@ internal sealed unsafe class SpriteRenderer : IDisposable
         return true;
     }
 
-        private void DrawLine(LineRenderer line, Vector3 camPos, bool glow, Vector3 tint)
+    private void DrawLine(LineRenderer line, Vector3 camPos, bool glow, Vector3 tint)
     {
         if (points.Length < line.PointCount)
         {
@@ -216,27 +192,5 @@ internal sealed unsafe class SpriteRenderer : IDisposable
         Rlgl.Vertex3f(c.X, c.Y, c.Z);
         Rlgl.TexCoord2f(0, v1);
         Rlgl.Vertex3f(d.X, d.Y, d.Z);
-    }
-
-    private static Texture2D MakeTexture(int w, int h, Func<float, float, float> alpha)
-    {
-        var bytes = new byte[w * h * 4];
-        for (var y = 0; y < h; y++)
-        {
-            for (var x = 0; x < w; x++)
-            {
-                var i = (y * w + x) * 4;
-                bytes[i] = bytes[i + 1] = bytes[i + 2] = 255;
-                bytes[i + 3] = Texture.ToByte(alpha((x + 0.5f) / w, (y + 0.5f) / h));
-            }
-        }
-        fixed (byte* p = bytes)
-        {
-            var image = new Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            var tex = Raylib.LoadTextureFromImage(image);
-            Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
-            Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
-            return tex;
-        }
     }
 }
