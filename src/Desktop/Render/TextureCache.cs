@@ -30,11 +30,20 @@ internal sealed class TextureCache : IDisposable
         fixed (byte* p = t.Pixels)
         {
             var image = new Image { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            gpu = Raylib.LoadTextureFromImage(image);
-        }
-        if (!t.PointFilter)
-        {
-            Raylib.GenTextureMipmaps(ref gpu);
+            if (t.PointFilter)
+            {
+                gpu = Raylib.LoadTextureFromImage(image);
+            }
+            else
+            {
+                // Mip levels made here and sent with the texture, not made by the GL: the software
+                // GL runs its blitter for each level (1 to 13 ms a small texture, paid for a dozen
+                // as a level loads, and about 150 ms the first time, as it builds the blitter).
+                var withMips = Raylib.ImageCopy(image);
+                Raylib.ImageMipmaps(&withMips);
+                gpu = Raylib.LoadTextureFromImage(withMips);
+                Raylib.UnloadImage(withMips);
+            }
         }
         // Bilinear within the nearest mip level: no shimmer far away, half the lookups of trilinear.
         Raylib.SetTextureFilter(gpu, t.PointFilter ? TextureFilter.Point : TextureFilter.Bilinear);
