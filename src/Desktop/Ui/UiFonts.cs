@@ -15,7 +15,9 @@ public sealed class UiFonts : IDisposable
     public const float MaxPixels = 240f;
 
     // Past this many sizes the least recently used atlas goes; resizing a window walks through many.
-    private const int MaxCached = 24;
+    // The menu and a level's HUD use about 55 between them: fewer made every level load rasterise
+    // its HUD's twenty-odd atlases again (about 20 ms of it).
+    private const int MaxCached = 64;
 
     private const int TallJ = 0x134;
 
