@@ -76,11 +76,16 @@ public static class WindowBench
             world.Scenes.LoadNow(GameSetup.FirstScene);
             run.Frame();
             var coldStart = (DateTime.UtcNow - processStart).TotalMilliseconds;
+            // As the window does once its first frame is up.
+            var rehearsal = GamePlayRehearsal.Start(world);
             // Levels are opened where a player opens them, from the level panel of the main menu,
             // the first after a look at the menu.
             world.Scenes.LoadNow(SceneNames.MainMenu);
             run.Measure(MenuSeconds, pilot: null);
 
+            // Whether the worker had finished when the first level was opened (it has, after the
+            // menu's second, unless the machine is very busy).
+            var rehearsed = rehearsal.IsCompleted;
             var results = new List<LevelResult>();
             foreach (var (mode, index) in levels)
             {
@@ -114,6 +119,7 @@ public static class WindowBench
                 ["height"] = Raylib.GetScreenHeight(),
                 ["seconds_per_level"] = seconds,
                 ["cold_start_ms"] = Math.Round(coldStart, 1),
+                ["rehearsed_before_first_level"] = rehearsed,
                 ["floor_fps"] = Math.Round(floor.Fps, 1),
                 ["floor_frame_ms"] = floor.Phases.Means(),
                 ["floor_cpu_ms_per_frame"] = Math.Round(floor.CpuMs, 1),

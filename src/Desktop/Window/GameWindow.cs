@@ -5,6 +5,7 @@ using Skyreaver.Desktop.InputIn;
 using Skyreaver.Desktop.Render;
 using Skyreaver.Desktop.Ui;
 using Skyreaver.Engine;
+using Skyreaver.Game;
 
 namespace Skyreaver.Desktop.Window;
 
@@ -28,6 +29,7 @@ public sealed class GameWindow
     private readonly World world;
     private WorldRenderer? view;
     private UiRenderer? ui;
+    private Task<bool>? rehearsal;
 
     public GameWindow(World world)
     {
@@ -123,6 +125,9 @@ public sealed class GameWindow
                 Raylib.BeginDrawing();
                 Draw(width, height);
                 Raylib.EndDrawing();
+                // Once the first frame is up, a worker compiles a level's build while the menu
+                // shows; a run that starts in a level has compiled it already.
+                rehearsal ??= world.Scenes.ActiveName == SceneNames.GamePlay ? Task.FromResult(false) : GamePlayRehearsal.Start(world);
             }
             return ExitCodes.Ok;
         }

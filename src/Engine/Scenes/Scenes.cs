@@ -94,6 +94,33 @@ public sealed class Scenes
         return Switch(name);
     }
 
+    /// <summary>
+    /// Builds the scene into one that is never loaded and lets it go: nothing in it wakes, no
+    /// preparer runs and the active scene stays. A host calls it on a world of its own on a
+    /// worker thread, so the code a scene's build runs is compiled, and its types loaded, before
+    /// a player waits on a load of it. False (and a warning) when the build fails.
+    /// </summary>
+    public bool Rehearse(string name)
+    {
+        if (!builders.TryGetValue(name, out var builder))
+        {
+            world.Log.Error($"Scene '{name}' is not registered");
+            return false;
+        }
+        try
+        {
+            foreach (var _ in builder(new Scene(name, world)))
+            {
+            }
+            return true;
+        }
+        catch (Exception e)
+        {
+            world.Log.Warning($"Rehearsing scene '{name}' failed: {e.GetType().Name}: {e.Message}");
+            return false;
+        }
+    }
+
     internal void EndOfFrame()
     {
         // This frame ran the starts of whatever became active before it.

@@ -145,4 +145,36 @@ public class ScenePreparerTests
         world.Frames(1);
         Assert.False(world.Scenes.ActiveNotStarted);
     }
+
+    [Fact]
+    public void A_rehearsal_runs_the_whole_build_but_nothing_wakes_no_preparer_runs_and_the_active_scene_stays()
+    {
+        var journal = new List<string>();
+        using var world = Loading(journal, buildSteps: 3, prepareSteps: 2);
+        world.Frames(1);
+        journal.Clear();
+
+        Assert.True(world.Scenes.Rehearse("Second"));
+        world.Frames(2);
+
+        Assert.Equal(["built 0", "built 1", "built 2", "old.frame", "old.frame"], journal);
+        Assert.Equal("First", world.Scenes.ActiveName);
+        Assert.Null(world.Find("Part0"));
+        Assert.False(world.Scenes.IsLoadingInBackground);
+    }
+
+    [Fact]
+    public void A_rehearsal_of_a_build_that_throws_or_of_no_such_scene_says_so_and_changes_nothing()
+    {
+        var journal = new List<string>();
+        using var world = Loading(journal, buildSteps: 1, prepareSteps: 0);
+        world.Scenes.Register("Broken", _ => throw new InvalidOperationException("no district"));
+
+        Assert.False(world.Scenes.Rehearse("Broken"));
+        Assert.False(world.Scenes.Rehearse("Nowhere"));
+
+        Assert.Equal("First", world.Scenes.ActiveName);
+        Assert.Contains(world.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("no district"));
+        Assert.Contains(world.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("'Nowhere' is not registered"));
+    }
 }
