@@ -116,6 +116,9 @@ public sealed class UiFonts : IDisposable
         return entry;
     }
 
+    /// <summary>The atlas texture text was last drawn from.</summary>
+    public uint LastTexture { get; private set; }
+
     /// <summary>Readies the atlas a text will be drawn with, so drawing it later makes none.</summary>
     public void Ready(string text, float pixels, bool bold) => Get(pixels, bold, Wide(text));
 
@@ -133,6 +136,7 @@ public sealed class UiFonts : IDisposable
             return;
         }
         var font = Get(pixels, bold, Wide(text));
+        LastTexture = font.Texture.Id;
         Raylib.DrawTextEx(font, text, new Vector2(MathF.Round(position.X), MathF.Round(position.Y)), Bucket(pixels), 0, color);
     }
 
@@ -147,6 +151,7 @@ public sealed class UiFonts : IDisposable
             return;
         }
         var font = Get(pixels, bold, wide);
+        LastTexture = font.Texture.Id;
         Raylib.DrawTextEx(font, (sbyte*)utf8, new Vector2(MathF.Round(position.X), MathF.Round(position.Y)), Bucket(pixels), 0, color);
     }
 

@@ -44,6 +44,7 @@ public sealed class UiRenderer : IDisposable, ICaretLocator
         lastScale = fit.Scale;
         var navigation = Navigation.Acting(world);
         Canvas.InDrawOrder(world, canvases);
+        shapes!.Begin();
         for (var c = 0; c < canvases.Count; c++)
         {
             canvases[c].Layout(nodes, fit);
@@ -52,6 +53,7 @@ public sealed class UiRenderer : IDisposable, ICaretLocator
                 DrawNode(nodes[i].Object, Snap(fit.ToScreen(nodes[i].Rect)), fit.Scale, navigation);
             }
         }
+        shapes.End();
         nodes.Clear();
         canvases.Clear();
     }
@@ -282,6 +284,7 @@ public sealed class UiRenderer : IDisposable, ICaretLocator
             Raylib.DrawRectangleRec(new Rectangle(MathF.Round(origin + caretX), top + lineHeight * 0.08f, width, lineHeight * 0.84f), UiPalette.Accent.ToColor());
         }
         Raylib.EndScissorMode();
+        sh.CurrentTexture = f.LastTexture;
     }
 
     private void DrawLabel(Label label, UiBox r, float s, Rgba color)
@@ -333,6 +336,7 @@ public sealed class UiRenderer : IDisposable, ICaretLocator
             cached.Draw(n, label.LettersShown, f, at, px, main);
             y += lineHeight;
         }
+        shapes!.CurrentTexture = f.LastTexture;
     }
 
     /// <summary>Whole-pixel edges keep box borders crisp.</summary>

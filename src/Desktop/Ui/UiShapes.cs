@@ -4,12 +4,16 @@ using Raylib_cs;
 namespace Skyreaver.Desktop.Ui;
 
 /// <summary>
-/// Rounded boxes, borders, soft shadows and radial wedges drawn with a distance-field shader,
-/// so curved edges are smooth without relying on the window's multisampling.
+/// Rounded boxes, borders, soft shadows and pictures drawn with a distance-field shader, so curved
+/// edges are smooth without relying on the window's multisampling. Between <see cref="Begin"/> and
+/// <see cref="End"/> one shader draws every shape and every text: each quad carries its own shape
+/// in its vertices (see <see cref="BatchVertex"/>), so a frame's canvases go to the GPU in a few
+/// batched draws instead of two flushes a shape. A radial wedge, rare, still draws alone with the
+/// shader below.
 /// </summary>
 public sealed class UiShapes : IDisposable
 {
-    private const string Fragment = """
+    private const string WedgeFragment = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
@@ -58,13 +62,126 @@ public sealed class UiShapes : IDisposable
         }
         """;
 
+    private const uint FillKind = 0, BorderedKind = 1, ShadowKind = 2, PictureKind = 3;
+    private const uint PayloadMask = (1u << 22) - 1;
+    private const uint ClipBit = 1u << 21, RightBit = 1u << 20;
+
+    // Raylib keeps only a normal's direction, so a shape's normal is (radius, 1, border colour) and
+    // both ride as ratios to y; the half size is where the quad's corners sit from the box's centre.
+    private const string BatchVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        flat out vec3 shape;
+        flat out uint code;
+        flat out vec3 ring;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            code = uint(max(vertexPosition.z, 0.0) + 0.5);
+            ring = vec3(0.0);
+            if (vertexNormal.y <= 0.0)
+            {
+                shape = vec3(0.0);
+            }
+            else
+            {
+                // A shadow's quad reaches its softness past the box.
+                float inflate = (code >> 22) == 2u ? float(code & 0x3FFFFFu) / 64.0 : 0.0;
+                shape = vec3(max(abs(vertexTexCoord) - inflate, vec2(0.001)), vertexNormal.x / vertexNormal.y);
+                // A border's colour, seven bits a channel, rides as the ratio z / y.
+                uint rgb = uint(vertexNormal.z / vertexNormal.y + 0.5);
+                uvec3 c = uvec3(rgb >> 14, rgb >> 7, rgb) & 127u;
+                ring = vec3(c * 2u + c / 64u) / 255.0;
+            }
+            gl_Position = mvp * vec4(vertexPosition.xy, 0.0, 1.0);
+        }
+        """;
+
+    // Raylib's own quads (text, rectangles) come with the normal (0, 0, 1) and draw as the default
+    // shader does; a shape's half size is never 0.
+    private const string BatchFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        flat in vec3 shape;
+        flat in uint code;
+        flat in vec3 ring;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+
+        float roundedBox(vec2 p, vec2 halfSize, float r)
+        {
+            vec2 q = abs(p) - halfSize + r;
+            return length(max(q, 0.0)) + min(max(q.x, q.y), 0.0) - r;
+        }
+
+        void main()
+        {
+            // One texture read for every kind: a branch does not spare the software rasteriser the other side.
+            bool plain = shape.x <= 0.0;
+            vec2 p = fragTexCoord;
+            vec4 texel = texture(texture0, plain ? fragTexCoord : p / (2.0 * max(shape.xy, vec2(0.001))) + 0.5);
+            if (plain)
+            {
+                finalColor = texel * colDiffuse * fragColor;
+                return;
+            }
+            uint kind = code >> 22;
+            float d = roundedBox(p, shape.xy, shape.z);
+            float outer = clamp(0.5 - d, 0.0, 1.0);
+            if (kind == 0u)
+            {
+                float inset = float(code & 0x3FFFu) / 4.0;
+                float inner = inset > 0.0 ? clamp(0.5 - (d + inset), 0.0, 1.0) : outer;
+                finalColor = vec4(fragColor.rgb, fragColor.a * inner);
+            }
+            else if (kind == 1u)
+            {
+                // A border inside the edge over the fill, in one pass.
+                float inner = clamp(0.5 - (d + float(code & 0x3FFFu) / 4.0), 0.0, 1.0);
+                float fillA = fragColor.a * inner;
+                float ringA = float((code >> 14) & 0xFFu) / 255.0 * max(outer - inner, 0.0);
+                float alpha = fillA + ringA;
+                finalColor = vec4(alpha > 0.0 ? (fragColor.rgb * fillA + ring * ringA) / alpha : vec3(0.0), alpha);
+            }
+            else if (kind == 2u)
+            {
+                float softness = float(code & 0x3FFFFFu) / 64.0;
+                float soft = softness > 0.0 ? 1.0 - smoothstep(-softness, softness, d) : outer;
+                finalColor = vec4(fragColor.rgb, fragColor.a * soft);
+            }
+            else
+            {
+                vec4 base = texel * fragColor * colDiffuse;
+                float mask = 1.0;
+                if ((code & 0x200000u) != 0u)
+                {
+                    float edge = float(code & 0xFFFFFu) / 4.0 - shape.x;
+                    mask = (code & 0x100000u) != 0u ? clamp(p.x - edge + 0.5, 0.0, 1.0) : clamp(edge - p.x + 0.5, 0.0, 1.0);
+                }
+                finalColor = vec4(base.rgb, base.a * outer * mask);
+            }
+        }
+        """;
+
     private readonly Shader shader;
+    private readonly Shader batch;
     private readonly Texture2D white;
+    private bool began;
     private readonly int quadSizeLoc, boxSizeLoc, radiusLoc, borderLoc, borderColorLoc, softnessLoc, wedgeLoc, clipLoc;
 
     public UiShapes()
     {
-        shader = Raylib.LoadShaderFromMemory(null, Fragment);
+        shader = Raylib.LoadShaderFromMemory(null, WedgeFragment);
+        batch = Raylib.LoadShaderFromMemory(BatchVertex, BatchFragment);
         var image = Raylib.GenImageColor(1, 1, Color.White);
         white = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
@@ -78,35 +195,101 @@ public sealed class UiShapes : IDisposable
         clipLoc = Raylib.GetShaderLocation(shader, "clipX");
     }
 
+    /// <summary>The texture the batch draws with now (the last text's atlas), so a plain shape, which samples none, does not split the batch.</summary>
+    public uint CurrentTexture { get; set; }
+
+    /// <summary>Starts a frame of canvases: everything drawn until <see cref="End"/> goes through the batch shader.</summary>
+    public void Begin()
+    {
+        Raylib.BeginShaderMode(batch);
+        began = true;
+    }
+
+    public void End()
+    {
+        Raylib.EndShaderMode();
+        began = false;
+    }
+
     /// <summary>A filled rounded box with an optional border inside its edge.</summary>
-    public void Box(Rectangle rect, float radius, Color fill, float border = 0, Color? borderColor = null) =>
-        Draw(white, rect, rect, radius, fill, border, borderColor ?? Color.Blank, 0, Full, null);
+    public void Box(Rectangle rect, float radius, Color fill, float border = 0, Color? borderColor = null)
+    {
+        var ring = borderColor ?? Color.Blank;
+        var inset = border > 0 ? border : 0;
+        var r = Radius(rect, radius);
+        if (inset > 0 && ring.A > 0)
+        {
+            Quad(CurrentTexture, rect, rect, r, fill, Code(BorderedKind, Quarters(inset) | (uint)ring.A << 14), Seven(ring));
+        }
+        else if (fill.A > 0)
+        {
+            Quad(CurrentTexture, rect, rect, r, fill, Code(FillKind, Quarters(inset)));
+        }
+    }
 
     /// <summary>A border alone.</summary>
-    public void Outline(Rectangle rect, float radius, float width, Color color) =>
-        Draw(white, rect, rect, radius, Color.Blank, width, color, 0, Full, null);
+    public void Outline(Rectangle rect, float radius, float width, Color color)
+    {
+        if (color.A > 0 && width > 0)
+        {
+            Quad(CurrentTexture, rect, rect, Radius(rect, radius), Color.Blank, Code(BorderedKind, Quarters(width) | (uint)color.A << 14), Seven(color));
+        }
+    }
 
     /// <summary>A blurred box behind a panel; the blur spreads past the rect by the softness.</summary>
     public void Shadow(Rectangle rect, float radius, float softness, Color color)
     {
-        var quad = new Rectangle(rect.X - softness * 2, rect.Y - softness * 2, rect.Width + softness * 4, rect.Height + softness * 4);
-        Draw(white, quad, rect, radius, color, 0, Color.Blank, softness, Full, null);
+        if (color.A == 0)
+        {
+            return;
+        }
+        var soft = (uint)Math.Clamp(MathF.Round(softness * 64f), 0, PayloadMask);
+        // The blur fades to nothing one softness past the box, so the quad need reach no further.
+        var reach = soft / 64f;
+        var quad = new Rectangle(rect.X - reach, rect.Y - reach, rect.Width + reach * 2, rect.Height + reach * 2);
+        Quad(CurrentTexture, quad, rect, Radius(rect, radius), color, Code(ShadowKind, soft));
     }
 
     /// <summary>A texture (or plain colour) shaped to a rounded rect, optionally cut to a wedge or an x range.</summary>
     public void Picture(Texture2D? texture, Rectangle rect, float radius, Color tint, (float Start, float Sweep)? wedgeDegrees, (float From, float To)? clipX)
     {
-        var wedge = wedgeDegrees is { } w && MathF.Abs(w.Sweep) < 360f ? new Vector2(w.Start * MathF.PI / 180f, w.Sweep * MathF.PI / 180f) : Full;
-        Draw(texture ?? white, rect, rect, radius, tint, 0, Color.Blank, 0, wedge, clipX);
+        if (tint.A == 0)
+        {
+            // Nothing to see (a hit tint at rest covers the whole window).
+            return;
+        }
+        var picture = texture ?? white;
+        if (wedgeDegrees is { } w && MathF.Abs(w.Sweep) < 360f)
+        {
+            var wedge = new Vector2(w.Start * MathF.PI / 180f, w.Sweep * MathF.PI / 180f);
+            Alone(picture, rect, rect, radius, tint, 0, Color.Blank, 0, wedge, null);
+            return;
+        }
+        var payload = 0u;
+        if (clipX is { } c)
+        {
+            // A horizontal fill keeps one side of a moving edge; the other side of the cut is the box's own.
+            var keepsRight = c.From > rect.X + 0.01f;
+            var edge = keepsRight ? c.From : c.To;
+            payload = ClipBit | (keepsRight ? RightBit : 0) | (uint)Math.Clamp(MathF.Round((edge - rect.X) * 4f), 0, RightBit - 1);
+        }
+        CurrentTexture = picture.Id;
+        Quad(picture.Id, rect, rect, Radius(rect, radius), tint, Code(PictureKind, payload));
     }
 
     private static readonly Vector2 Full = new(0, 7f);
 
-    private void Draw(Texture2D texture, Rectangle quad, Rectangle box, float radius, Color fill, float border, Color borderColor, float softness, Vector2 wedge, (float From, float To)? clipX)
+    /// <summary>One shape drawn on its own with its parameters as uniforms (the batch is flushed either side).</summary>
+    private void Alone(Texture2D texture, Rectangle quad, Rectangle box, float radius, Color fill, float border, Color borderColor, float softness, Vector2 wedge, (float From, float To)? clipX)
     {
         if (quad.Width <= 0 || quad.Height <= 0)
         {
             return;
+        }
+        var resume = began;
+        if (resume)
+        {
+            End();
         }
         var r = Math.Clamp(radius, 0, Math.Min(box.Width, box.Height) / 2f);
         var clip = clipX is { } c ? new Vector2(c.From - quad.X, c.To - quad.X) : new Vector2(-1e6f, 1e6f);
@@ -121,6 +304,51 @@ public sealed class UiShapes : IDisposable
         Raylib.SetShaderValue(shader, clipLoc, clip, ShaderUniformDataType.Vec2);
         Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), quad, Vector2.Zero, 0, fill);
         Raylib.EndShaderMode();
+        if (resume)
+        {
+            Begin();
+        }
+    }
+
+    private static float Radius(Rectangle box, float radius) => Math.Clamp(radius, 0, Math.Min(box.Width, box.Height) / 2f);
+
+    private static uint Quarters(float pixels) => (uint)Math.Clamp(MathF.Round(pixels * 4f), 0, 0x3FFF);
+
+    private static float Code(uint kind, uint payload) => kind << 22 | (payload & PayloadMask);
+
+    /// <summary>
+    /// One quad of the batch: texture coordinates are the pixel's offset from the box's centre,
+    /// the normal carries the corner radius and a border's colour, z the kind and its parameters;
+    /// the vertex colour is the fill.
+    /// </summary>
+    /// <summary>A colour at seven bits a channel, packed for the normal's ratio (exact below 2^21).</summary>
+    private static float Seven(Color c) => (c.R >> 1) << 14 | (c.G >> 1) << 7 | (c.B >> 1);
+
+    private void Quad(uint texture, Rectangle quad, Rectangle box, float radius, Color color, float code, float ringColor = 0)
+    {
+        if (quad.Width <= 0 || quad.Height <= 0 || box.Width <= 0 || box.Height <= 0)
+        {
+            return;
+        }
+        var cx = box.X + box.Width / 2f;
+        var cy = box.Y + box.Height / 2f;
+        float left = quad.X, top = quad.Y, right = quad.X + quad.Width, bottom = quad.Y + quad.Height;
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Normal3f(radius, 1, ringColor);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.TexCoord2f(left - cx, top - cy);
+        Rlgl.Vertex3f(left, top, code);
+        Rlgl.TexCoord2f(left - cx, bottom - cy);
+        Rlgl.Vertex3f(left, bottom, code);
+        Rlgl.TexCoord2f(right - cx, bottom - cy);
+        Rlgl.Vertex3f(right, bottom, code);
+        Rlgl.TexCoord2f(right - cx, top - cy);
+        Rlgl.Vertex3f(right, top, code);
+        // Whatever raylib draws next without a normal of its own is plain again.
+        Rlgl.Normal3f(0, 0, 1);
+        Rlgl.End();
     }
 
     private static Vector4 Normalised(Color c) => new(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
@@ -128,6 +356,7 @@ public sealed class UiShapes : IDisposable
     public void Dispose()
     {
         Raylib.UnloadShader(shader);
+        Raylib.UnloadShader(batch);
         Raylib.UnloadTexture(white);
     }
 }
