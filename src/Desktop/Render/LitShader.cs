@@ -30,10 +30,15 @@ internal sealed class LitShader : IDisposable
     public static readonly int[] SlotCounts = [0, 2, 4, FrameLighting.MaxPointLights];
 
     public LitShader(bool instanced, int lightSlots)
+        : this(instanced, lightSlots, ShaderSources.LitVertex(instanced), ShaderSources.LitFragment(lightSlots))
+    {
+    }
+
+    private LitShader(bool instanced, int lightSlots, string vertex, string fragment)
     {
         Instanced = instanced;
         LightSlots = lightSlots;
-        Shader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex(instanced), ShaderSources.LitFragment(lightSlots));
+        Shader = Raylib.LoadShaderFromMemory(vertex, fragment);
         if (Shader.Id == Rlgl.GetShaderIdDefault())
         {
             throw new InvalidOperationException("the lit shader did not compile; see the raylib log");
@@ -63,6 +68,9 @@ internal sealed class LitShader : IDisposable
         Projection = Loc("matProjection");
         Texture0 = Loc("texture0");
     }
+
+    /// <summary>The shader of the merged far squares: light and fog per vertex, no point lights (see <see cref="ShaderSources.FarVertex"/>).</summary>
+    public static LitShader Far(bool textured) => new(instanced: false, lightSlots: 0, ShaderSources.FarVertex(textured), ShaderSources.FarFragment(textured));
 
     public bool Instanced { get; }
 

@@ -158,4 +158,112 @@ internal static class ShaderSources
             finalColor = vec4(color, base.a);
         }
         """;
+    /// <summary>
+    /// The shader of the merged far squares, 150 m and more away and in the fog: the same light
+    /// and fog as the lit shader without point lights, worked out per vertex. Their faces are
+    /// flat, so the light of a face is the same at every pixel of it; a software rasteriser then
+    /// shades each pixel with a texture lookup at most. Untextured materials (most of a far
+    /// square) come out fully coloured from the vertex stage.
+    /// </summary>
+    public static string FarVertex(bool textured) => "#version 330\n" + (textured ? "#define TEXTURED\n" : "") + FarVertexBody;
+
+    /// <inheritdoc cref="FarVertex"/>
+    public static string FarFragment(bool textured) => "#version 330\n" + (textured ? "#define TEXTURED\n" : "") + FarFragmentBody;
+
+    private const string FarVertexBody = """
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform mat4 matView;
+        uniform mat4 matProjection;
+
+        uniform vec4 colDiffuse;
+        // rgb: light given off; w: 1 when it shows only through the texture's see-through texels
+        uniform vec4 emission;
+        // x: unlit, y: texture by world position, zw: tiling
+        uniform vec4 surface;
+        uniform vec3 viewPos;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientEquator;
+        uniform vec3 ambientGround;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        // x: start, y: end, z: on
+        uniform vec3 fogParams;
+
+        #ifdef TEXTURED
+        // uv, and 1 where the texture is left off (roofs of world-mapped walls)
+        out vec3 fragTexCoord;
+        // the vertex colour times the light
+        out vec3 fragLit;
+        #else
+        out vec3 fragColor;
+        #endif
+        // how much of the surface shows through the fog
+        out float fragVisible;
+
+        vec3 shoulder(vec3 c)
+        {
+            vec3 over = max(c - 0.8, 0.0) * 5.0;
+            return min(c, 0.8) + 0.2 * over / (1.0 + over);
+        }
+
+        void main()
+        {
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            vec3 n = normalize(mat3(matNormal) * vertexNormal);
+            vec3 an = abs(n);
+            vec3 ambient = mix(ambientEquator, n.y >= 0.0 ? ambientSky : ambientGround, an.y);
+            float sun = max((dot(n, sunDir) + 0.2) / 1.2, 0.0);
+            vec3 light = mix(ambient + sunColor * sun, vec3(1.0), surface.x);
+            vec3 lit = (vertexColor * colDiffuse).rgb * light;
+            float dist = length(world.xyz - viewPos);
+            float visible = clamp((fogParams.y - dist) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
+            fragVisible = mix(1.0, visible, fogParams.z);
+        #ifdef TEXTURED
+            vec2 wallUv = vec2(an.x > an.z ? world.z : world.x, -world.y);
+            fragTexCoord = vec3(mix(vertexTexCoord, wallUv, surface.y) * surface.zw, surface.y * step(0.7, an.y));
+            fragLit = lit;
+        #else
+            // The texture of an untextured material is white: nothing is left for the pixels.
+            fragColor = shoulder(lit + emission.rgb);
+        #endif
+            gl_Position = matProjection * (matView * world);
+        }
+        """;
+
+    private const string FarFragmentBody = """
+        #ifdef TEXTURED
+        in vec3 fragTexCoord;
+        in vec3 fragLit;
+        uniform sampler2D texture0;
+        uniform vec4 emission;
+        #else
+        in vec3 fragColor;
+        #endif
+        in float fragVisible;
+        uniform vec3 fogColor;
+
+        out vec4 finalColor;
+
+        vec3 shoulder(vec3 c)
+        {
+            vec3 over = max(c - 0.8, 0.0) * 5.0;
+            return min(c, 0.8) + 0.2 * over / (1.0 + over);
+        }
+
+        void main()
+        {
+        #ifdef TEXTURED
+            vec4 tex = mix(texture(texture0, fragTexCoord.xy), vec4(1.0), fragTexCoord.z);
+            vec3 color = shoulder(fragLit * tex.rgb + emission.rgb * mix(1.0, 1.0 - tex.a, emission.w));
+        #else
+            vec3 color = fragColor;
+        #endif
+            finalColor = vec4(mix(fogColor, color, fragVisible), 1.0);
+        }
+        """;
 }

@@ -20,6 +20,9 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly LitShader[] litShaders;
     private readonly LitShader[] litInstancedShaders;
     private LitShader lit;
+    // The merged far squares': for textured materials and for the rest.
+    private readonly LitShader farTextured;
+    private readonly LitShader farPlain;
     private LitShader litInstanced;
     private readonly Shader depthOnly;
     private readonly int depthView;
@@ -64,6 +67,8 @@ public sealed unsafe class WorldRenderer : IDisposable
         litInstancedShaders = LitShader.SlotCounts.Select(n => new LitShader(instanced: true, n)).ToArray();
         lit = litShaders[0];
         litInstanced = litInstancedShaders[0];
+        farTextured = LitShader.Far(textured: true);
+        farPlain = LitShader.Far(textured: false);
         depthOnly = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex(instanced: true), ShaderSources.DepthFragment);
         depthView = Raylib.GetShaderLocation(depthOnly, "matView");
         depthProjection = Raylib.GetShaderLocation(depthOnly, "matProjection");
@@ -207,6 +212,8 @@ public sealed unsafe class WorldRenderer : IDisposable
             litInstancedShaders[0].SetFrame(lighting);
             litShaders[0].SetFrame(lighting);
         }
+        farTextured.SetFrame(lighting);
+        farPlain.SetFrame(lighting);
 
         if (!SkyOnly)
         {
@@ -266,6 +273,8 @@ public sealed unsafe class WorldRenderer : IDisposable
         {
             s.Dispose();
         }
+        farTextured.Dispose();
+        farPlain.Dispose();
         Raylib.UnloadShader(depthOnly);
     }
 
@@ -725,7 +734,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         Rlgl.DisableShader();
     }
 
-    /// <summary>The far cells chosen this frame, each material one draw, through the shader with the light loop only where a light reaches.</summary>
+    /// <summary>The far cells chosen this frame, each material one draw, through the shader with the light loop only where a light reaches and the per-vertex far shader elsewhere.</summary>
     private void DrawFarCells(Frustum? frustum)
     {
         var cells = farCells.Cells;
@@ -738,11 +747,11 @@ public sealed unsafe class WorldRenderer : IDisposable
             }
             var box = cell.Box;
             var reached = LightReach.Reaches(box.Center, box.Radius, lighting.PointPositions.AsSpan(0, lighting.PointCount), lighting.PointRanges.AsSpan(0, lighting.PointCount));
-            var shader = reached ? lit : litShaders[0];
             var baked = cell.Baked;
             for (var m = 0; m < baked.Count; m++)
             {
                 var (material, gpu) = baked[m];
+                var shader = reached ? lit : material.Texture is null ? farPlain : farTextured;
                 foreach (var part in gpu.Parts)
                 {
                     DrawPart(shader, part, material, Matrix4x4.Identity);
