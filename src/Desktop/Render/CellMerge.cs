@@ -37,7 +37,7 @@ public static class CellMerge
     /// </summary>
     public static bool Mergeable(Engine.Mesh mesh, Bounds box, EngineMaterial[] materials)
     {
-        if (!float.IsPositiveInfinity(mesh.DrawDistance) || box.Radius > MaxCopyRadius || box.Size.Y < MinCopyHeight)
+        if (!float.IsPositiveInfinity(mesh.DrawDistance) || box.Radius > MaxCopyRadius || box.Size.Y < MinCopyHeight || mesh.VertexCount > MaxVertices)
         {
             return false;
         }
@@ -69,14 +69,15 @@ public static class CellMerge
         Vector3.Distance(point, Vector3.Clamp(point, box.Min, box.Max));
 
     /// <summary>
-    /// The copies as one world-space mesh per material, each copy as the stand-in it shows
-    /// at the distance (the last level starting at or before it; none past its draw
-    /// distance), in the order the materials first appear.
+    /// The copies as one world-space mesh per material (more for a material past
+    /// <see cref="MaxVertices"/>), each copy as the stand-in it shows at the distance (the last
+    /// level starting at or before it; none past its draw distance), in the order the materials
+    /// first appear.
     /// </summary>
     public static List<(EngineMaterial Material, EngineMesh Mesh)> Merge(IReadOnlyList<CellCopy> copies, float distance, string name)
     {
         var byMaterial = new Dictionary<EngineMaterial, MeshParts>(ReferenceEqualityComparer.Instance);
-        var order = new List<EngineMaterial>();
+        var order = new List<(EngineMaterial Material, MeshParts Parts)>();
         foreach (var copy in copies)
         {
             if (copy.Mesh.DrawDistance <= distance)
@@ -100,21 +101,27 @@ public static class CellMerge
                     continue;
                 }
                 var material = copy.Materials[Math.Min(s, copy.Materials.Length - 1)];
-                if (!byMaterial.TryGetValue(material, out var into))
+                // A mesh holds at most what 16-bit indices reach; past that the material starts another.
+                if (!byMaterial.TryGetValue(material, out var into) || into.VertexCount + sub.IndexCount > MaxVertices)
                 {
                     into = new MeshParts();
                     byMaterial[material] = into;
-                    order.Add(material);
+                    order.Add((material, into));
                 }
                 into.Add(source, sub, copy.World, normalMatrix, copy.Tint, copy.SecondTint);
             }
         }
-        return order.Select(m => (m, byMaterial[m].Build(name))).ToList();
+        return order.Select(m => (m.Material, m.Parts.Build(name))).ToList();
     }
+
+    /// <summary>The most vertices one merged mesh holds: what raylib's 16-bit indices reach.</summary>
+    public const int MaxVertices = 65535;
 
     /// <summary>The triangles of one material gathered from many copies, moved into the world.</summary>
     private sealed class MeshParts
     {
+        public int VertexCount => positions.Count;
+
         private readonly List<Vector3> positions = new();
         private readonly List<Vector3> normals = new();
         private readonly List<Rgba> colors = new();

@@ -15,17 +15,17 @@ namespace Skyreaver.Desktop.Render;
 internal sealed class FarCell : IDisposable
 {
     private readonly List<CellCopy> copies = new();
-    private readonly List<(EngineMaterial Material, GpuMesh Mesh)>[] bakes;
+    private readonly List<(EngineMaterial Material, FarMesh Mesh)>[] bakes;
     private readonly bool[] fresh;
 
     public FarCell((int X, int Z) key, int bands)
     {
         Key = key;
-        bakes = new List<(EngineMaterial, GpuMesh)>[bands];
+        bakes = new List<(EngineMaterial, FarMesh)>[bands];
         fresh = new bool[bands];
         for (var i = 0; i < bands; i++)
         {
-            bakes[i] = new List<(EngineMaterial, GpuMesh)>();
+            bakes[i] = new List<(EngineMaterial, FarMesh)>();
         }
     }
 
@@ -41,7 +41,7 @@ internal sealed class FarCell : IDisposable
     public int Band { get; set; }
 
     /// <summary>The bake of the band the cell was last chosen in, one mesh per material.</summary>
-    public IReadOnlyList<(EngineMaterial Material, GpuMesh Mesh)> Baked => bakes[Band];
+    public IReadOnlyList<(EngineMaterial Material, FarMesh Mesh)> Baked => bakes[Band];
 
     /// <summary>Whether the band has a bake of the copies as they are now.</summary>
     public bool IsBaked(int band) => fresh[band];
@@ -67,10 +67,10 @@ internal sealed class FarCell : IDisposable
     }
 
     /// <summary>Uploads the band's bake of the copies (see <see cref="CellMerge.Merge"/>).</summary>
-    public void Bake(int band, float distance, long frame) => Upload(band, Merge(distance), frame);
+    public void Bake(int band, float distance) => Upload(band, Merge(distance));
 
     /// <summary>Makes every band's bake not made yet.</summary>
-    public void BakeAll(long frame) => UploadAll(MergeAll(), frame);
+    public void BakeAll() => UploadAll(MergeAll());
 
     /// <summary>
     /// The merged meshes of every band not baked yet, for <see cref="UploadAll"/>. It touches
@@ -90,13 +90,13 @@ internal sealed class FarCell : IDisposable
     }
 
     /// <summary>Uploads bakes made by <see cref="MergeAll"/> (on the thread that owns the GPU).</summary>
-    public void UploadAll(List<(int Band, List<(EngineMaterial Material, EngineMesh Mesh)> Meshes)> merged, long frame)
+    public void UploadAll(List<(int Band, List<(EngineMaterial Material, EngineMesh Mesh)> Meshes)> merged)
     {
         foreach (var (band, meshes) in merged)
         {
             if (!fresh[band])
             {
-                Upload(band, meshes, frame);
+                Upload(band, meshes);
             }
         }
     }
@@ -104,13 +104,11 @@ internal sealed class FarCell : IDisposable
     private List<(EngineMaterial Material, EngineMesh Mesh)> Merge(float distance) =>
         CellMerge.Merge(copies, distance, $"FarCell{Key.X},{Key.Z}");
 
-    private void Upload(int band, List<(EngineMaterial Material, EngineMesh Mesh)> meshes, long frame)
+    private void Upload(int band, List<(EngineMaterial Material, EngineMesh Mesh)> meshes)
     {
         foreach (var (material, mesh) in meshes)
         {
-            var gpu = GpuMesh.Upload(mesh, dynamic: false);
-            gpu.LastUsed = frame;
-            bakes[band].Add((material, gpu));
+            bakes[band].Add((material, FarMesh.Upload(mesh)));
         }
         fresh[band] = true;
     }

@@ -61,7 +61,7 @@ internal sealed class FarCells : IDisposable
     /// Marks the cells to draw merged this frame: far enough, and baked for their band (at most
     /// one bake is made a frame; until a cell's is, its copies are drawn in their batches).
     /// </summary>
-    public void Choose(Vector3 camera, long frame)
+    public void Choose(Vector3 camera)
     {
         var baked = false;
         foreach (var cell in cells)
@@ -78,7 +78,7 @@ internal sealed class FarCells : IDisposable
                 {
                     continue;
                 }
-                cell.Bake(band, CellMerge.Bands[band], frame);
+                cell.Bake(band, CellMerge.Bands[band]);
                 baked = true;
             }
             cell.Band = band;

@@ -65,6 +65,8 @@ internal sealed class LitShader : IDisposable
         }
         ColorDiffuse = Loc("colDiffuse");
         View = Loc("matView");
+        Model = Loc("matModel");
+        NormalMatrix = Loc("matNormal");
         Projection = Loc("matProjection");
         Texture0 = Loc("texture0");
     }
@@ -83,6 +85,11 @@ internal sealed class LitShader : IDisposable
     public int View { get; }
 
     public int Projection { get; }
+
+    /// <summary>The model and normal matrices of a plain (not instanced) shader; -1 in an instanced one.</summary>
+    public int Model { get; }
+
+    public int NormalMatrix { get; }
 
     public int Texture0 { get; }
 
@@ -119,10 +126,8 @@ internal sealed class LitShader : IDisposable
         var tiling = m.TextureTiling;
         Raylib.SetShaderValue(Shader, surface, new Vector4(m.Unlit ? 1 : 0, m.WorldSpaceUv && m.Texture is not null ? 1 : 0, tiling.X, tiling.Y),
             ShaderUniformDataType.Vec4);
-        if (Instanced)
-        {
-            Raylib.SetShaderValue(Shader, ColorDiffuse, RenderConvert.ToVector4(m.Color), ShaderUniformDataType.Vec4);
-        }
+        // Draws through raylib set it again from the material map, to the same colour.
+        Raylib.SetShaderValue(Shader, ColorDiffuse, RenderConvert.ToVector4(m.Color), ShaderUniformDataType.Vec4);
     }
 
     /// <summary>The tints of the copy drawn next without instancing, skipped when they are the last ones.</summary>

@@ -48,7 +48,6 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly Light[] nearLights = new Light[FrameLighting.MaxPointLights];
     private readonly EngineMaterial fallback = new() { Name = "Default", Color = new Rgba(0.8f, 0.8f, 0.8f) };
     private readonly MovingPass moving;
-    private Raylib_cs.Material plain;
     private RenderRegistry? batchedRegistry;
     private int batchedVersion = -1;
     private bool batchedInstancing;
@@ -74,8 +73,6 @@ public sealed unsafe class WorldRenderer : IDisposable
         depthProjection = Raylib.GetShaderLocation(depthOnly, "matProjection");
         sky = new SkyRenderer();
         sprites = new SpriteRenderer();
-        plain = Raylib.LoadMaterialDefault();
-        plain.Shader = lit.Shader;
         moving = new MovingPass(meshes, textures, fallback);
     }
 
@@ -204,7 +201,6 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
         lit = litShaders[variant];
         litInstanced = litInstancedShaders[variant];
-        plain.Shader = lit.Shader;
         lit.SetFrame(lighting);
         litInstanced.SetFrame(lighting);
         if (litInstanced != litInstancedShaders[0])
@@ -226,7 +222,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         if (!SkyOnly)
         {
             instanced = DrawBatches(view, projection, frustum, forward, position);
-            DrawFarCells(frustum);
+            DrawFarCells(frustum, view, projection, position);
             DrawMoving(registry, frustum);
         }
         if (settings.Skybox is { } skybox)
@@ -267,8 +263,6 @@ public sealed unsafe class WorldRenderer : IDisposable
         textures.Dispose();
         sprites.Dispose();
         sky.Dispose();
-        // The material's shader is ours and unloaded below; only its map array is raylib's to free.
-        Raylib.MemFree(plain.Maps);
         foreach (var s in litShaders.Concat(litInstancedShaders))
         {
             s.Dispose();
@@ -599,7 +593,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         // Every far cell's bakes now, so a flight over the level makes none (nor allocates for them).
         for (var i = 0; i < cells.Count; i++)
         {
-            cells[i].UploadAll(merges[i].GetAwaiter().GetResult(), frame);
+            cells[i].UploadAll(merges[i].GetAwaiter().GetResult());
             yield return 0.9f + 0.1f * (i + 1) / cells.Count;
         }
     }
@@ -660,7 +654,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         var instances = 0;
         if (LevelsOfDetail)
         {
-            farCells.Choose(camera, frame);
+            farCells.Choose(camera);
         }
         foreach (var b in batches)
         {
@@ -734,10 +728,16 @@ public sealed unsafe class WorldRenderer : IDisposable
         Rlgl.DisableShader();
     }
 
-    /// <summary>The far cells chosen this frame, each material one draw, through the shader with the light loop only where a light reaches and the per-vertex far shader elsewhere.</summary>
-    private void DrawFarCells(Frustum? frustum)
+    /// <summary>
+    /// The far cells chosen this frame, each material one draw of the triangles that may face the
+    /// camera, through the shader with the light loop only where a light reaches and the
+    /// per-vertex far shader elsewhere.
+    /// </summary>
+    private void DrawFarCells(Frustum? frustum, Matrix4x4 view, Matrix4x4 projection, Vector3 camera)
     {
         var cells = farCells.Cells;
+        LitShader? bound = null;
+        var unit = 0;
         for (var c = 0; c < cells.Count; c++)
         {
             var cell = cells[c];
@@ -750,13 +750,30 @@ public sealed unsafe class WorldRenderer : IDisposable
             var baked = cell.Baked;
             for (var m = 0; m < baked.Count; m++)
             {
-                var (material, gpu) = baked[m];
+                var (material, mesh) = baked[m];
                 var shader = reached ? lit : material.Texture is null ? farPlain : farTextured;
-                foreach (var part in gpu.Parts)
+                if (shader != bound)
                 {
-                    DrawPart(shader, part, material, Matrix4x4.Identity);
+                    bound = shader;
+                    Rlgl.EnableShader(shader.Shader.Id);
+                    Rlgl.SetUniformMatrix(shader.View, view);
+                    Rlgl.SetUniformMatrix(shader.Projection, projection);
+                    // The bakes are in world space.
+                    Rlgl.SetUniformMatrix(shader.Model, Matrix4x4.Identity);
+                    Rlgl.SetUniformMatrix(shader.NormalMatrix, Matrix4x4.Identity);
+                    Rlgl.SetUniform(shader.Texture0, &unit, (int)ShaderUniformDataType.Int, 1);
                 }
+                shader.SetMaterial(material);
+                Rlgl.ActiveTextureSlot(0);
+                Rlgl.EnableTexture(TextureOf(material));
+                vertices += mesh.Draw(camera);
+                drawCalls++;
             }
+        }
+        if (bound is not null)
+        {
+            Rlgl.DisableTexture();
+            Rlgl.DisableShader();
         }
     }
 
@@ -779,30 +796,6 @@ public sealed unsafe class WorldRenderer : IDisposable
         single += moving.Drawn;
         culled += moving.Culled;
         vertices += moving.Vertices;
-    }
-
-    private void DrawPart(LitShader shader, GpuMeshPart part, EngineMaterial material, Matrix4x4 transform)
-    {
-        plain.Shader = shader.Shader;
-        shader.SetMaterial(material);
-        plain.Maps[0].Color = RenderConvert.ToColor(material.Color);
-        var tex = plain.Maps[0].Texture;
-        tex.Id = TextureOf(material);
-        tex.Width = tex.Height = 1;
-        tex.Mipmaps = 1;
-        plain.Maps[0].Texture = tex;
-        var seeThrough = material.Color.A < 1f;
-        if (seeThrough)
-        {
-            Rlgl.EnableColorBlend();
-        }
-        Raylib.DrawMesh(part.Mesh, plain, transform);
-        vertices += part.Mesh.VertexCount;
-        if (seeThrough)
-        {
-            Rlgl.DisableColorBlend();
-        }
-        drawCalls++;
     }
 
     /// <summary>
