@@ -20,16 +20,19 @@ internal sealed unsafe class MovingBatch : IDisposable
     private int vertexCapacity;
     private int indexCapacity;
 
-    /// <param name="lit">Whether the copies are ones a point light reaches, drawn through the shader with the light loop.</param>
-    public MovingBatch(EngineMaterial material, bool lit)
+    public MovingBatch(EngineMaterial material)
     {
         Material = material;
-        Lit = lit;
     }
 
     public EngineMaterial Material { get; }
 
-    public bool Lit { get; }
+    /// <summary>
+    /// Whether a point light reaches any copy this frame, so the stream is drawn through the
+    /// shader with the light loop: the copies it does not reach look the same through it, and a
+    /// second draw for them would cost more than their few pixels.
+    /// </summary>
+    public bool Lit { get; set; }
 
     public int VertexCount { get; private set; }
 
@@ -43,22 +46,22 @@ internal sealed unsafe class MovingBatch : IDisposable
     {
         VertexCount = 0;
         IndexCount = 0;
+        Lit = false;
     }
 
     /// <summary>Whether this many more vertices fit under the stream's limit.</summary>
     public bool HasRoom(int vertices) => VertexCount + vertices <= MaxVertices;
 
     /// <summary>
-    /// Makes room for one more copy and returns where it goes: its first vertex and index and the
-    /// spans over the stream's memory. Call <see cref="HasRoom"/> first.
+    /// Makes room for one more copy of at most this many vertices and indices and returns where it
+    /// goes: its first vertex and index and the spans over the stream's memory. Call
+    /// <see cref="HasRoom"/> first and <see cref="Keep"/> after writing.
     /// </summary>
     public MovingSpans Add(int vertices, int indices, out int vertexAt, out int indexAt)
     {
         vertexAt = VertexCount;
         indexAt = IndexCount;
         Reserve(VertexCount + vertices, IndexCount + indices);
-        VertexCount += vertices;
-        IndexCount += indices;
         return new MovingSpans(
             new Span<Vector3>(mesh.Vertices, vertexCapacity),
             new Span<Vector3>(mesh.Normals, vertexCapacity),
@@ -70,9 +73,21 @@ internal sealed unsafe class MovingBatch : IDisposable
     /// <summary>The mesh to draw, as last uploaded (its triangle count the frame's).</summary>
     public Raylib_cs.Mesh Drawn { get; private set; }
 
+    /// <summary>Keeps the vertices and indices the last copy wrote, after those before it.</summary>
+    public void Keep((int Vertices, int Indices) written)
+    {
+        VertexCount += written.Vertices;
+        IndexCount += written.Indices;
+    }
+
     /// <summary>Sends what the frame wrote to the GPU.</summary>
     public void Upload()
     {
+        if (IndexCount == 0)
+        {
+            // Every copy faced away: nothing to draw, nothing to send.
+            return;
+        }
         Raylib.UpdateMeshBuffer(mesh, 0, mesh.Vertices, VertexCount * sizeof(Vector3), 0);
         Raylib.UpdateMeshBuffer(mesh, 1, mesh.TexCoords, VertexCount * sizeof(Vector2), 0);
         Raylib.UpdateMeshBuffer(mesh, 2, mesh.Normals, VertexCount * sizeof(Vector3), 0);

@@ -8,12 +8,13 @@ namespace Skyreaver.Desktop.Render;
 
 /// <summary>
 /// Draws what moves: renderers not marked static and the skinned ones (the dragon's body). Under
-/// a software renderer each draw costs far more than the few thousand vertices of a car or a
-/// wing, so every small moving mesh is written in world space into its material's stream each
-/// frame and each stream is one call: the whole dragon, body and parts, is a handful of draws.
-/// Copies a point light reaches go to streams drawn with the light loop, the rest to streams
-/// without it. Big meshes are still drawn one by one. Call <see cref="Begin"/> once a frame,
-/// then the draws; the counts of the frame so far are read from it.
+/// a software renderer one draw costs about as much as a few hundred vertices, and most moving
+/// mesh parts (a wing's membrane, a car's lights) have fewer, so every small moving mesh is
+/// written in world space into its material's stream each frame and each stream is one call:
+/// the whole dragon, body and parts, is five draws instead of some forty. A stream any point
+/// light reaches is drawn with the light loop. Big meshes are still drawn one by one. Call
+/// <see cref="Begin"/> once a frame, then <see cref="Prepare"/> before the frame's first draw and
+/// <see cref="Draw"/> where moving things are drawn; the counts of the frame are read from it.
 /// </summary>
 internal sealed unsafe class MovingPass : IDisposable
 {
@@ -27,11 +28,12 @@ internal sealed unsafe class MovingPass : IDisposable
     private readonly List<SkinnedMeshRenderer> goneSkinned = new();
     private readonly Dictionary<EngineMesh, MovingSource> sources = new(ReferenceEqualityComparer.Instance);
     private readonly List<EngineMesh> goneSources = new();
-    private readonly Dictionary<(EngineMaterial Material, bool Lit), List<MovingBatch>> streams = new();
+    private readonly Dictionary<EngineMaterial, List<MovingBatch>> streams = new(ReferenceEqualityComparer.Instance);
     private readonly List<MovingBatch> frameStreams = new();
-    private readonly List<(EngineMaterial, bool)> goneStreams = new();
+    private readonly List<EngineMaterial> goneStreams = new();
     private readonly List<(MeshRenderer, EngineMesh, Matrix4x4)> alone = new();
     private readonly List<(SkinnedMeshRenderer, SkinnedState, Matrix4x4)> skinnedAlone = new();
+    private readonly int[] scratch = new int[MovingSource.MaxVertices];
     private bool prepared;
     private Raylib_cs.Material plain;
     private LitShader lit = null!;
@@ -335,19 +337,19 @@ internal sealed unsafe class MovingPass : IDisposable
             {
                 continue;
             }
-            var batch = StreamFor(material, reached && !material.Unlit, vertices);
+            var batch = StreamFor(material, vertices);
+            batch.Lit |= reached && !material.Unlit;
             var into = batch.Add(vertices, indices, out var vertexAt, out var indexAt);
-            MovingCopy.Write(source, s, world, normalMatrix, positions, normals, tint, secondTint, into, vertexAt, indexAt);
+            batch.Keep(MovingCopy.Write(source, s, world, normalMatrix, positions, normals, tint, secondTint, camera, into, vertexAt, indexAt, scratch));
         }
     }
 
-    private MovingBatch StreamFor(EngineMaterial material, bool reached, int vertices)
+    private MovingBatch StreamFor(EngineMaterial material, int vertices)
     {
-        var key = (material, reached);
-        if (!streams.TryGetValue(key, out var list))
+        if (!streams.TryGetValue(material, out var list))
         {
             list = new List<MovingBatch>();
-            streams[key] = list;
+            streams[material] = list;
         }
         for (var i = 0; i < list.Count; i++)
         {
@@ -363,7 +365,7 @@ internal sealed unsafe class MovingPass : IDisposable
                 return b;
             }
         }
-        var added = new MovingBatch(material, reached) { LastUsed = frame };
+        var added = new MovingBatch(material) { LastUsed = frame };
         list.Add(added);
         frameStreams.Add(added);
         return added;

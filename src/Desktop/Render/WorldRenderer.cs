@@ -10,7 +10,7 @@ namespace Skyreaver.Desktop.Render;
 
 /// <summary>
 /// Draws a world through its main camera: sky, static meshes in instanced batches, moving and
-/// skinned meshes one by one, then particles and lines. Make it after the window is open, call
+/// skinned meshes in one stream per material (<see cref="MovingPass"/>), then particles and lines. Make it after the window is open, call
 /// Draw between BeginDrawing and EndDrawing, and dispose it before the window closes.
 /// </summary>
 public sealed unsafe class WorldRenderer : IDisposable

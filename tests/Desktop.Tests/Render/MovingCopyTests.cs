@@ -54,9 +54,11 @@ public class MovingCopyTests
         var (p, n, uv, c, idx) = Buffers();
         var into = new MovingSpans(p, n, uv, c, idx);
 
-        MovingCopy.Write(source, 1, world, normalMatrix, source.Mesh.Positions, source.Mesh.Normals, Red, new Rgba(0f, 0f, 1f), into, vertexAt: 4, indexAt: 6);
+        var written = MovingCopy.Write(source, 1, world, normalMatrix, source.Mesh.Positions, source.Mesh.Normals, Red, new Rgba(0f, 0f, 1f),
+            eye: new Vector3(10, 0, 50), into, vertexAt: 4, indexAt: 6, new int[8]);
 
         Assert.Equal([new Vector3(10, 0, 2), new Vector3(12, 0, 2), new Vector3(10, 2, 2)], p[4..7]);
+        Assert.Equal((3, 3), written);
         Assert.Equal([4, 5, 6], idx[6..9]);
         Assert.All(p[..4], v => Assert.Equal(Vector3.Zero, v));
         Assert.All(idx[..6], i => Assert.Equal(0, i));
@@ -77,7 +79,7 @@ public class MovingCopyTests
         Assert.True(MovingCopy.NormalMatrix(world, out var normalMatrix));
         var (p, n, uv, c, idx) = Buffers();
 
-        MovingCopy.Write(source, 0, world, normalMatrix, mesh.Positions, mesh.Normals, Rgba.White, Rgba.White, new MovingSpans(p, n, uv, c, idx), 0, 0);
+        MovingCopy.Write(source, 0, world, normalMatrix, mesh.Positions, mesh.Normals, Rgba.White, Rgba.White, -100 * Vector3.One, new MovingSpans(p, n, uv, c, idx), 0, 0, new int[3]);
 
         var along = p[1] - p[0];
         var across = p[2] - p[0];
@@ -86,5 +88,51 @@ public class MovingCopyTests
         Assert.True(Vector3.Dot(n[0], Vector3.TransformNormal(normal, world)) > 0f, "the normal keeps its side");
 
         Assert.False(MovingCopy.NormalMatrix(Matrix4x4.CreateScale(0f), out _));
+    }
+
+    /// <summary>A square cut along its diagonal 1-2: triangle 0-1-2 faces +z, 1-2-3 faces -z; each vertex has a normal of its own.</summary>
+    private static MovingSource Folded() => new(new Mesh(
+        [new Vector3(0, 0, 0), new Vector3(1, 0, 0), new Vector3(0, 1, 0), new Vector3(1, 1, 0)],
+        [Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitX], [0, 1, 2, 1, 2, 3]));
+
+    [Theory]
+    [InlineData(50f, 1f, 0)] // in front: 0-1-2 kept, vertex 3 not written
+    [InlineData(-50f, 1f, 1)] // behind: 1-2-3 kept, closed up to the start of the copy
+    [InlineData(50f, -1f, 1)] // a mirrored copy winds the other way: the GPU culls 0-1-2 from the front
+    public void Only_triangles_facing_the_eye_are_written_with_the_vertices_they_use(float eyeZ, float mirror, int firstKept)
+    {
+        var source = Folded();
+        var world = Matrix4x4.CreateScale(mirror, 1f, 1f);
+        Assert.True(MovingCopy.NormalMatrix(world, out var normalMatrix));
+        var (p, n, uv, c, idx) = Buffers();
+        Array.Fill(idx, (ushort)99);
+
+        var written = MovingCopy.Write(source, 0, world, normalMatrix, source.Mesh.Positions, source.Mesh.Normals, Rgba.White, Rgba.White,
+            new Vector3(0.2f * mirror, 0.2f, eyeZ), new MovingSpans(p, n, uv, c, idx), vertexAt: 2, indexAt: 0, new int[4]);
+
+        Assert.Equal((3, 3), written);
+        Assert.Equal([2, 3, 4], idx[..3]);
+        Assert.Equal(99, idx[3]);
+        // The first vertex written is the first the kept triangle uses, its normal with it.
+        Assert.Equal(Vector3.Transform(source.Mesh.Positions[firstKept], world), p[2]);
+        Assert.Equal(Vector3.TransformNormal(source.Mesh.Normals[firstKept], normalMatrix), n[2]);
+        Assert.Equal(Vector3.Transform(source.Mesh.Positions[firstKept + 2], world), p[4]);
+    }
+
+    [Fact]
+    public void A_copy_facing_away_writes_nothing_and_one_seen_edge_on_is_kept()
+    {
+        var source = new MovingSource(Fixture());
+        var (p, n, uv, c, idx) = Buffers();
+        var scratch = new int[8];
+
+        var away = MovingCopy.Write(source, 1, Matrix4x4.Identity, Matrix4x4.Identity, source.Mesh.Positions, source.Mesh.Normals, Rgba.White, Rgba.White,
+            new Vector3(0.2f, 0.2f, -50f), new MovingSpans(p, n, uv, c, idx), 0, 0, scratch);
+        // The eye in the triangle's own plane, z = 1.
+        var edgeOn = MovingCopy.Write(source, 1, Matrix4x4.Identity, Matrix4x4.Identity, source.Mesh.Positions, source.Mesh.Normals, Rgba.White, Rgba.White,
+            new Vector3(40f, 30f, 1f), new MovingSpans(p, n, uv, c, idx), 0, 0, scratch);
+
+        Assert.Equal((0, 0), away);
+        Assert.Equal((3, 3), edgeOn);
     }
 }
