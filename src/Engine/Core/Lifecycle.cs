@@ -300,11 +300,19 @@ internal sealed class Lifecycle
 
     public void Unload(Scene scene)
     {
-        foreach (var root in scene.Roots.ToArray())
+        finder.BeginBulkForget();
+        try
         {
-            Destroy(root);
+            foreach (var root in scene.Roots.ToArray())
+            {
+                Destroy(root);
+            }
+            ProcessRemovals();
         }
-        ProcessRemovals();
+        finally
+        {
+            finder.EndBulkForget();
+        }
         scene.IsLoaded = false;
     }
 

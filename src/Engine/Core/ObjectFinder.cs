@@ -8,6 +8,8 @@ internal sealed class ObjectFinder
 {
     private readonly World world;
     private readonly Dictionary<Type, List<Component>> woken = new();
+    private readonly HashSet<List<Component>> toSweep = new(ReferenceEqualityComparer.Instance);
+    private bool inBulk;
 
     public ObjectFinder(World world)
     {
@@ -27,8 +29,30 @@ internal sealed class ObjectFinder
     {
         if (woken.TryGetValue(c.GetType(), out var sameType))
         {
+            if (inBulk)
+            {
+                toSweep.Add(sameType);
+                return;
+            }
             sameType.Remove(c);
         }
+    }
+
+    /// <summary>
+    /// Until <see cref="EndBulkForget"/>, forgotten components stay in their lists (finding skips
+    /// removed ones) and leave in one pass a list: a scene unloaded whole would otherwise shift a
+    /// list of thousands once for each of its components.
+    /// </summary>
+    public void BeginBulkForget() => inBulk = true;
+
+    public void EndBulkForget()
+    {
+        inBulk = false;
+        foreach (var list in toSweep)
+        {
+            list.RemoveAll(static c => c.IsRemoved);
+        }
+        toSweep.Clear();
     }
 
     public IEnumerable<SceneObject> AllObjects(bool includeInactive)

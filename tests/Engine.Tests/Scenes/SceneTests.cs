@@ -107,4 +107,45 @@ public class SceneTests
         world.Frames(1);
         Assert.False(spark.IsAlive);
     }
+
+    private sealed class Witness : Component
+    {
+        public List<string> Seen { get; init; } = new();
+
+        protected internal override void OnRemoved() => Seen.Add(World.FindAll<Recorder>(includeInactive: false).Count().ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    [Fact]
+    public void After_a_scene_of_many_components_is_unloaded_only_the_new_scenes_are_found_even_by_one_that_looks_as_the_old_go()
+    {
+        var journal = new List<string>();
+        var seen = new List<string>();
+        using var world = new World();
+        world.Scenes.Register("Crowd", scene =>
+        {
+            for (var i = 0; i < 300; i++)
+            {
+                scene.Add($"Old{i}", o => o.Add(new Recorder(journal, $"old{i}")));
+            }
+            scene.Add("Witness", o => o.Add(new Witness { Seen = seen }));
+            return [];
+        });
+        world.Scenes.Register("Next", scene =>
+        {
+            scene.Add("New", o => o.Add(new Recorder(journal, "new")));
+            return [];
+        });
+        world.Scenes.LoadNow("Crowd");
+        world.Frames(1);
+        Assert.Equal(300, world.FindAll<Recorder>().Count());
+
+        world.Scenes.Load("Next");
+        world.Frames(1);
+
+        // The old ones had all been removed before the witness went, and none is found after.
+        Assert.Equal(["0"], seen);
+        Assert.Equal("new", Assert.Single(world.FindAll<Recorder>()).Name);
+        Assert.Equal("new", world.Find<Recorder>()!.Name);
+        Assert.Contains("old299.removed", journal);
+    }
 }

@@ -49,17 +49,19 @@ public static class ObjectiveTargets
         {
             return district.SmallBuildings.OrderBy(b => Flat(b.Transform.Position, start)).Take(goal).ToList();
         }
+        // Each building's place read once: streets times buildings is a quarter of a million in a suburb.
+        var houses = district.SmallBuildings.Select(b => (Building: b, At: b.Transform.Position)).ToList();
         var candidates = district.Streets
-            .Select(line => (Line: line, Beside: district.SmallBuildings.Where(b => FromLine(line, b.Transform.Position) <= line.Width * 0.5f + StreetSide).ToList()))
+            .Select(line => (Line: line, Beside: houses.Where(h => FromLine(line, h.At) <= line.Width * 0.5f + StreetSide).ToList()))
             .ToList();
         var enough = candidates.Where(c => c.Beside.Count >= goal && Flat(Middle(c.Line), start) >= StreetClearance).ToList();
         var (chosen, beside) = enough.Count > 0
             ? enough.MinBy(c => Flat(Middle(c.Line), start))
             : candidates.MaxBy(c => c.Beside.Count);
-        var picked = beside.OrderBy(b => FromLine(chosen, b.Transform.Position)).Take(goal).ToList();
+        var picked = beside.OrderBy(h => FromLine(chosen, h.At)).Take(goal).ToList();
         var middle = Middle(chosen);
-        picked.AddRange(district.SmallBuildings.Except(picked).OrderBy(b => Flat(b.Transform.Position, middle)).Take(goal - picked.Count));
-        return picked.OrderBy(b => Flat(b.Transform.Position, start)).ToList();
+        picked.AddRange(houses.Except(picked).OrderBy(h => Flat(h.At, middle)).Take(goal - picked.Count));
+        return picked.OrderBy(h => Flat(h.At, start)).Select(h => h.Building).ToList();
     }
 
     private static float Height(SceneObject tower) => tower.Get<BoxCollider>() is { } box ? box.Size.Y : 0f;
