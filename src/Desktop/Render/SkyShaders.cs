@@ -63,8 +63,11 @@ internal static class SkyShaders
         {
             vec3 dir = normalize(ray);
             float h = dir.y;
+            // Up the sky by the 0.625th power of the height: three square roots, far cheaper than pow().
+            float s = sqrt(clamp(h, 0.0, 1.0));
+            float rise = s * sqrt(sqrt(s));
             vec3 sky = h >= 0.0
-                ? mix(horizonColor, topColor, pow(clamp(h, 0.0, 1.0), 0.6))
+                ? mix(horizonColor, topColor, rise)
                 : mix(horizonColor, bottomColor, clamp(-h * 6.0, 0.0, 1.0));
 
         #ifndef NIGHT
@@ -78,13 +81,14 @@ internal static class SkyShaders
             sky += sunColor * (cp6 * 0.12 + cp80 * 0.3);
             // Clouds on a flat layer overhead, thinning out towards the horizon.
             vec2 uv = dir.xz / (max(h, 0.0) + 0.15) * 1.3 + vec2(time * 0.012, time * 0.005);
-            float n = texture(noiseTexture, uv * noiseScale).r;
+            // Red the shapes; green, a finer octave of its own, stands in for self-shadow.
+            vec2 noise = texture(noiseTexture, uv * noiseScale).rg;
+            float n = noise.r;
             float edge = 0.68 - cloudCover * 0.4;
             // Far clouds pile up into a grey wall at the horizon: they fade out well above it.
             float cloud = smoothstep(edge, edge + 0.22, n) * smoothstep(0.04, 0.36, h) * float(cloudCover > 0.0);
-            // Thicker cloud is darker underneath; one finer octave stands in for self-shadow.
-            float under = texture(noiseTexture, (uv + sunDir.xz * 0.15) * noiseScale).g;
-            float lit = clamp(0.75 + (n - under) * 1.2, 0.0, 1.0);
+            // Thicker cloud is darker underneath.
+            float lit = clamp(0.75 + (n - noise.g) * 1.2, 0.0, 1.0);
             vec3 cloudColor = mix(mix(horizonColor, vec3(0.62, 0.66, 0.72), 0.5), vec3(1.0, 0.99, 0.97), lit);
             // Rain clouds are dark underneath.
             cloudColor *= 1.0 - overcast * 0.45;
@@ -101,15 +105,27 @@ internal static class SkyShaders
             float k = r / max(share, 1e-6);
             vec3 jitter = fract(k * vec3(37.13, 71.37, 113.91)) * 0.6 + 0.2;
             float d = length(fract(p) - jitter);
-            float bright = (0.35 + 0.65 * fract(k * 157.71)) * (0.8 + 0.2 * sin(time * (1.0 + r * 40.0) + r * 100.0));
+            // Twinkling on a triangle wave: a sine costs a software rasteriser far more.
+            float beat = abs(fract((time * (1.0 + r * 40.0) + r * 100.0) * 0.159155) * 2.0 - 1.0) * 2.0 - 1.0;
+            float bright = (0.35 + 0.65 * fract(k * 157.71)) * (0.8 + 0.2 * beat);
             float star = float(r < share) * step(-0.02, h);
             sky += vec3(0.9, 0.93, 1.0) * (smoothstep(0.22, 0.0, d) * bright * smoothstep(-0.02, 0.25, h) * (1.0 - overcast) * star);
             float c = dot(dir, moonDir);
-            float glow = log2(max(c, 1e-6));
-            sky += vec3(0.55, 0.62, 0.8) * (exp2(glow * 40.0) * 0.12 + exp2(glow * 400.0) * 0.18);
+            // The 40th and 400th powers by squaring.
+            float m = max(c, 0.0);
+            float m2 = m * m;
+            float m8 = m2 * m2;
+            m8 *= m8;
+            float m40 = m8 * m8;
+            m40 *= m40 * m8;
+            float m80 = m40 * m40;
+            float m320 = m80 * m80;
+            m320 *= m320;
+            sky += vec3(0.55, 0.62, 0.8) * (m40 * 0.12 + m320 * m80 * 0.18);
             float disc = smoothstep(moonCos - 0.0002, moonCos + 0.0002, c);
+            // Craters a pixel or so across: a hash per cell of the disc reads the same as smooth noise there.
             vec3 side = dir - moonDir * c;
-            float craters = texture(noiseTexture, (side.xz * 900.0 + side.y * 300.0) * (0.5 * noiseScale)).g * 0.25;
+            float craters = hash3(vec3(floor(side.xz * 900.0 + side.y * 300.0), 7.0)) * 0.25;
             sky = mix(sky, vec3(0.93, 0.94, 0.88) * (0.85 - craters), disc * (1.0 - overcast * 0.9));
         #endif
 
