@@ -7,7 +7,8 @@ namespace Skyreaver.Desktop.Render;
 internal sealed class SkyProgram : IDisposable
 {
     public readonly int CamForward, CamRight, CamUp, TanHalf, Top, Horizon, Bottom, SunDir, SunColor, SunCos;
-    public readonly int CloudCover, StarDensity, MoonDir, MoonCos, Time, FogParams, FogColor, Overcast, NoiseScale;
+    public readonly int CloudEdge, CloudDark, CloudBright, SunDisc, StarShare, StarSpread, MoonDir, MoonCos, Time, FogParams, FogColor;
+    public readonly int Overcast, ClearSky, GreyKeep, GreyTint, NoiseScale;
 
     public SkyProgram(bool night)
     {
@@ -26,8 +27,15 @@ internal sealed class SkyProgram : IDisposable
         SunDir = Loc("sunDir");
         SunColor = Loc("sunColor");
         SunCos = Loc("sunCos");
-        CloudCover = Loc("cloudCover");
-        StarDensity = Loc("starDensity");
+        CloudEdge = Loc("cloudEdge");
+        CloudDark = Loc("cloudDark");
+        CloudBright = Loc("cloudBright");
+        SunDisc = Loc("sunDisc");
+        StarShare = Loc("starShare");
+        StarSpread = Loc("starSpread");
+        ClearSky = Loc("clearSky");
+        GreyKeep = Loc("greyKeep");
+        GreyTint = Loc("greyTint");
         MoonDir = Loc("moonDir");
         MoonCos = Loc("moonCos");
         Time = Loc("time");

@@ -45,9 +45,25 @@ internal sealed unsafe class SkyRenderer : IDisposable
         p.Set(p.SunDir, SafeNormal(sky.SunDirection));
         p.Set(p.SunColor, RenderConvert.Rgb(sky.SunColor));
         p.Set(p.SunCos, MathF.Cos(float.DegreesToRadians(Math.Max(0.05f, sky.SunSize))));
-        p.Set(p.CloudCover, Math.Clamp(Math.Max(sky.CloudCover, cloud), 0f, 1f));
-        p.Set(p.Overcast, Math.Clamp(cloud, 0f, 1f));
-        p.Set(p.StarDensity, Math.Clamp(sky.StarDensity, 0f, 1f));
+        var overcast = Math.Clamp(cloud, 0f, 1f);
+        var cover = Math.Clamp(Math.Max(sky.CloudCover, cloud), 0f, 1f);
+        // Cloud shapes run 0 to 1: an edge above that shows none.
+        p.Set(p.CloudEdge, cover > 0f ? 0.68f - cover * 0.4f : 2f);
+        // Rain clouds are dark underneath.
+        var rainDark = 1f - overcast * 0.45f;
+        var horizon = RenderConvert.Rgb(sky.HorizonColor);
+        p.Set(p.CloudDark, Vector3.Lerp(horizon, new Vector3(0.62f, 0.66f, 0.72f), 0.5f) * rainDark);
+        p.Set(p.CloudBright, new Vector3(1f, 0.99f, 0.97f) * rainDark);
+        p.Set(p.SunDisc, RenderConvert.Rgb(sky.SunColor) * 1.4f);
+        var stars = Math.Clamp(sky.StarDensity, 0f, 1f) * 0.05f;
+        p.Set(p.StarShare, stars);
+        p.Set(p.StarSpread, 1f / Math.Max(stars, 1e-6f));
+        p.Set(p.Overcast, overcast);
+        p.Set(p.ClearSky, 1f - overcast);
+        // Under rain cloud the sky goes grey and dim: this much of its colour stays, and this much of its brightness comes back grey.
+        var grey = overcast * 0.85f;
+        p.Set(p.GreyKeep, 1f - grey);
+        p.Set(p.GreyTint, new Vector3(0.9f, 0.93f, 1f) * ((1f - overcast * 0.35f) * grey));
         p.Set(p.MoonDir, SafeNormal(sky.MoonDirection));
         p.Set(p.MoonCos, MathF.Cos(float.DegreesToRadians(Math.Max(0.05f, sky.MoonSize))));
         p.Set(p.Time, seconds % 10000f);

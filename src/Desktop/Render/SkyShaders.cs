@@ -39,15 +39,24 @@ internal static class SkyShaders
         uniform vec3 sunDir;
         uniform vec3 sunColor;
         uniform float sunCos;
-        uniform float cloudCover;
-        uniform float starDensity;
+        // Where the cloud shapes start to show (above 1 for a clear sky), and the cloud's colour in shade and lit.
+        uniform float cloudEdge;
+        uniform vec3 cloudDark;
+        uniform vec3 cloudBright;
+        uniform vec3 sunDisc;
+        // The share of star cells, and one over it.
+        uniform float starShare;
+        uniform float starSpread;
         uniform vec3 moonDir;
         uniform float moonCos;
         uniform float time;
         uniform vec3 fogParams;
         uniform vec3 fogColor;
-        // 0 clear, 1 heavy rain cloud
+        // 0 clear, 1 heavy rain cloud; what it leaves of the sun, moon and stars, and of the sky's own colour, and the grey it adds.
         uniform float overcast;
+        uniform float clearSky;
+        uniform float greyKeep;
+        uniform vec3 greyTint;
 
         out vec4 finalColor;
 
@@ -84,32 +93,27 @@ internal static class SkyShaders
             // Red the shapes; green, a finer octave of its own, stands in for self-shadow.
             vec2 noise = texture(noiseTexture, uv * noiseScale).rg;
             float n = noise.r;
-            float edge = 0.68 - cloudCover * 0.4;
             // Far clouds pile up into a grey wall at the horizon: they fade out well above it.
-            float cloud = smoothstep(edge, edge + 0.22, n) * smoothstep(0.04, 0.36, h) * float(cloudCover > 0.0);
+            float cloud = smoothstep(cloudEdge, cloudEdge + 0.22, n) * smoothstep(0.04, 0.36, h);
             // Thicker cloud is darker underneath.
             float lit = clamp(0.75 + (n - noise.g) * 1.2, 0.0, 1.0);
-            vec3 cloudColor = mix(mix(horizonColor, vec3(0.62, 0.66, 0.72), 0.5), vec3(1.0, 0.99, 0.97), lit);
-            // Rain clouds are dark underneath.
-            cloudColor *= 1.0 - overcast * 0.45;
-            cloudColor += sunColor * cp12 * 0.3;
+            vec3 cloudColor = mix(cloudDark, cloudBright, lit) + sunColor * (cp12 * 0.3);
             sky = mix(sky, cloudColor, cloud * 0.92);
             float disc = smoothstep(sunCos - 0.00025, sunCos + 0.00025, c);
-            sky = mix(sky, sunColor * 1.4, disc * (1.0 - cloud * 0.85) * (1.0 - overcast));
+            sky = mix(sky, sunDisc, disc * (1.0 - cloud * 0.85) * clearSky);
         #else
             vec3 p = dir * 260.0;
             vec3 cell = floor(p);
             float r = hash3(cell);
-            float share = starDensity * 0.05;
             // One hash picks the cells that hold a star; the same number, spread out, places it and sets its brightness.
-            float k = r / max(share, 1e-6);
+            float k = r * starSpread;
             vec3 jitter = fract(k * vec3(37.13, 71.37, 113.91)) * 0.6 + 0.2;
             float d = length(fract(p) - jitter);
             // Twinkling on a triangle wave: a sine costs a software rasteriser far more.
             float beat = abs(fract((time * (1.0 + r * 40.0) + r * 100.0) * 0.159155) * 2.0 - 1.0) * 2.0 - 1.0;
             float bright = (0.35 + 0.65 * fract(k * 157.71)) * (0.8 + 0.2 * beat);
-            float star = float(r < share) * step(-0.02, h);
-            sky += vec3(0.9, 0.93, 1.0) * (smoothstep(0.22, 0.0, d) * bright * smoothstep(-0.02, 0.25, h) * (1.0 - overcast) * star);
+            float star = float(r < starShare) * step(-0.02, h);
+            sky += vec3(0.9, 0.93, 1.0) * (smoothstep(0.22, 0.0, d) * bright * smoothstep(-0.02, 0.25, h) * clearSky * star);
             float c = dot(dir, moonDir);
             // The 40th and 400th powers by squaring.
             float m = max(c, 0.0);
@@ -130,15 +134,14 @@ internal static class SkyShaders
         #endif
 
             // Under rain cloud the sky goes grey and dim, evenly from the horizon up.
-            float grey = dot(sky, vec3(0.3, 0.5, 0.2));
-            sky = mix(sky, vec3(grey * 0.9, grey * 0.93, grey) * (1.0 - overcast * 0.35), overcast * 0.85);
+            sky = sky * greyKeep + greyTint * dot(sky, vec3(0.3, 0.5, 0.2));
 
             // The sky meets the fog at the horizon so far buildings fade into it. Below the
             // horizon it is all fog, as the far ground is, and above it the fog gives way
             // gently (no crease), so ground, fog and sky read as one.
             // At the horizon itself it is all fog, so culling what lies past FogEnd shows nothing.
             float fogged = h < 0.0 ? 1.0 : 1.0 - smoothstep(0.0, 0.3, h);
-            sky = mix(sky, fogColor, fogged * step(0.5, fogParams.z));
+            sky = mix(sky, fogColor, fogged * fogParams.z);
             finalColor = vec4(sky, 1.0);
         }
         """;
