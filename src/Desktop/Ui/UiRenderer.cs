@@ -263,6 +263,7 @@ public sealed class UiRenderer : IDisposable, ICaretLocator
         view.Scroll = Math.Clamp(view.Scroll, 0, MathF.Max(0, textWidth - inner.Width + 2));
         var origin = inner.X - view.Scroll;
 
+        sh.Plain();
         Raylib.BeginScissorMode((int)inner.X, (int)r.Y, (int)MathF.Ceiling(inner.Width) + 1, (int)r.Height);
         if (text.Length == 0)
         {
@@ -298,6 +299,7 @@ public sealed class UiRenderer : IDisposable, ICaretLocator
             cached.Set(label, r.Width, px, f);
         }
         var lines = cached.Lines;
+        shapes!.Plain();
         var lineHeight = MathF.Round(UiFonts.Bucket(px) * 1.18f);
         var glyphHeight = UiFonts.Bucket(px);
         var total = lineHeight * (lines.Count - 1) + glyphHeight;
@@ -336,7 +338,7 @@ public sealed class UiRenderer : IDisposable, ICaretLocator
             cached.Draw(n, label.LettersShown, f, at, px, main);
             y += lineHeight;
         }
-        shapes!.CurrentTexture = f.LastTexture;
+        shapes.CurrentTexture = f.LastTexture;
     }
 
     /// <summary>Whole-pixel edges keep box borders crisp.</summary>

@@ -4,12 +4,11 @@ using Raylib_cs;
 namespace Skyreaver.Desktop.Ui;
 
 /// <summary>
-/// Rounded boxes, borders, soft shadows and pictures drawn with a distance-field shader, so curved
-/// edges are smooth without relying on the window's multisampling. Between <see cref="Begin"/> and
-/// <see cref="End"/> one shader draws every shape and every text: each quad carries its own shape
-/// in its vertices (see <see cref="BatchVertex"/>), so a frame's canvases go to the GPU in a few
-/// batched draws instead of two flushes a shape. A radial wedge, rare, still draws alone with the
-/// shader below.
+/// Rounded boxes, borders, soft shadows and pictures drawn with distance-field shaders, so curved
+/// edges are smooth without relying on the window's multisampling. Each quad carries its own shape
+/// in its vertices (see <see cref="BatchVertex"/>), so shapes in a row share one batched draw; one
+/// shader for boxes and shadows, one for pictures, raylib's own for text, each doing no more than
+/// its pixels need. A radial wedge, rare, still draws alone with the shader below.
 /// </summary>
 public sealed class UiShapes : IDisposable
 {
@@ -104,9 +103,9 @@ public sealed class UiShapes : IDisposable
         }
         """;
 
-    // Raylib's own quads (text, rectangles) come with the normal (0, 0, 1) and draw as the default
-    // shader does; a shape's half size is never 0.
-    private const string BatchFragment = """
+    // Plain boxes, bordered boxes and shadows: no texture is read, since a software rasteriser
+    // pays for every branch of a shader on every pixel.
+    private const string ShapeFragment = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
@@ -125,28 +124,15 @@ public sealed class UiShapes : IDisposable
 
         void main()
         {
-            // One texture read for every kind: a branch does not spare the software rasteriser the other side.
-            bool plain = shape.x <= 0.0;
-            vec2 p = fragTexCoord;
-            vec4 texel = texture(texture0, plain ? fragTexCoord : p / (2.0 * max(shape.xy, vec2(0.001))) + 0.5);
-            if (plain)
-            {
-                finalColor = texel * colDiffuse * fragColor;
-                return;
-            }
             uint kind = code >> 22;
+            vec2 p = fragTexCoord;
             float d = roundedBox(p, shape.xy, shape.z);
             float outer = clamp(0.5 - d, 0.0, 1.0);
-            if (kind == 0u)
-            {
-                float inset = float(code & 0x3FFFu) / 4.0;
-                float inner = inset > 0.0 ? clamp(0.5 - (d + inset), 0.0, 1.0) : outer;
-                finalColor = vec4(fragColor.rgb, fragColor.a * inner);
-            }
-            else if (kind == 1u)
+            float inset = float(code & 0x3FFFu) / 4.0;
+            float inner = inset > 0.0 ? clamp(0.5 - (d + inset), 0.0, 1.0) : outer;
+            if (kind == 1u)
             {
                 // A border inside the edge over the fill, in one pass.
-                float inner = clamp(0.5 - (d + float(code & 0x3FFFu) / 4.0), 0.0, 1.0);
                 float fillA = fragColor.a * inner;
                 float ringA = float((code >> 14) & 0xFFu) / 255.0 * max(outer - inner, 0.0);
                 float alpha = fillA + ringA;
@@ -160,28 +146,57 @@ public sealed class UiShapes : IDisposable
             }
             else
             {
-                vec4 base = texel * fragColor * colDiffuse;
-                float mask = 1.0;
-                if ((code & 0x200000u) != 0u)
-                {
-                    float edge = float(code & 0xFFFFFu) / 4.0 - shape.x;
-                    mask = (code & 0x100000u) != 0u ? clamp(p.x - edge + 0.5, 0.0, 1.0) : clamp(edge - p.x + 0.5, 0.0, 1.0);
-                }
-                finalColor = vec4(base.rgb, base.a * outer * mask);
+                finalColor = vec4(fragColor.rgb, fragColor.a * inner);
             }
         }
         """;
 
+    // Pictures: a texture shaped to a rounded box, cut to one side of a moving edge for a horizontal fill.
+    private const string PictureFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        flat in vec3 shape;
+        flat in uint code;
+        flat in vec3 ring;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+
+        float roundedBox(vec2 p, vec2 halfSize, float r)
+        {
+            vec2 q = abs(p) - halfSize + r;
+            return length(max(q, 0.0)) + min(max(q.x, q.y), 0.0) - r;
+        }
+
+        void main()
+        {
+            vec2 p = fragTexCoord;
+            vec4 base = texture(texture0, p / (2.0 * shape.xy) + 0.5) * fragColor * colDiffuse;
+            float outer = clamp(0.5 - roundedBox(p, shape.xy, shape.z), 0.0, 1.0);
+            float mask = 1.0;
+            if ((code & 0x200000u) != 0u)
+            {
+                float edge = float(code & 0xFFFFFu) / 4.0 - shape.x;
+                mask = (code & 0x100000u) != 0u ? clamp(p.x - edge + 0.5, 0.0, 1.0) : clamp(edge - p.x + 0.5, 0.0, 1.0);
+            }
+            finalColor = vec4(base.rgb, base.a * outer * mask);
+        }
+        """;
+
     private readonly Shader shader;
-    private readonly Shader batch;
+    private readonly Shader shapes;
+    private readonly Shader pictures;
     private readonly Texture2D white;
-    private bool began;
+    // Which shader the batch draws with now; raylib's default one (text) when none.
+    private Shader? current;
     private readonly int quadSizeLoc, boxSizeLoc, radiusLoc, borderLoc, borderColorLoc, softnessLoc, wedgeLoc, clipLoc;
 
     public UiShapes()
     {
         shader = Raylib.LoadShaderFromMemory(null, WedgeFragment);
-        batch = Raylib.LoadShaderFromMemory(BatchVertex, BatchFragment);
+        shapes = Raylib.LoadShaderFromMemory(BatchVertex, ShapeFragment);
+        pictures = Raylib.LoadShaderFromMemory(BatchVertex, PictureFragment);
         var image = Raylib.GenImageColor(1, 1, Color.White);
         white = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
@@ -198,17 +213,33 @@ public sealed class UiShapes : IDisposable
     /// <summary>The texture the batch draws with now (the last text's atlas), so a plain shape, which samples none, does not split the batch.</summary>
     public uint CurrentTexture { get; set; }
 
-    /// <summary>Starts a frame of canvases: everything drawn until <see cref="End"/> goes through the batch shader.</summary>
-    public void Begin()
-    {
-        Raylib.BeginShaderMode(batch);
-        began = true;
-    }
+    /// <summary>Starts a frame of canvases with raylib's own shader, as text wants it.</summary>
+    public void Begin() => current = null;
 
-    public void End()
+    /// <summary>Ends a frame of canvases, leaving raylib's own shader on.</summary>
+    public void End() => Use(null);
+
+    /// <summary>
+    /// Raylib's own shader for what comes next (text, plain rectangles). Shapes of one kind in a
+    /// row share a shader and so a batch; the batch is flushed only where the shader changes.
+    /// </summary>
+    public void Plain() => Use(null);
+
+    private void Use(Shader? wanted)
     {
-        Raylib.EndShaderMode();
-        began = false;
+        if (current?.Id == wanted?.Id)
+        {
+            return;
+        }
+        if (current is not null)
+        {
+            Raylib.EndShaderMode();
+        }
+        if (wanted is { } w)
+        {
+            Raylib.BeginShaderMode(w);
+        }
+        current = wanted;
     }
 
     /// <summary>A filled rounded box with an optional border inside its edge.</summary>
@@ -286,11 +317,7 @@ public sealed class UiShapes : IDisposable
         {
             return;
         }
-        var resume = began;
-        if (resume)
-        {
-            End();
-        }
+        Use(null);
         var r = Math.Clamp(radius, 0, Math.Min(box.Width, box.Height) / 2f);
         var clip = clipX is { } c ? new Vector2(c.From - quad.X, c.To - quad.X) : new Vector2(-1e6f, 1e6f);
         Raylib.BeginShaderMode(shader);
@@ -304,10 +331,6 @@ public sealed class UiShapes : IDisposable
         Raylib.SetShaderValue(shader, clipLoc, clip, ShaderUniformDataType.Vec2);
         Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), quad, Vector2.Zero, 0, fill);
         Raylib.EndShaderMode();
-        if (resume)
-        {
-            Begin();
-        }
     }
 
     private static float Radius(Rectangle box, float radius) => Math.Clamp(radius, 0, Math.Min(box.Width, box.Height) / 2f);
@@ -330,6 +353,7 @@ public sealed class UiShapes : IDisposable
         {
             return;
         }
+        Use((uint)code >> 22 == PictureKind ? pictures : shapes);
         var cx = box.X + box.Width / 2f;
         var cy = box.Y + box.Height / 2f;
         float left = quad.X, top = quad.Y, right = quad.X + quad.Width, bottom = quad.Y + quad.Height;
@@ -356,7 +380,8 @@ public sealed class UiShapes : IDisposable
     public void Dispose()
     {
         Raylib.UnloadShader(shader);
-        Raylib.UnloadShader(batch);
+        Raylib.UnloadShader(shapes);
+        Raylib.UnloadShader(pictures);
         Raylib.UnloadTexture(white);
     }
 }
