@@ -19,6 +19,10 @@ namespace Skyreaver.Desktop.Render;
 internal sealed unsafe class MovingPass : IDisposable
 {
     private const long KeepFrames = 600;
+
+    // A mesh's source is kept longer than a stream: shells and debris come back now and then,
+    // and a source made again is an allocation in the frame that needs it.
+    private const long KeepSourceFrames = 3600;
     private const long SweepEvery = 120;
 
     private readonly MeshCache meshes;
@@ -443,6 +447,27 @@ internal sealed unsafe class MovingPass : IDisposable
         return chosen;
     }
 
+    /// <summary>
+    /// Makes the mesh ready to be drawn through the streams while its scene loads, so its first
+    /// frame does not; false for a mesh too big for them, which needs a GPU copy of its own.
+    /// </summary>
+    public bool Ready(EngineMesh mesh)
+    {
+        if (!MovingSource.Fits(mesh))
+        {
+            return false;
+        }
+        SourceOf(mesh);
+        foreach (var level in mesh.LevelsOfDetail)
+        {
+            if (MovingSource.Fits(level.Mesh))
+            {
+                SourceOf(level.Mesh);
+            }
+        }
+        return true;
+    }
+
     private MovingSource SourceOf(EngineMesh mesh)
     {
         if (!sources.TryGetValue(mesh, out var source))
@@ -463,7 +488,7 @@ internal sealed unsafe class MovingPass : IDisposable
         }
         foreach (var (mesh, source) in sources)
         {
-            if (frame - source.LastUsed > KeepFrames)
+            if (frame - source.LastUsed > KeepSourceFrames)
             {
                 goneSources.Add(mesh);
             }

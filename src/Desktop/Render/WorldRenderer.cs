@@ -533,7 +533,18 @@ public sealed unsafe class WorldRenderer : IDisposable
             var r = renderers[i];
             if (r.Mesh is { } mesh)
             {
-                Upload(mesh, r.Materials);
+                // Small moving meshes are drawn from streams, not from GPU copies of their own.
+                if (r.Static || !moving.Ready(mesh))
+                {
+                    Upload(mesh, r.Materials);
+                }
+                else
+                {
+                    foreach (var m in r.Materials)
+                    {
+                        _ = TextureOf(m);
+                    }
+                }
             }
             if (i % StepEvery == StepEvery - 1)
             {
@@ -542,6 +553,10 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
         foreach (var r in skinnedOnes)
         {
+            if (r.SharedMesh is { } shape)
+            {
+                moving.Ready(shape);
+            }
             foreach (var m in r.Materials)
             {
                 _ = TextureOf(m);
