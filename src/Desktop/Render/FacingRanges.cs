@@ -56,14 +56,23 @@ public readonly record struct FacingRanges(int RestCount, int PlusXCount, int Pl
         }
     }
 
+    /// <summary>How many runs the ordered buffer holds: one for each corner and side the camera may be off, and the last of all.</summary>
+    public const int RunCount = 9;
+
+    /// <summary>The run of every triangle.</summary>
+    public const int AllRun = RunCount - 1;
+
     /// <summary>The run of the ordered indices to draw for a camera at this point, the triangles being inside the box.</summary>
-    public (int Start, int Count) For(Bounds box, Vector3 camera)
+    public (int Start, int Count) For(Bounds box, Vector3 camera) => Run(RunFor(box, camera));
+
+    /// <summary>Which run to draw for a camera at this point, the triangles being inside the box.</summary>
+    public static int RunFor(Bounds box, Vector3 camera)
     {
         var plusX = camera.X > box.Max.X + Margin;
         var minusX = camera.X < box.Min.X - Margin;
         var plusZ = camera.Z > box.Max.Z + Margin;
         var minusZ = camera.Z < box.Min.Z - Margin;
-        var run = (plusX, minusX, plusZ, minusZ) switch
+        return (plusX, minusX, plusZ, minusZ) switch
         {
             // Off the +X and +Z sides only walls facing +X and +Z can show their fronts, and so on.
             (true, _, true, _) => 0,
@@ -74,8 +83,13 @@ public readonly record struct FacingRanges(int RestCount, int PlusXCount, int Pl
             (_, _, true, _) => 5,
             (true, _, _, _) => 6,
             (_, true, _, _) => 7,
-            _ => 8,
+            _ => AllRun,
         };
+    }
+
+    /// <summary>Where a run starts in the ordered indices and how many it takes.</summary>
+    public (int Start, int Count) Run(int run)
+    {
         var (first, groups) = Runs[run];
         var start = 0;
         for (var i = 0; i < first; i++)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Bounds = Skyreaver.Engine.Bounds;
 using EngineMesh = Skyreaver.Engine.Mesh;
 
 namespace Skyreaver.Desktop.Render;
@@ -8,6 +9,9 @@ namespace Skyreaver.Desktop.Render;
 internal sealed class GpuMesh : IDisposable
 {
     private const int MaxVertices = 65535;
+
+    /// <summary>Parts smaller than this are always drawn whole: the walls they could leave out are a vertex or two.</summary>
+    private const int MinFacingVertices = 16;
 
     private GpuMesh(EngineMesh source, List<GpuMeshPart> parts)
     {
@@ -82,8 +86,49 @@ internal sealed class GpuMesh : IDisposable
         foreach (var part in Parts)
         {
             Raylib.UnloadMesh(part.Mesh);
+            if (part.FacingIndices != 0)
+            {
+                Rlgl.UnloadVertexBuffer(part.FacingIndices);
+                part.FacingIndices = 0;
+            }
         }
         Parts.Clear();
+    }
+
+    /// <summary>Uploads the part's triangles ordered by facing as a second index buffer (see <see cref="GpuMeshPart.FacingIndices"/>).</summary>
+    private static unsafe void AddFacingIndices(GpuMeshPart part, ReadOnlySpan<Vector3> positions, ReadOnlySpan<ushort> indices)
+    {
+        var wide = new int[indices.Length];
+        for (var i = 0; i < wide.Length; i++)
+        {
+            wide[i] = indices[i];
+        }
+        var (ordered, facing) = FacingRanges.Order(positions, wide);
+        if (facing.RestCount == wide.Length)
+        {
+            // No wall faces along an axis: there is nothing to leave out.
+            return;
+        }
+        var narrow = new ushort[ordered.Length];
+        for (var i = 0; i < narrow.Length; i++)
+        {
+            narrow[i] = (ushort)ordered[i];
+        }
+        // Made with the part's vertex array bound, which takes it as its index buffer; the
+        // part's own is bound again after, so plain draws of the mesh see what they always did.
+        Rlgl.EnableVertexArray(part.Mesh.VaoId);
+        fixed (ushort* data = narrow)
+        {
+            part.FacingIndices = Rlgl.LoadVertexBufferElement(data, narrow.Length * sizeof(ushort), false);
+        }
+        Rlgl.EnableVertexBufferElement(part.Mesh.VboId[Raylib_cs.Mesh.VboIdIndexIndices]);
+        Rlgl.DisableVertexArray();
+        var runs = new (int, int)[FacingRanges.RunCount];
+        for (var r = 0; r < runs.Length; r++)
+        {
+            runs[r] = facing.Run(r);
+        }
+        part.Runs = runs;
     }
 
     private static unsafe GpuMeshPart Build(EngineMesh source, int subMesh, int[] used, ReadOnlySpan<int> tris, int[] remap, bool dynamic)
@@ -120,6 +165,11 @@ internal sealed class GpuMesh : IDisposable
             idx[i] = (ushort)remap[tris[i]];
         }
         Raylib.UploadMesh(ref m, dynamic);
-        return new GpuMeshPart(m, subMesh, used);
+        var part = new GpuMeshPart(m, subMesh, used) { Box = Bounds.Of(pos) };
+        if (!dynamic && used.Length >= MinFacingVertices)
+        {
+            AddFacingIndices(part, pos, idx);
+        }
+        return part;
     }
 }

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Bounds = Skyreaver.Engine.Bounds;
 
 namespace Skyreaver.Desktop.Render;
 
@@ -18,4 +19,17 @@ internal sealed class GpuMeshPart
 
     /// <summary>For each vertex here, the engine mesh vertex it came from.</summary>
     public int[] SourceVertices { get; }
+
+    /// <summary>
+    /// A second index buffer of the same triangles ordered by the way they face (0 when there is
+    /// none: a mesh whose vertices move), so an instanced draw of copies seen from beyond a corner
+    /// or a side can leave out the walls turned away from the camera.
+    /// </summary>
+    public uint FacingIndices { get; set; }
+
+    /// <summary>Where each run of <see cref="FacingIndices"/> starts and how many indices it takes (see <see cref="FacingRanges.Run"/>).</summary>
+    public (int Start, int Count)[] Runs { get; set; } = [];
+
+    /// <summary>The box round the part's vertices, in the mesh's own space.</summary>
+    public Bounds Box { get; set; }
 }

@@ -20,6 +20,10 @@ internal sealed unsafe class InstanceBatch
     private static readonly Vector3[] Directions = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ];
 
     private readonly Matrix4x4[] matrices;
+    // Each copy's world to its mesh's own space, to tell which of its walls face away from the camera.
+    private readonly Matrix4x4[] inverses;
+    // False for a mirrored copy, whose triangles turn the other way: it is always drawn whole.
+    private readonly bool[] facingKnown;
     private readonly Tints[] tints;
     private readonly Vector3[] centers;
     private readonly float[] radii;
@@ -42,6 +46,8 @@ internal sealed unsafe class InstanceBatch
         // Room for a few more, so the batch a building's ruin joins when it falls is filled again, not made anew.
         Capacity = items.Count + items.Count / 4 + 4;
         matrices = new Matrix4x4[Capacity];
+        inverses = new Matrix4x4[Capacity];
+        facingKnown = new bool[Capacity];
         tints = new Tints[Capacity];
         centers = new Vector3[Capacity];
         radii = new float[Capacity];
@@ -94,6 +100,7 @@ internal sealed unsafe class InstanceBatch
         for (var i = 0; i < Count; i++)
         {
             matrices[i] = items[i].World;
+            facingKnown[i] = Matrix4x4.Invert(items[i].World, out inverses[i]) && items[i].World.GetDeterminant() > 0f;
             tints[i] = items[i].Tints;
             centers[i] = items[i].Box.Center;
             radii[i] = items[i].Box.Radius;
@@ -176,10 +183,13 @@ internal sealed unsafe class InstanceBatch
                 continue;
             }
             var level = levels[at];
-            if (level.Part is not null)
+            if (level.Part is { } levelPart)
             {
                 var reached = !Material.Unlit && LightReach.Reaches(centers[i], radii[i], lighting.PointPositions.AsSpan(0, lighting.PointCount), lighting.PointRanges.AsSpan(0, lighting.PointCount));
                 var copies = reached ? level.Lit : level.Plain;
+                copies.Runs[copies.Chosen] = (byte)(levelPart.FacingIndices != 0 && facingKnown[i]
+                    ? FacingRanges.RunFor(levelPart.Box, Vector3.Transform(camera, inverses[i]))
+                    : FacingRanges.AllRun);
                 copies.Tints[copies.Chosen] = tints[i];
                 copies.Matrices[copies.Chosen++] = matrices[i];
                 chosen++;
@@ -197,12 +207,16 @@ internal sealed unsafe class InstanceBatch
             {
                 continue;
             }
-            level.Lit.Stage(stream);
-            level.Plain.Stage(stream);
+            level.Lit.Stage(stream, level.Part);
+            level.Plain.Stage(stream, level.Part);
         }
     }
 
-    /// <summary>Draws the copies last picked and staged that a light reaches, or those no light reaches; returns the calls made and the vertices submitted.</summary>
+    /// <summary>
+    /// Draws the copies last picked and staged that a light reaches, or those no light reaches,
+    /// one call for each run of the facing-ordered indices their copies need; returns the calls
+    /// made and the vertices submitted (in proportion to the triangles of each run).
+    /// </summary>
     public (int Calls, long Vertices) Draw(bool lit, InstanceStream stream)
     {
         var calls = 0;
@@ -215,18 +229,38 @@ internal sealed unsafe class InstanceBatch
                 continue;
             }
             var mesh = levelPart.Mesh;
+            var ordered = levelPart.FacingIndices != 0;
+            var all = mesh.TriangleCount * 3;
             Rlgl.EnableVertexArray(mesh.VaoId);
-            stream.Bind(copies.Start);
-            Rlgl.DrawVertexArrayElementsInstanced(0, mesh.TriangleCount * 3, null, copies.Chosen);
+            if (ordered)
+            {
+                Rlgl.EnableVertexBufferElement(levelPart.FacingIndices);
+            }
+            for (var run = 0; run < FacingRanges.RunCount; run++)
+            {
+                var instances = copies.RunChosen[run];
+                if (instances == 0)
+                {
+                    continue;
+                }
+                var (start, count) = ordered ? levelPart.Runs[run] : (0, all);
+                stream.Bind(copies.RunStart[run]);
+                Rlgl.DrawVertexArrayElementsInstanced(start, count, null, instances);
+                calls++;
+                vertices += all > 0 ? (long)instances * mesh.VertexCount * count / all : 0;
+            }
             // The mesh's vertex array is shared with plain draws, which must not see these.
             for (var i = 0; i < 6; i++)
             {
                 Rlgl.DisableVertexAttribute((uint)(ShaderSources.InstanceAttribute + i));
             }
+            if (ordered)
+            {
+                // Plain draws of the mesh use its own index buffer.
+                Rlgl.EnableVertexBufferElement(mesh.VboId[Raylib_cs.Mesh.VboIdIndexIndices]);
+            }
             // Leave the index buffer bound: unbinding it here would detach it from the vertex array.
             Rlgl.DisableVertexArray();
-            calls++;
-            vertices += (long)copies.Chosen * mesh.VertexCount;
         }
         return (calls, vertices);
     }
@@ -267,29 +301,89 @@ internal sealed unsafe class InstanceBatch
         public Copies Lit { get; }
     }
 
-    /// <summary>World matrices and tints chosen this frame, and where they start in the frame's stream.</summary>
+    /// <summary>What an instanced call costs under software GL besides its vertices, in vertices: about 4 µs against some 90 ns a vertex.</summary>
+    private const int VerticesPerCall = 45;
+
+    /// <summary>World matrices and tints chosen this frame with the run of facing-ordered indices each needs, and where each run's copies start in the frame's stream.</summary>
     private sealed class Copies
     {
         public Copies(int capacity)
         {
             Matrices = new Matrix4x4[capacity];
             Tints = new Tints[capacity];
+            Runs = new byte[capacity];
         }
 
         public Matrix4x4[] Matrices { get; }
 
         public Tints[] Tints { get; }
 
+        public byte[] Runs { get; }
+
         public int Chosen { get; set; }
 
-        public int Start { get; private set; }
+        public int[] RunStart { get; } = new int[FacingRanges.RunCount];
 
-        public void Stage(InstanceStream stream)
+        public int[] RunChosen { get; } = new int[FacingRanges.RunCount];
+
+        /// <summary>
+        /// Puts the chosen copies in the stream grouped by run, each run in the order the copies
+        /// were chosen; or all as one run of the whole mesh when the walls left out would be fewer
+        /// vertices than the extra calls cost.
+        /// </summary>
+        public void Stage(InstanceStream stream, GpuMeshPart part)
         {
-            if (Chosen > 0)
+            Array.Clear(RunChosen);
+            if (Chosen == 0)
             {
-                Start = stream.Append(Matrices.AsSpan(0, Chosen), Tints.AsSpan(0, Chosen));
+                return;
             }
+            for (var k = 0; k < Chosen; k++)
+            {
+                RunChosen[Runs[k]]++;
+            }
+            if (part.FacingIndices != 0 && !Pays(part))
+            {
+                Array.Clear(RunChosen);
+                Array.Fill(Runs, (byte)FacingRanges.AllRun, 0, Chosen);
+                RunChosen[FacingRanges.AllRun] = Chosen;
+            }
+            for (var run = 0; run < FacingRanges.RunCount; run++)
+            {
+                RunStart[run] = stream.Count;
+                if (RunChosen[run] == 0)
+                {
+                    continue;
+                }
+                for (var k = 0; k < Chosen; k++)
+                {
+                    if (Runs[k] == run)
+                    {
+                        stream.Add(Matrices[k], Tints[k]);
+                    }
+                }
+            }
+        }
+
+        /// <summary>Whether the vertices the runs leave out outweigh the calls they add (each about as dear as <see cref="VerticesPerCall"/> vertices).</summary>
+        private bool Pays(GpuMeshPart part)
+        {
+            var all = part.Runs[FacingRanges.AllRun].Count;
+            if (all == 0)
+            {
+                return false;
+            }
+            long leftOut = 0;
+            var calls = 0;
+            for (var run = 0; run < FacingRanges.RunCount; run++)
+            {
+                if (RunChosen[run] > 0)
+                {
+                    calls++;
+                    leftOut += (long)RunChosen[run] * (all - part.Runs[run].Count);
+                }
+            }
+            return leftOut * part.Mesh.VertexCount / all > (calls - 1) * VerticesPerCall;
         }
     }
 }

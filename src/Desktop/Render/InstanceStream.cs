@@ -39,20 +39,14 @@ internal sealed unsafe class InstanceStream : IDisposable
     /// <summary>Starts a frame's copies.</summary>
     public void Begin() => Count = 0;
 
-    /// <summary>Adds a run of copies and returns where it starts.</summary>
-    public int Append(ReadOnlySpan<Matrix4x4> matrices, ReadOnlySpan<Tints> tints)
+    /// <summary>Adds a copy.</summary>
+    public void Add(in Matrix4x4 world, in Tints tints)
     {
-        var start = Count;
-        if (start + matrices.Length > copies.Length)
+        if (Count == copies.Length)
         {
-            Reserve(start + matrices.Length);
+            Reserve(Count + 1);
         }
-        for (var i = 0; i < matrices.Length; i++)
-        {
-            copies[start + i] = new Instance(matrices[i], tints[i]);
-        }
-        Count += matrices.Length;
-        return start;
+        copies[Count++] = new Instance(world, tints);
     }
 
     /// <summary>Sends the frame's copies to the GPU in one write.</summary>
