@@ -584,13 +584,9 @@ public sealed unsafe class WorldRenderer : IDisposable
         preparedCells = new FarCells();
         var groups = Group(arriving, preparedCells, new());
         // The far cells' bakes are merged on worker threads while the batches are made here;
-        // only their uploads wait for this thread.
+        // only their uploads wait for this thread (which merges any no worker has begun).
         var cells = preparedCells.Cells;
-        var merges = new Task<List<(int, List<(EngineMaterial, EngineMesh)>)>>[cells.Count];
-        for (var i = 0; i < cells.Count; i++)
-        {
-            merges[i] = Task.Run(cells[i].MergeAll);
-        }
+        var merges = new SharedJobs<List<(int, List<(EngineMaterial, EngineMesh)>)>>(cells.Count, i => cells[i].MergeAll());
         var done = 0;
         foreach (var ((part, material), (gpu, items)) in groups)
         {
@@ -608,7 +604,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         // Every far cell's bakes now, so a flight over the level makes none (nor allocates for them).
         for (var i = 0; i < cells.Count; i++)
         {
-            cells[i].UploadAll(merges[i].GetAwaiter().GetResult());
+            cells[i].UploadAll(merges.Get(i));
             yield return 0.9f + 0.1f * (i + 1) / cells.Count;
         }
     }
