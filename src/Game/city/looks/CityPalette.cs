@@ -11,7 +11,25 @@ public sealed class CityPalette
 {
     public CityPalette(int seed, float streetWidth)
     {
-        Styles = [CityTextures.Glass(seed), CityTextures.Stone(seed), CityTextures.Brick(seed), CityTextures.Concrete(seed)];
+        // Each texture is made from the seed alone, so they are painted side by side (the
+        // calling thread takes its share): a level's load waited 20-35 ms for them in a row.
+        FacadeStyle glass = null!, stone = null!, brick = null!, concrete = null!;
+        Texture storefront = null!, houseFacade = null!, asphalt = null!, crossing = null!, sidewalk = null!, pavers = null!, grass = null!, field = null!, water = null!;
+        Parallel.Invoke(
+            () => glass = CityTextures.Glass(seed),
+            () => stone = CityTextures.Stone(seed),
+            () => brick = CityTextures.Brick(seed),
+            () => concrete = CityTextures.Concrete(seed),
+            () => storefront = CityTextures.Storefront(seed),
+            () => houseFacade = CityTextures.HouseFacade(seed),
+            () => asphalt = CityTextures.Asphalt(seed, streetWidth),
+            () => crossing = CityTextures.Crossing(seed, streetWidth),
+            () => sidewalk = CityTextures.Sidewalk(seed),
+            () => pavers = CityTextures.Pavers(seed),
+            () => grass = CityTextures.Grass(seed),
+            () => field = CityTextures.Field(seed),
+            () => water = CityTextures.Water(seed));
+        Styles = [glass, stone, brick, concrete];
         var tints = new Rgba[][]
         {
             [new(1f, 1f, 1f), new(0.82f, 0.95f, 1f), new(1f, 0.94f, 0.8f)],
@@ -37,26 +55,26 @@ public sealed class CityPalette
         Storefront = new Material(Rgba.White)
         {
             Name = "Storefront",
-            Texture = CityTextures.Storefront(seed),
+            Texture = storefront,
             TextureTiling = new Vector2(1f / CityTextures.StorefrontCells, 1f),
             EmissionMask = true,
         };
         HouseFacade = new Material(Rgba.White)
         {
             Name = "HouseFacade",
-            Texture = CityTextures.HouseFacade(seed),
+            Texture = houseFacade,
             TextureTiling = new Vector2(1f / CityTextures.FacadeCells, 0.5f),
             EmissionMask = true,
         };
         Painted = new Material(Rgba.White) { Name = "Painted" };
         Glow = new Material(Rgba.White, new Rgba(0.22f, 0.18f, 0.1f)) { Name = "Glow", Unlit = true };
-        Asphalt = new Material(Rgba.White) { Name = "Asphalt", Texture = CityTextures.Asphalt(seed, streetWidth) };
-        Crossing = new Material(Rgba.White) { Name = "Crossing", Texture = CityTextures.Crossing(seed, streetWidth) };
-        Sidewalk = new Material(Rgba.White) { Name = "Sidewalk", Texture = CityTextures.Sidewalk(seed) };
-        Pavers = new Material(Rgba.White) { Name = "Pavers", Texture = CityTextures.Pavers(seed) };
-        Grass = new Material(Rgba.White) { Name = "Grass", Texture = CityTextures.Grass(seed) };
-        Field = new Material(Rgba.White) { Name = "Field", Texture = CityTextures.Field(seed) };
-        Water = new Material(new Rgba(0.15f, 0.33f, 0.44f), new Rgba(0.015f, 0.045f, 0.07f)) { Name = "Water", Texture = CityTextures.Water(seed) };
+        Asphalt = new Material(Rgba.White) { Name = "Asphalt", Texture = asphalt };
+        Crossing = new Material(Rgba.White) { Name = "Crossing", Texture = crossing };
+        Sidewalk = new Material(Rgba.White) { Name = "Sidewalk", Texture = sidewalk };
+        Pavers = new Material(Rgba.White) { Name = "Pavers", Texture = pavers };
+        Grass = new Material(Rgba.White) { Name = "Grass", Texture = grass };
+        Field = new Material(Rgba.White) { Name = "Field", Texture = field };
+        Water = new Material(new Rgba(0.15f, 0.33f, 0.44f), new Rgba(0.015f, 0.045f, 0.07f)) { Name = "Water", Texture = water };
     }
 
     public IReadOnlyList<FacadeStyle> Styles { get; }
