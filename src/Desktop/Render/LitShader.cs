@@ -71,8 +71,9 @@ internal sealed class LitShader : IDisposable
         Texture0 = Loc("texture0");
     }
 
-    /// <summary>The shader of the merged far squares: light and fog per vertex, no point lights (see <see cref="ShaderSources.FarVertex"/>).</summary>
-    public static LitShader Far(bool textured) => new(instanced: false, lightSlots: 0, ShaderSources.FarVertex(textured), ShaderSources.FarFragment(textured));
+    /// <summary>A shader with the light per vertex and no point lights, for surfaces none reaches (see <see cref="ShaderSources.VertexLitVertex"/>).</summary>
+    public static LitShader VertexLit(bool instanced, bool textured) =>
+        new(instanced, lightSlots: 0, ShaderSources.VertexLitVertex(instanced, textured), ShaderSources.VertexLitFragment(instanced, textured));
 
     public bool Instanced { get; }
 

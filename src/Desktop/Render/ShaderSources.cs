@@ -159,24 +159,34 @@ internal static class ShaderSources
         }
         """;
     /// <summary>
-    /// The shader of the merged far squares, 150 m and more away and in the fog: the same light
-    /// and fog as the lit shader without point lights, worked out per vertex. Their faces are
-    /// flat, so the light of a face is the same at every pixel of it; a software rasteriser then
-    /// shades each pixel with a texture lookup at most. Untextured materials (most of a far
-    /// square) come out fully coloured from the vertex stage.
+    /// Shaders that work out the light (ambient and sun, no point lights) per vertex, for surfaces
+    /// no point light reaches: the city's faces are flat, so the light of a face is the same at
+    /// every pixel of it, and a software rasteriser then shades each pixel with a texture lookup
+    /// at most. Untextured materials come out fully coloured from the vertex stage. The merged far
+    /// squares (150 m and more away, in the fog) take the fog per vertex too; instanced copies
+    /// take it per pixel, as one copy (a street, the ground) may reach from the camera into the fog.
     /// </summary>
-    public static string FarVertex(bool textured) => "#version 330\n" + (textured ? "#define TEXTURED\n" : "") + FarVertexBody;
+    public static string VertexLitVertex(bool instanced, bool textured) => VertexLitHeader(instanced, textured) + VertexLitVertexBody;
 
-    /// <inheritdoc cref="FarVertex"/>
-    public static string FarFragment(bool textured) => "#version 330\n" + (textured ? "#define TEXTURED\n" : "") + FarFragmentBody;
+    /// <inheritdoc cref="VertexLitVertex"/>
+    public static string VertexLitFragment(bool instanced, bool textured) => VertexLitHeader(instanced, textured) + VertexLitFragmentBody;
 
-    private const string FarVertexBody = """
+    private static string VertexLitHeader(bool instanced, bool textured) =>
+        "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + (textured ? "#define TEXTURED\n" : "");
+
+    private const string VertexLitVertexBody = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
+        #ifdef INSTANCED
+        layout(location = 10) in mat4 instanceTransform;
+        layout(location = 14) in vec4 instanceTint;
+        layout(location = 15) in vec4 instanceSecondTint;
+        #else
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        #endif
         uniform mat4 matView;
         uniform mat4 matProjection;
 
@@ -202,8 +212,14 @@ internal static class ShaderSources
         #else
         out vec3 fragColor;
         #endif
+        #ifdef INSTANCED
+        out vec3 fragPosition;
+        // The depth pre-pass and the lit pass must land on exactly the same depths.
+        invariant gl_Position;
+        #else
         // how much of the surface shows through the fog
         out float fragVisible;
+        #endif
 
         vec3 shoulder(vec3 c)
         {
@@ -213,16 +229,33 @@ internal static class ShaderSources
 
         void main()
         {
-            vec4 world = matModel * vec4(vertexPosition, 1.0);
+        #ifdef INSTANCED
+            mat4 model = instanceTransform;
+            mat3 m = mat3(model);
+            vec3 scale2 = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
+            vec3 n = normalize(m * (vertexNormal / scale2));
+            // A vertex alpha of 0 or 1/255 marks a colour the copy's tint multiplies.
+            vec4 color = vertexColor.a < 0.5 / 255.0 ? vec4(vertexColor.rgb * instanceTint.rgb, 1.0)
+                : vertexColor.a < 1.5 / 255.0 ? vec4(vertexColor.rgb * instanceSecondTint.rgb, 1.0)
+                : vertexColor;
+        #else
+            mat4 model = matModel;
             vec3 n = normalize(mat3(matNormal) * vertexNormal);
+            vec4 color = vertexColor;
+        #endif
+            vec4 world = model * vec4(vertexPosition, 1.0);
             vec3 an = abs(n);
             vec3 ambient = mix(ambientEquator, n.y >= 0.0 ? ambientSky : ambientGround, an.y);
             float sun = max((dot(n, sunDir) + 0.2) / 1.2, 0.0);
             vec3 light = mix(ambient + sunColor * sun, vec3(1.0), surface.x);
-            vec3 lit = (vertexColor * colDiffuse).rgb * light;
+            vec3 lit = (color * colDiffuse).rgb * light;
+        #ifdef INSTANCED
+            fragPosition = world.xyz;
+        #else
             float dist = length(world.xyz - viewPos);
             float visible = clamp((fogParams.y - dist) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
             fragVisible = mix(1.0, visible, fogParams.z);
+        #endif
         #ifdef TEXTURED
             vec2 wallUv = vec2(an.x > an.z ? world.z : world.x, -world.y);
             fragTexCoord = vec3(mix(vertexTexCoord, wallUv, surface.y) * surface.zw, surface.y * step(0.7, an.y));
@@ -235,7 +268,7 @@ internal static class ShaderSources
         }
         """;
 
-    private const string FarFragmentBody = """
+    private const string VertexLitFragmentBody = """
         #ifdef TEXTURED
         in vec3 fragTexCoord;
         in vec3 fragLit;
@@ -244,7 +277,13 @@ internal static class ShaderSources
         #else
         in vec3 fragColor;
         #endif
+        #ifdef INSTANCED
+        in vec3 fragPosition;
+        uniform vec3 viewPos;
+        uniform vec3 fogParams;
+        #else
         in float fragVisible;
+        #endif
         uniform vec3 fogColor;
 
         out vec4 finalColor;
@@ -263,7 +302,13 @@ internal static class ShaderSources
         #else
             vec3 color = fragColor;
         #endif
-            finalColor = vec4(mix(fogColor, color, fragVisible), 1.0);
+        #ifdef INSTANCED
+            float dist = length(fragPosition - viewPos);
+            float visible = mix(1.0, clamp((fogParams.y - dist) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0), fogParams.z);
+        #else
+            float visible = fragVisible;
+        #endif
+            finalColor = vec4(mix(fogColor, color, visible), 1.0);
         }
         """;
 }

@@ -20,9 +20,12 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly LitShader[] litShaders;
     private readonly LitShader[] litInstancedShaders;
     private LitShader lit;
-    // The merged far squares': for textured materials and for the rest.
+    // Light per vertex where no point light reaches: the merged far squares' and the static
+    // copies', for textured materials and for the rest.
     private readonly LitShader farTextured;
     private readonly LitShader farPlain;
+    private readonly LitShader nearTextured;
+    private readonly LitShader nearPlain;
     private LitShader litInstanced;
     private readonly Shader depthOnly;
     private readonly int depthView;
@@ -66,8 +69,10 @@ public sealed unsafe class WorldRenderer : IDisposable
         litInstancedShaders = LitShader.SlotCounts.Select(n => new LitShader(instanced: true, n)).ToArray();
         lit = litShaders[0];
         litInstanced = litInstancedShaders[0];
-        farTextured = LitShader.Far(textured: true);
-        farPlain = LitShader.Far(textured: false);
+        farTextured = LitShader.VertexLit(instanced: false, textured: true);
+        farPlain = LitShader.VertexLit(instanced: false, textured: false);
+        nearTextured = LitShader.VertexLit(instanced: true, textured: true);
+        nearPlain = LitShader.VertexLit(instanced: true, textured: false);
         depthOnly = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex(instanced: true), ShaderSources.DepthFragment);
         depthView = Raylib.GetShaderLocation(depthOnly, "matView");
         depthProjection = Raylib.GetShaderLocation(depthOnly, "matProjection");
@@ -210,6 +215,8 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
         farTextured.SetFrame(lighting);
         farPlain.SetFrame(lighting);
+        nearTextured.SetFrame(lighting);
+        nearPlain.SetFrame(lighting);
 
         if (!SkyOnly)
         {
@@ -269,6 +276,8 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
         farTextured.Dispose();
         farPlain.Dispose();
+        nearTextured.Dispose();
+        nearPlain.Dispose();
         Raylib.UnloadShader(depthOnly);
     }
 
@@ -699,14 +708,31 @@ public sealed unsafe class WorldRenderer : IDisposable
         // these are mostly near and hide pixels of what the plain pass draws after.
         if (litInstanced.LightSlots > 0)
         {
-            DrawPass(litInstanced, lit: true, view, projection);
+            DrawPass(litInstanced, lit: true, view, projection, Surface.Any);
         }
-        DrawPass(litInstancedShaders[0], lit: false, view, projection);
+        // The rest with the light per vertex, see-through surfaces (which need the lit shader's alpha) last.
+        DrawPass(nearPlain, lit: false, view, projection, Surface.Plain);
+        DrawPass(nearTextured, lit: false, view, projection, Surface.Textured);
+        DrawPass(litInstancedShaders[0], lit: false, view, projection, Surface.SeeThrough);
         Rlgl.EnableDepthMask();
         return instances;
     }
 
-    private void DrawPass(LitShader shader, bool lit, Matrix4x4 view, Matrix4x4 projection)
+    /// <summary>Which static batches a pass draws, by their material.</summary>
+    private enum Surface
+    {
+        Any,
+        /// <summary>Opaque, untextured.</summary>
+        Plain,
+        /// <summary>Opaque, textured.</summary>
+        Textured,
+        SeeThrough,
+    }
+
+    private static Surface SurfaceOf(EngineMaterial m) =>
+        m.Color.A < 1f ? Surface.SeeThrough : m.Texture is null ? Surface.Plain : Surface.Textured;
+
+    private void DrawPass(LitShader shader, bool lit, Matrix4x4 view, Matrix4x4 projection, Surface only)
     {
         Rlgl.EnableShader(shader.Shader.Id);
         Rlgl.SetUniformMatrix(shader.View, view);
@@ -715,7 +741,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         Rlgl.SetUniform(shader.Texture0, &unit, (int)ShaderUniformDataType.Int, 1);
         foreach (var b in batches)
         {
-            if (!b.HasPicked(lit))
+            if (!b.HasPicked(lit) || (only != Surface.Any && SurfaceOf(b.Material) != only))
             {
                 continue;
             }
