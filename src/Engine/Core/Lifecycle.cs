@@ -11,13 +11,17 @@ internal sealed class Lifecycle
     private readonly World world;
     private readonly FrameHooks hooks;
     private readonly ObjectFinder finder;
-    private readonly List<Component> startQueue = new();
-    private readonly List<SceneObject> pendingRemovals = new();
-    private readonly List<Component> pendingComponentRemovals = new();
+    // Sized for a busy frame (a collapse's effects switched on, a volley's shells parked), so they
+    // never grow mid-play.
+    private const int FrameRoom = 256;
+
+    private readonly List<Component> startQueue = new(FrameRoom);
+    private readonly List<SceneObject> pendingRemovals = new(FrameRoom);
+    private readonly List<Component> pendingComponentRemovals = new(FrameRoom);
     // Removals run from a kept copy, since removing may queue more; no array per frame.
-    private readonly List<SceneObject> removingObjects = new();
-    private readonly List<Component> removingComponents = new();
-    private readonly List<(SceneObject Target, double At)> timedRemovals = new();
+    private readonly List<SceneObject> removingObjects = new(FrameRoom);
+    private readonly List<Component> removingComponents = new(FrameRoom);
+    private readonly List<(SceneObject Target, double At)> timedRemovals = new(FrameRoom);
 
     public Lifecycle(World world, FrameHooks hooks, ObjectFinder finder)
     {

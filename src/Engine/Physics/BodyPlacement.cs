@@ -52,10 +52,11 @@ internal sealed class BodyPlacement : IDisposable
     }
 
     /// <summary>Colliders with a body of their own, with the pose each was last set from.</summary>
-    public List<StandalonePose> Standalone { get; } = new();
+    /// <remarks>Sized for the densest district with room to spare, as is the list of bodies: they never grow mid-play.</remarks>
+    public List<StandalonePose> Standalone { get; } = new(2048);
 
     /// <summary>Running rigidbodies that have a Jitter body.</summary>
-    public List<Rigidbody> Bodies { get; } = new();
+    public List<Rigidbody> Bodies { get; } = new(256);
 
     /// <summary>Jitter bodies kept for switched-off rigidbodies and colliders: in the Jitter world, out of play.</summary>
     public int KeptBodies => kept;

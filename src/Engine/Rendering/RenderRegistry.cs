@@ -8,13 +8,15 @@ namespace Skyreaver.Engine;
 /// </summary>
 public sealed class RenderRegistry
 {
-    private readonly List<MeshRenderer> staticRenderers = new();
-    private readonly List<MeshRenderer> movingRenderers = new();
-    private readonly List<SkinnedMeshRenderer> skinned = new();
-    private readonly List<Camera> cameras = new();
-    private readonly List<Light> lights = new();
-    private readonly List<ParticleSystem> particles = new();
-    private readonly List<LineRenderer> lines = new();
+    // Sized past what the densest level runs at once (effects switched on by a collapse, towers
+    // that start to move), so enabling something mid-play never grows a list.
+    private readonly List<MeshRenderer> staticRenderers = new(8192);
+    private readonly List<MeshRenderer> movingRenderers = new(512);
+    private readonly List<SkinnedMeshRenderer> skinned = new(16);
+    private readonly List<Camera> cameras = new(8);
+    private readonly List<Light> lights = new(128);
+    private readonly List<ParticleSystem> particles = new(512);
+    private readonly List<LineRenderer> lines = new(64);
 
     /// <summary>Renderers marked Static: drawn from instance lists built once.</summary>
     public IReadOnlyList<MeshRenderer> StaticRenderers => staticRenderers;

@@ -42,9 +42,10 @@ public sealed class collisionEffects : Component
 
     // What running shakes and break-ups have left half done, so hiding the dragon can finish them:
     // how far each shaken target stands raised, the helicopters waiting to break, and the held halves.
-    private readonly Dictionary<SceneObject, float> raised = new();
-    private readonly HashSet<SceneObject> breaking = new();
-    private readonly List<SceneObject> held = new();
+    // Sized for a jet sweeping a street, so a touch never grows them.
+    private readonly Dictionary<SceneObject, float> raised = new(32);
+    private readonly HashSet<SceneObject> breaking = new(8);
+    private readonly List<SceneObject> held = new(8);
 
     // Shakes kept for reuse: a fire jet sweeping a street starts several at once.
     private readonly List<TargetShake> shakes = new(KeptShakes);
