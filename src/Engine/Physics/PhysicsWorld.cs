@@ -41,7 +41,7 @@ public sealed class PhysicsWorld : IDisposable
     private readonly BodyPlacement placement;
     private readonly BodySync sync;
     private readonly PhysicsQueries queries;
-    private readonly List<Collider> overlapResults = new();
+    private readonly List<Collider> overlapResults = new(256); // room for a wide query downtown, so it never grows mid-play
     private double accumulator;
     private bool threadReserved;
 

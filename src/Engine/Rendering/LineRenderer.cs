@@ -8,7 +8,7 @@ namespace Skyreaver.Engine;
 /// </summary>
 public sealed class LineRenderer : RenderedComponent
 {
-    public List<Vector3> Points { get; } = new();
+    public List<Vector3> Points { get; } = new(4); // a beam or a short trail: room up front, so the first frame it shows grows nothing
 
     public bool UseWorldSpace { get; set; } = true;
 

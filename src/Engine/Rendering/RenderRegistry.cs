@@ -126,30 +126,45 @@ public sealed class RenderRegistry
 
     internal void Remove(MeshRenderer r)
     {
-        if (staticRenderers.Remove(r))
+        if (Drop(staticRenderers, r))
         {
             StaticVersion++;
         }
-        movingRenderers.Remove(r);
+        Drop(movingRenderers, r);
     }
 
     internal void Add(SkinnedMeshRenderer r) => skinned.Add(r);
 
-    internal void Remove(SkinnedMeshRenderer r) => skinned.Remove(r);
+    internal void Remove(SkinnedMeshRenderer r) => Drop(skinned, r);
 
     internal void Add(Camera c) => cameras.Add(c);
 
-    internal void Remove(Camera c) => cameras.Remove(c);
+    internal void Remove(Camera c) => Drop(cameras, c);
 
     internal void Add(Light l) => lights.Add(l);
 
-    internal void Remove(Light l) => lights.Remove(l);
+    internal void Remove(Light l) => Drop(lights, l);
 
     internal void Add(ParticleSystem p) => particles.Add(p);
 
-    internal void Remove(ParticleSystem p) => particles.Remove(p);
+    internal void Remove(ParticleSystem p) => Drop(particles, p);
 
     internal void Add(LineRenderer l) => lines.Add(l);
 
-    internal void Remove(LineRenderer l) => lines.Remove(l);
+    internal void Remove(LineRenderer l) => Drop(lines, l);
+
+    // By reference, from the end: the list's own Remove would make an equality comparer for the
+    // type the first time one goes, which is garbage on some frame mid-play.
+    private static bool Drop<T>(List<T> list, T item) where T : class
+    {
+        for (var i = list.Count - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(list[i], item))
+            {
+                list.RemoveAt(i);
+                return true;
+            }
+        }
+        return false;
+    }
 }

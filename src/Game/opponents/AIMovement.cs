@@ -117,9 +117,11 @@ public sealed class AIMovement : Component
     private void SetLayers(int layer)
     {
         Object.Layer = layer;
-        foreach (var child in Object.Children)
+        // A for loop: a foreach over the read-only list would box its enumerator.
+        var children = Object.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            child.Layer = layer;
+            children[i].Layer = layer;
         }
     }
 }
