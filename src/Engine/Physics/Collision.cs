@@ -2,8 +2,11 @@ using System.Numerics;
 
 namespace Skyreaver.Engine;
 
-/// <summary>A physical contact between two colliders, as the one receiving it sees it.</summary>
-public sealed class Collision
+/// <summary>
+/// A physical contact between two colliders, as the one receiving it sees it. A value, so a
+/// pursuer ramming the dragon builds nothing.
+/// </summary>
+public readonly struct Collision
 {
     public Collision(Collider other)
     {

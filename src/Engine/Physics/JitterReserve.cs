@@ -32,6 +32,9 @@ internal static class JitterReserve
     /// <summary>Room in the world's lists of arbiters, per shard of its arbiter table, and in the tree's lists.</summary>
     public const int ListRoom = 256;
 
+    /// <summary>Room in the sets of bodies, islands and tree entries: the densest district's with some to spare.</summary>
+    public const int SetRoom = 4096;
+
     private const BindingFlags Instance = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
     private const BindingFlags Static = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
 
@@ -75,6 +78,11 @@ internal static class JitterReserve
         var tree = world.DynamicTree;
         EnsureCapacity(f.FreeNodes?.GetValue(tree), ListRoom * 4);
         GrowBag(f.MovedProxies?.GetValue(tree), ListRoom);
+        // The sets of bodies, islands and tree entries: a level loaded after another fills them
+        // again while the last one's are still being let go.
+        GrowArray(f.Proxies?.GetValue(tree), "elements", SetRoom);
+        GrowArray(f.Bodies?.GetValue(world), "elements", SetRoom);
+        GrowArray(f.Islands?.GetValue(world), "elements", SetRoom);
     }
 
     /// <summary>
@@ -138,15 +146,17 @@ internal static class JitterReserve
     }
 
     // Jitter's bag keeps its items in one array it doubles when full: swap in a bigger one now.
-    private static void GrowBag(object? bag, int capacity)
+    private static void GrowBag(object? bag, int capacity) => GrowArray(bag, "array", capacity);
+
+    private static void GrowArray(object? owner, string name, int capacity)
     {
-        if (bag is null || bag.GetType().GetField("array", Instance) is not { } field || field.GetValue(bag) is not Array array || array.Length >= capacity)
+        if (owner is null || owner.GetType().GetField(name, Instance) is not { } field || field.GetValue(owner) is not Array array || array.Length >= capacity)
         {
             return;
         }
         var bigger = Array.CreateInstance(array.GetType().GetElementType()!, capacity);
         Array.Copy(array, bigger, array.Length);
-        field.SetValue(bag, bigger);
+        field.SetValue(owner, bigger);
     }
 
     private sealed class Fields
@@ -160,6 +170,9 @@ internal static class JitterReserve
         public readonly FieldInfo? BrokenArbiters = typeof(JitterWorld).GetField("brokenArbiters", Instance);
         public readonly FieldInfo? DeferredArbiters = typeof(JitterWorld).GetField("deferredArbiters", Instance);
         public readonly FieldInfo? FreeNodes = typeof(DynamicTree).GetField("freeNodes", Instance);
+        public readonly FieldInfo? Proxies = typeof(DynamicTree).GetField("proxies", Instance);
+        public readonly FieldInfo? Bodies = typeof(JitterWorld).GetField("bodies", Instance);
+        public readonly FieldInfo? Islands = typeof(JitterWorld).GetField("islands", Instance);
         public readonly FieldInfo? MovedProxies = typeof(DynamicTree).GetField("movedProxies", Instance);
         public readonly FieldInfo? IslandBodies = typeof(Island).GetField("InternalBodies", Instance);
         public readonly FieldInfo? Contacts = typeof(RigidBody).GetField("InternalContacts", Instance);
@@ -181,6 +194,7 @@ internal static class JitterReserve
             Arbiters is not null && ArbiterShards is not null && ArbiterPool is not null && IslandPool is not null
             && DispatchArbiters is not null && RetiredArbiters is not null && BrokenArbiters is not null
             && DeferredArbiters is not null && FreeNodes is not null && MovedProxies is not null
+            && Proxies is not null && Bodies is not null && Islands is not null
             && IslandBodies is not null && Contacts is not null && Connections is not null
             && QueryStack is not null && LeftSearch is not null && RightSearch is not null
             && VisitedLeft is not null && VisitedRight is not null;

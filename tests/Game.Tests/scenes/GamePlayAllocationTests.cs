@@ -18,7 +18,7 @@ public class GamePlayAllocationTests
     [Fact]
     public void Playing_the_densest_level_with_buildings_falling_allocates_nothing_once_warm()
     {
-        var (world, densest) = StartDensest();
+        var world = StartDensest();
         var frame = 0;
         void Play(int frames)
         {
@@ -61,17 +61,16 @@ public class GamePlayAllocationTests
         world.Dispose();
     }
 
-    private static (World, LevelDesign) StartDensest()
+    private static World StartDensest()
     {
         var probe = new World();
         var densest = GameSetup.Register(probe).Levels.Densest;
         probe.Dispose();
-        var world = GameWorld.Start(SceneNames.GamePlay, settings =>
+        return GameWorld.Start(SceneNames.GamePlay, settings =>
         {
             settings.SetInt(SettingKeys.Mode, densest.Mode);
             settings.SetInt(SettingKeys.SelectedLevel, densest.Index);
         });
-        return (world, densest);
     }
 
     private static int Collapsing(World world)

@@ -31,7 +31,7 @@ public sealed class DragonBodyVolume
 
     private const int Passes = 3;
 
-    private readonly List<Collider> nearby = new();
+    private readonly List<Collider> nearby = new(64); // room for a street of props, so a query never grows it mid-flight
 
     /// <summary>The dragon's own object; its colliders never push it.</summary>
     public SceneObject? Self { get; set; }
