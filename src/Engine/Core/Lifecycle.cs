@@ -143,6 +143,8 @@ internal sealed class Lifecycle
                 finder.Woke(c);
                 hooks.Enlist(c);
                 c.Invoke(nameof(Component.OnWake), static x => x.OnWake());
+                // Its events' calls bind now, at load, not on the frame each first fires.
+                c.Invoke("binding its scene events", static x => SceneEventMembers.Prepare(x));
             }
         }
         var children = obj.Children;
@@ -165,6 +167,8 @@ internal sealed class Lifecycle
             finder.Woke(c);
             hooks.Enlist(c);
             c.Invoke(nameof(Component.OnWake), static x => x.OnWake());
+            // Its events' calls bind now, at load, not on the frame each first fires.
+            c.Invoke("binding its scene events", static x => SceneEventMembers.Prepare(x));
         }
         if (c.Enabled && !c.IsRunning && !c.IsRemoved && c.Object.ActiveInHierarchy && c.Object.IsLive)
         {

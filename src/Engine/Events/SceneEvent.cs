@@ -36,6 +36,18 @@ public class SceneEvent
         Listeners?.Invoke();
     }
 
+    /// <summary>The type of the value the event hands its calls; none for a plain event.</summary>
+    private protected virtual Type? ValueType => null;
+
+    /// <summary>Binds every call that can be bound now, quietly; the rest bind (or report) on their first run.</summary>
+    public void Prepare()
+    {
+        for (var i = 0; i < calls.Count; i++)
+        {
+            calls[i].Prepare(ValueType);
+        }
+    }
+
     /// <summary>Resolves every call now; the errors name each broken binding.</summary>
     public IReadOnlyList<string> Validate(Type? dynamicType = null) =>
         calls.Where(c => !c.Resolve(dynamicType)).Select(c => c.Error!).ToList();

@@ -47,6 +47,30 @@ public sealed class SceneEventCall
         return Error is null;
     }
 
+    /// <summary>
+    /// Binds now if the target can take the call now, so its first run builds nothing; one that
+    /// cannot yet is left for its first run, which reports it as before.
+    /// </summary>
+    internal void Prepare(Type? dynamicType)
+    {
+        if (resolved || !Target.IsAlive)
+        {
+            return;
+        }
+        if (Argument.Type is null && dynamicType is not null &&
+            OperationResolver.TryBindDynamic(Target, Operation, dynamicType, out var dynamic, out _))
+        {
+            boundDynamic = dynamic;
+            resolved = true;
+            return;
+        }
+        if (OperationResolver.TryBind(Target, Operation, Argument, out var plain, out _))
+        {
+            bound = plain;
+            resolved = true;
+        }
+    }
+
     internal void Run(Type? dynamicType, object? dynamicValue)
     {
         if (!Target.IsAlive || !Resolve(dynamicType))

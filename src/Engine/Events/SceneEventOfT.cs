@@ -8,6 +8,8 @@ public sealed class SceneEvent<T> : SceneEvent
 {
     public new event Action<T>? Listeners;
 
+    private protected override Type? ValueType => typeof(T);
+
     public void Invoke(T value)
     {
         for (var i = 0; i < Calls.Count; i++)

@@ -36,7 +36,7 @@ public sealed class SustainedBurn : Component
         public float SinceHit;
     }
 
-    private readonly Dictionary<SceneObject, Burning> burning = new();
+    private readonly Dictionary<SceneObject, Burning> burning = new(64);
     // Room for a jet held along a whole street, so a burn never grows them.
     private readonly List<ObjectHealth> hits = new(64);
     private readonly List<SceneObject> flames = new(64);

@@ -134,11 +134,23 @@ public sealed class MainMenuController : Component
 
     protected override void OnFrame()
     {
-        if (CoinsText is not null)
+        if (CoinsText is null)
         {
-            CoinsText.Text = World.Settings.GetInt(SettingKeys.Coins, CoinsShownWhenNoneStored).ToString(CultureInfo.InvariantCulture);
+            return;
+        }
+        // The text is made only when the count changed (or something else wrote the label): the
+        // menu's frames build nothing.
+        var coins = World.Settings.GetInt(SettingKeys.Coins, CoinsShownWhenNoneStored);
+        if (coins != coinsShown || !ReferenceEquals(CoinsText.Text, coinsText))
+        {
+            coinsShown = coins;
+            coinsText = coins.ToString(CultureInfo.InvariantCulture);
+            CoinsText.Text = coinsText;
         }
     }
+
+    private int coinsShown;
+    private string? coinsText;
 
     protected override void OnRemoved()
     {

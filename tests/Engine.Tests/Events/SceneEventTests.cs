@@ -91,4 +91,64 @@ public class SceneEventTests
         Assert.False(button.Click());
         Assert.Equal(1, counter.Calls);
     }
+
+    /// <summary>Carries events wired in the scene, as a HUD or the dragon does.</summary>
+    private sealed class Wired : Component
+    {
+        public SceneEvent onPlain { get; } = new();
+
+        public SceneEvent<SceneObject> onStruck { get; } = new();
+
+        public SceneEvent onLate = new();
+    }
+
+    private sealed class Struck : Component
+    {
+        public SceneObject? Last;
+
+        public void Hit(SceneObject target) => Last = target;
+    }
+
+    [Fact]
+    public void Events_of_a_waking_component_bind_their_calls_so_the_first_firing_builds_nothing()
+    {
+        Wired wired = null!;
+        Counter counter = null!;
+        Struck struck = null!;
+        SceneObject target = null!, late = null!;
+        var world = TestWorld.With(scene =>
+        {
+            target = scene.Add("Target", o =>
+            {
+                counter = o.Add(new Counter());
+                struck = o.Add(new Struck());
+            });
+            late = scene.Add("Late");
+            scene.Add("Wired", o =>
+            {
+                wired = o.Add(new Wired());
+                wired.onPlain.Add(target, "Counter.Bump").Add(target, "Counter.BumpBy", 2);
+                wired.onStruck.Add(target, "Struck.Hit");
+                // Its component comes only after the scene woke: bound on the first firing instead.
+                wired.onLate.Add(late, "Counter.Bump");
+            });
+        });
+        // The operations run once first, so what is measured is the binding, not the runtime compiling them.
+        counter.Bump();
+        counter.BumpBy(0);
+        struck.Hit(target);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        wired.onPlain.Invoke();
+        wired.onStruck.Invoke(late);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+        Assert.Equal(4, counter.Calls);
+        Assert.Same(late, struck.Last);
+        var lateCounter = late.Add(new Counter());
+        wired.onLate.Invoke();
+        Assert.Equal(1, lateCounter.Calls);
+        Assert.DoesNotContain(world.Log.Entries, e => e.Level == LogLevel.Error);
+    }
 }
