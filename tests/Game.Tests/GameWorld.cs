@@ -9,12 +9,12 @@ namespace Skyreaver.Game.Tests;
 public static class GameWorld
 {
     /// <summary>The whole game registered, its static instances cleared, started in the named scene.</summary>
-    public static World Start(string scene, Action<StoredSettings>? settings = null, Skyreaver.Platform.BackendServices? backend = null)
+    public static World Start(string scene, Action<StoredSettings>? settings = null, Skyreaver.Platform.BackendServices? backend = null, WorldOptions? options = null)
     {
         CurrentSceneChangeDetails.SceneName = SceneNames.MainMenu;
         LevelsLoader.instance = null;
         GamePlayHud.instance = null;
-        var world = new World();
+        var world = new World(options);
         settings?.Invoke(world.Settings);
         GameSetup.Register(world, backend);
         Assert.True(world.Scenes.LoadNow(scene));

@@ -19,7 +19,8 @@ public static class FrameBench
 
     public static int Run()
     {
-        using var world = new World();
+        // The log's memory held from the start, as the game holds it: a line mid-run grows nothing.
+        using var world = new World(new WorldOptions { LogRoomAhead = true });
         var densest = GameSetup.Register(world).Levels.Densest;
         world.Settings.SetInt(SettingKeys.Mode, densest.Mode);
         world.Settings.SetInt(SettingKeys.SelectedLevel, densest.Index);

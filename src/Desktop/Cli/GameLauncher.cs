@@ -68,6 +68,7 @@ public static class GameLauncher
         {
             DataDirectory = dataDir,
             LogToConsole = options.Headless,
+            LogRoomAhead = true,
             ContentRoot = options.ContentDirectory,
             OpenSettings = log => StoredSettings.Open(Path.Combine(dataDir, "settings.db"), log),
         });

@@ -39,7 +39,7 @@ public static class WindowBench
             Console.Error.WriteLine("There is no display to open a window on; bench without --window runs headless.");
             return ExitCodes.CouldNotStart;
         }
-        using var world = new World();
+        using var world = new World(new WorldOptions { LogRoomAhead = true });
         var catalog = GameSetup.Register(world).Levels;
         if (!TryParseLevels(levelList, catalog, out var levels))
         {

@@ -21,7 +21,7 @@ public sealed class World : IDisposable
     {
         options ??= new WorldOptions();
         Time = new GameTime();
-        Log = new Log(() => Time.FrameCount);
+        Log = new Log(() => Time.FrameCount, options.LogRoomAhead);
         if (options.LogToConsole)
         {
             Log.AddSink(new ConsoleLogSink());

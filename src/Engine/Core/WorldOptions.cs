@@ -12,4 +12,7 @@ public sealed class WorldOptions
     public Func<Log, StoredSettings>? OpenSettings { get; init; }
 
     public bool LogToConsole { get; init; }
+
+    /// <summary>Hold the log's whole memory from the start, so lines written mid-play never grow it: for the game, not for tests.</summary>
+    public bool LogRoomAhead { get; init; }
 }

@@ -9,15 +9,23 @@ public sealed class Log
     public const int MemoryCapacity = 20_000;
 
     private readonly List<ILogSink> sinks = new();
-    // Room for a session's first thousand lines from the start, so a line written mid-play
-    // rarely grows the queue.
-    private readonly Queue<LogEntry> memory = new(1024);
+    // The lines held, oldest at `first`, as a ring that grows by doubling up to the capacity.
+    private LogEntry[] memory;
+    private int first;
+    private int count;
     private readonly object gate = new();
     private readonly Func<long> frame;
 
-    public Log(Func<long>? frame = null)
+    /// <param name="frame">The frame count each line is stamped with.</param>
+    /// <param name="roomAhead">
+    /// Hold the whole memory from the start (about 0.5 MB): a game writes lines mid-play, and
+    /// growing the memory then would be garbage on that frame. Tests that make many worlds keep
+    /// the default, which starts with room for a thousand lines.
+    /// </param>
+    public Log(Func<long>? frame = null, bool roomAhead = false)
     {
         this.frame = frame ?? (() => 0);
+        memory = new LogEntry[roomAhead ? MemoryCapacity : 1024];
     }
 
     public void AddSink(ILogSink sink)
@@ -50,11 +58,7 @@ public sealed class Log
         var entry = new LogEntry(level, message, frame());
         lock (gate)
         {
-            if (memory.Count == MemoryCapacity)
-            {
-                memory.Dequeue();
-            }
-            memory.Enqueue(entry);
+            Keep(entry);
             if (level == LogLevel.Debug)
             {
                 return;
@@ -73,9 +77,37 @@ public sealed class Log
         {
             lock (gate)
             {
-                return memory.ToArray();
+                var copy = new LogEntry[count];
+                for (var i = 0; i < count; i++)
+                {
+                    copy[i] = memory[(first + i) % memory.Length];
+                }
+                return copy;
             }
         }
+    }
+
+    // The oldest line goes once the memory is full.
+    private void Keep(LogEntry entry)
+    {
+        if (count == memory.Length && memory.Length < MemoryCapacity)
+        {
+            var bigger = new LogEntry[Math.Min(MemoryCapacity, memory.Length * 2)];
+            for (var i = 0; i < count; i++)
+            {
+                bigger[i] = memory[(first + i) % memory.Length];
+            }
+            memory = bigger;
+            first = 0;
+        }
+        if (count == memory.Length)
+        {
+            memory[first] = entry;
+            first = (first + 1) % memory.Length;
+            return;
+        }
+        memory[(first + count) % memory.Length] = entry;
+        count++;
     }
 
     public bool Contains(string message, LogLevel? level = null) =>

@@ -66,11 +66,12 @@ public class GamePlayAllocationTests
         var probe = new World();
         var densest = GameSetup.Register(probe).Levels.Densest;
         probe.Dispose();
+        // As the game makes its world: the log's memory held from the start, so a line mid-play grows nothing.
         return GameWorld.Start(SceneNames.GamePlay, settings =>
         {
             settings.SetInt(SettingKeys.Mode, densest.Mode);
             settings.SetInt(SettingKeys.SelectedLevel, densest.Index);
-        });
+        }, options: new WorldOptions { LogRoomAhead = true });
     }
 
     private static int Collapsing(World world)
