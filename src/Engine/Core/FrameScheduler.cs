@@ -6,6 +6,18 @@ internal sealed class FrameScheduler
     private readonly World world;
     private readonly Lifecycle lifecycle;
     private readonly FrameHooks hooks;
+    // Made with the type: a lambda is made on the first run of its line, mid-play.
+    private static readonly Predicate<Routine> Ended = static r =>
+    {
+        if (r.IsRunning)
+        {
+            return false;
+        }
+        r.Scheduled = false;
+        return true;
+    };
+    private static readonly Predicate<DelayedCall> Finished = static c => !c.IsPending;
+
     private readonly List<Routine> routines = new();
     private readonly List<DelayedCall> calls = new();
     private bool routinesDirty;
@@ -120,20 +132,12 @@ internal sealed class FrameScheduler
         hooks.Sweep();
         if (routinesDirty)
         {
-            routines.RemoveAll(static r =>
-            {
-                if (r.IsRunning)
-                {
-                    return false;
-                }
-                r.Scheduled = false;
-                return true;
-            });
+            routines.RemoveAll(Ended);
             routinesDirty = false;
         }
         if (callsDirty)
         {
-            calls.RemoveAll(static c => !c.IsPending);
+            calls.RemoveAll(Finished);
             callsDirty = false;
         }
         world.Input.EndFrame();

@@ -15,6 +15,15 @@ internal sealed class Lifecycle
     // never grow mid-play.
     private const int FrameRoom = 256;
 
+    // The hook calls as delegates made with the type, at load: a lambda is made on the first run
+    // of its line, which would be garbage on the frame something is first switched off or removed.
+    private static readonly Action<Component> CallOnWake = static x => x.OnWake();
+    private static readonly Action<Component> PrepareEvents = static x => SceneEventMembers.Prepare(x);
+    private static readonly Action<Component> CallOnEnabled = static x => x.OnEnabled();
+    private static readonly Action<Component> CallOnDisabled = static x => x.OnDisabled();
+    private static readonly Action<Component> CallOnStart = static x => x.OnStart();
+    private static readonly Action<Component> CallOnRemoved = static x => x.OnRemoved();
+
     private readonly List<Component> startQueue = new(FrameRoom);
     private readonly List<SceneObject> pendingRemovals = new(FrameRoom);
     private readonly List<Component> pendingComponentRemovals = new(FrameRoom);
@@ -142,9 +151,9 @@ internal sealed class Lifecycle
                 c.IsWoken = true;
                 finder.Woke(c);
                 hooks.Enlist(c);
-                c.Invoke(nameof(Component.OnWake), static x => x.OnWake());
+                c.Invoke(nameof(Component.OnWake), CallOnWake);
                 // Its events' calls bind now, at load, not on the frame each first fires.
-                c.Invoke("binding its scene events", static x => SceneEventMembers.Prepare(x));
+                c.Invoke("binding its scene events", PrepareEvents);
             }
         }
         var children = obj.Children;
@@ -166,9 +175,9 @@ internal sealed class Lifecycle
             c.IsWoken = true;
             finder.Woke(c);
             hooks.Enlist(c);
-            c.Invoke(nameof(Component.OnWake), static x => x.OnWake());
+            c.Invoke(nameof(Component.OnWake), CallOnWake);
             // Its events' calls bind now, at load, not on the frame each first fires.
-            c.Invoke("binding its scene events", static x => SceneEventMembers.Prepare(x));
+            c.Invoke("binding its scene events", PrepareEvents);
         }
         if (c.Enabled && !c.IsRunning && !c.IsRemoved && c.Object.ActiveInHierarchy && c.Object.IsLive)
         {
@@ -177,7 +186,7 @@ internal sealed class Lifecycle
             {
                 startQueue.Add(c);
             }
-            c.Invoke(nameof(Component.OnEnabled), static x => x.OnEnabled());
+            c.Invoke(nameof(Component.OnEnabled), CallOnEnabled);
         }
     }
 
@@ -194,7 +203,7 @@ internal sealed class Lifecycle
         else if (c.IsRunning)
         {
             c.IsRunning = false;
-            c.Invoke(nameof(Component.OnDisabled), static x => x.OnDisabled());
+            c.Invoke(nameof(Component.OnDisabled), CallOnDisabled);
         }
     }
 
@@ -210,7 +219,7 @@ internal sealed class Lifecycle
                 continue;
             }
             c.IsStarted = true;
-            c.Invoke(nameof(Component.OnStart), static x => x.OnStart());
+            c.Invoke(nameof(Component.OnStart), CallOnStart);
         }
         startQueue.Clear();
     }
@@ -236,7 +245,7 @@ internal sealed class Lifecycle
             if (c.IsRunning)
             {
                 c.IsRunning = false;
-                c.Invoke(nameof(Component.OnDisabled), static x => x.OnDisabled());
+                c.Invoke(nameof(Component.OnDisabled), CallOnDisabled);
             }
         }
         var children = obj.Children;
@@ -362,13 +371,13 @@ internal sealed class Lifecycle
         if (c.IsRunning)
         {
             c.IsRunning = false;
-            c.Invoke(nameof(Component.OnDisabled), static x => x.OnDisabled());
+            c.Invoke(nameof(Component.OnDisabled), CallOnDisabled);
         }
         c.StopAllRoutines();
         c.CancelCalls();
         if (c.IsWoken)
         {
-            c.Invoke(nameof(Component.OnRemoved), static x => x.OnRemoved());
+            c.Invoke(nameof(Component.OnRemoved), CallOnRemoved);
         }
         else
         {

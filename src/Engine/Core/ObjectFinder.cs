@@ -25,6 +25,8 @@ internal sealed class ObjectFinder
         sameType.Add(c);
     }
 
+    private static readonly Predicate<Component> IsRemoved = static c => c.IsRemoved;
+
     public void Forget(Component c)
     {
         if (woken.TryGetValue(c.GetType(), out var sameType))
@@ -34,7 +36,15 @@ internal sealed class ObjectFinder
                 toSweep.Add(sameType);
                 return;
             }
-            sameType.Remove(c);
+            // By reference: the list's Remove makes the type's equality comparer on its first use.
+            for (var i = sameType.Count - 1; i >= 0; i--)
+            {
+                if (ReferenceEquals(sameType[i], c))
+                {
+                    sameType.RemoveAt(i);
+                    break;
+                }
+            }
         }
     }
 
@@ -50,7 +60,7 @@ internal sealed class ObjectFinder
         inBulk = false;
         foreach (var list in toSweep)
         {
-            list.RemoveAll(static c => c.IsRemoved);
+            list.RemoveAll(IsRemoved);
         }
         toSweep.Clear();
     }

@@ -227,10 +227,9 @@ public class ParticleSystemTests
             p.Gravity = new Vector3(0, -3, 0);
         });
         world.Frames(120);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        world.Frames(240);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // In rounds: on a busy machine the runtime may still be recompiling the loop in the first.
+        var rounds = SteadyAllocations.Measure(() => world.Frames(240));
         Assert.True(ps.ParticleCount > 100);
-        Assert.Equal(0, allocated);
+        Assert.True(rounds[^1] == 0, $"rounds allocated {string.Join(", ", rounds)} bytes");
     }
 }

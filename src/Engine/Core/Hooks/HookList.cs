@@ -6,6 +6,9 @@ namespace Skyreaver.Engine;
 /// </summary>
 internal sealed class HookList
 {
+    // Made with the type: a lambda in Sweep would be made on the first frame anything is removed.
+    private static readonly Predicate<Component> IsRemoved = static c => c.IsRemoved;
+
     private readonly List<Component> items = new();
     private bool hasRemoved;
 
@@ -23,7 +26,7 @@ internal sealed class HookList
         {
             return;
         }
-        items.RemoveAll(static c => c.IsRemoved);
+        items.RemoveAll(IsRemoved);
         hasRemoved = false;
     }
 }
