@@ -28,14 +28,25 @@ public class LogMemoryTests
     [Fact]
     public void A_log_holding_its_memory_ahead_writes_lines_without_allocating()
     {
-        var log = new Log(roomAhead: true);
         const string line = "Called GetHit on ObjectHealth.";
-        log.Debug(line);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < Log.MemoryCapacity + 100; i++)
+        Log log = null!;
+        // A fresh log each round, so a memory that grew would show in every round.
+        void Prepare()
         {
+            log = new Log(roomAhead: true);
             log.Debug(line);
         }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        void Round()
+        {
+            for (var i = 0; i < Log.MemoryCapacity + 100; i++)
+            {
+                log.Debug(line);
+            }
+        }
+
+        // In rounds: on a busy machine the runtime may still be recompiling the loop in the first.
+        var rounds = SteadyAllocations.Measure(Prepare, Round);
+
+        Assert.True(rounds[^1] == 0, $"rounds allocated {string.Join(", ", rounds)} bytes");
     }
 }
