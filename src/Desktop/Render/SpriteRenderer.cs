@@ -19,9 +19,13 @@ internal sealed class SpriteRenderer : IDisposable
 
     public int Drawn { get; private set; }
 
+    /// <summary>Corners sent to the renderer in the last frame.</summary>
+    public int Vertices { get; private set; }
+
     public void Draw(RenderRegistry registry, Vector3 camPos, Vector3 camRight, Vector3 camUp, FrameLighting lighting, RenderSettings settings)
     {
         Drawn = 0;
+        Vertices = 0;
         var particles = registry.ParticleSystems;
         var lines = registry.Lines;
         if (particles.Count == 0 && lines.Count == 0)
@@ -113,14 +117,14 @@ internal sealed class SpriteRenderer : IDisposable
             var (sin, cos) = MathF.SinCos(p.Rotation);
             var r = (right * cos + up * sin) * size;
             var u = (up * cos - right * sin) * size;
-            Quad(p.Position - r - u, p.Position + r - u, p.Position + r + u, p.Position - r + u, color, 0f, 1f);
+            Hexagon(p.Position, r, u, color);
             Drawn++;
         }
     }
 
     // A streak along the particle's motion: as long as it moves in the stretch time, turned
     // about its own line to face the camera. A particle that barely moves is drawn as a sprite.
-    private static bool Streak(in Particle p, Vector3 camPos, float halfWidth, float stretch, Color color)
+    private bool Streak(in Particle p, Vector3 camPos, float halfWidth, float stretch, Color color)
     {
         var along = p.Velocity * (stretch * 0.5f);
         var side = Vector3.Cross(along, camPos - p.Position);
@@ -128,10 +132,7 @@ internal sealed class SpriteRenderer : IDisposable
         {
             return false;
         }
-        side = Vector3.Normalize(side) * halfWidth;
-        var head = p.Position + along;
-        var tail = p.Position - along;
-        Quad(tail - side, tail + side, head + side, head - side, color, 0f, 1f);
+        Hexagon(p.Position, Vector3.Normalize(side) * halfWidth, along, color);
         return true;
     }
 
@@ -180,9 +181,35 @@ internal sealed class SpriteRenderer : IDisposable
         }
     }
 
-    // Corners go a (u 0), b (u 1) at v0, then c (u 1), d (u 0) at v1.
-    private static void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color, float v0, float v1)
+    // A puff is round: a hexagon round it leaves out an eighth of the square's pixels, which cost
+    // as much blended as any other. Drawn as its top and bottom halves, x and y its half extents.
+    private const float HexCorner = 1.1547005f; // 1 / cos 30°
+
+    private void Hexagon(Vector3 center, Vector3 x, Vector3 y, Color color)
     {
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        for (var half = -1f; half <= 1f; half += 2f)
+        {
+            Corner(center, x, y, HexCorner, 0f);
+            Corner(center, x, y, HexCorner * 0.5f, half);
+            Corner(center, x, y, -HexCorner * 0.5f, half);
+            Corner(center, x, y, -HexCorner, 0f);
+        }
+        Vertices += 8;
+    }
+
+    // At (a, b) in the sprite's own frame, -1 to 1 across its round shape; the shader reads the same from the texture coordinate.
+    private static void Corner(Vector3 center, Vector3 x, Vector3 y, float a, float b)
+    {
+        var p = center + x * a + y * b;
+        Rlgl.TexCoord2f((a + 1f) * 0.5f, (b + 1f) * 0.5f);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    // Corners go a (u 0), b (u 1) at v0, then c (u 1), d (u 0) at v1.
+    private void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color, float v0, float v1)
+    {
+        Vertices += 4;
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         Rlgl.TexCoord2f(0, v0);
         Rlgl.Vertex3f(a.X, a.Y, a.Z);

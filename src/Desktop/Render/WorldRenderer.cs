@@ -249,7 +249,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         {
             meshes.Sweep(frame);
         }
-        LastFrame = new RenderStats(drawCalls, instanced, single, culled, sprites.Drawn, batches.Count, vertices + 4L * sprites.Drawn);
+        LastFrame = new RenderStats(drawCalls, instanced, single, culled, sprites.Drawn, batches.Count, vertices + sprites.Vertices);
     }
 
     public void Dispose()
