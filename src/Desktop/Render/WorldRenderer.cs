@@ -312,12 +312,11 @@ public sealed unsafe class WorldRenderer : IDisposable
             f.SunColor = Vector3.Zero;
         }
         var count = registry.NearestPointLights(camPos, nearLights);
-        f.PointCount = 0;
-        Array.Clear(f.PointColors);
+        f.ClearPoints();
         for (var i = 0; i < count; i++)
         {
             var l = nearLights[i];
-            AddPoint(l.Transform.Position, RenderConvert.Rgb(l.Color) * l.Intensity, Math.Max(0.01f, l.Range), camPos);
+            f.AddPoint(l.Transform.Position, RenderConvert.Rgb(l.Color) * l.Intensity, Math.Max(0.01f, l.Range), camPos);
             nearLights[i] = null!;
         }
         var lines = registry.Lines;
@@ -327,7 +326,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             if (line.GlowRange > 0 && line.Visible && line.PointCount > 0)
             {
                 var mid = (line.GetWorldPoint(0) + line.GetWorldPoint(line.PointCount - 1)) * 0.5f;
-                AddPoint(mid, RenderConvert.Rgb(line.Emission), line.GlowRange, camPos);
+                f.AddPoint(mid, RenderConvert.Rgb(line.Emission), line.GlowRange, camPos);
             }
         }
         f.Fog = new Vector3(settings.FogStart * (1f - 0.5f * cloud), FogEnd(settings), settings.Fog ? 1 : 0);
@@ -346,39 +345,6 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     /// <summary>Where the haze of a fogless sky begins and where the ground is all horizon colour, in metres.</summary>
     private const float HazeStart = 450f, HazeEnd = 1150f;
-
-    /// <summary>Keeps the nearest lights: a newcomer replaces the farthest one once all slots are full.</summary>
-    private void AddPoint(Vector3 pos, Vector3 color, float range, Vector3 camPos)
-    {
-        var f = lighting;
-        var slot = f.PointCount;
-        if (slot == FrameLighting.MaxPointLights)
-        {
-            var d = Vector3.DistanceSquared(pos, camPos);
-            slot = -1;
-            var worst = d;
-            for (var i = 0; i < f.PointCount; i++)
-            {
-                var di = Vector3.DistanceSquared(f.PointPositions[i], camPos);
-                if (di > worst)
-                {
-                    worst = di;
-                    slot = i;
-                }
-            }
-            if (slot < 0)
-            {
-                return;
-            }
-        }
-        else
-        {
-            f.PointCount++;
-        }
-        f.PointPositions[slot] = pos;
-        f.PointColors[slot] = color;
-        f.PointRanges[slot] = range;
-    }
 
     // ---- static batches ------------------------------------------------------------------
 
