@@ -57,16 +57,18 @@ public sealed class FireJet : Component
         {
             PlayOnAwake = false,
             Loop = true,
-            EmissionRate = 200f,
+            // Fewer, slightly more solid puffs: a blended pixel is what a software renderer pays
+            // for, and the jet's puffs overlap many times over anyway.
+            EmissionRate = 130f,
             Lifetime = 0.75f,
             StartSpeed = 30f,
             StartSize = 1.1f,
             SizeOverLife = (0.7f, 6.5f),
-            ColorOverLife = (new Rgba(1f, 0.62f, 0.12f, 0.9f), new Rgba(0.55f, 0.14f, 0.04f, 0f)),
+            ColorOverLife = (new Rgba(1f, 0.62f, 0.12f, 1f), new Rgba(0.55f, 0.14f, 0.04f, 0f)),
             ConeAngle = 11f,
             Radius = 0.2f,
             Gravity = new Vector3(0, 4f, 0),
-            MaxParticles = 170,
+            MaxParticles = 111,
         });
         jet.Glow = aim.AddChild(GlowName).Add(new ParticleSystem
         {
