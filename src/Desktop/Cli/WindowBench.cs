@@ -84,8 +84,13 @@ public static class WindowBench
             run.Measure(MenuSeconds, pilot: null);
 
             // Whether the worker had finished when the first level was opened (it has, after the
-            // menu's second, unless the machine is very busy).
+            // menu's second, unless the machine is very busy); the window readies its texts then.
             var rehearsed = rehearsal.IsCompleted;
+            if (rehearsed)
+            {
+                GameWindow.ReadyRehearsed(rehearsal, ui);
+                run.Frame();
+            }
             var results = new List<LevelResult>();
             foreach (var (mode, index) in levels)
             {

@@ -29,7 +29,8 @@ public sealed class GameWindow
     private readonly World world;
     private WorldRenderer? view;
     private UiRenderer? ui;
-    private Task<bool>? rehearsal;
+    private Task<Scene?>? rehearsal;
+    private bool rehearsalReadied;
 
     public GameWindow(World world)
     {
@@ -127,7 +128,12 @@ public sealed class GameWindow
                 Raylib.EndDrawing();
                 // Once the first frame is up, a worker compiles a level's build while the menu
                 // shows; a run that starts in a level has compiled it already.
-                rehearsal ??= world.Scenes.ActiveName == SceneNames.GamePlay ? Task.FromResult(false) : GamePlayRehearsal.Start(world);
+                rehearsal ??= world.Scenes.ActiveName == SceneNames.GamePlay ? Task.FromResult<Scene?>(null) : GamePlayRehearsal.Start(world);
+                if (!rehearsalReadied && rehearsal.IsCompleted && !world.Scenes.IsLoadingInBackground)
+                {
+                    rehearsalReadied = true;
+                    ReadyRehearsed(rehearsal, canvases);
+                }
             }
             return ExitCodes.Ok;
         }
@@ -146,6 +152,20 @@ public sealed class GameWindow
         world.Scenes.BackgroundStepBudget = LoadStepBudget;
         world.Scenes.AddPreparer(view.Prepare);
         world.Scenes.AddPreparer(canvases.Prepare);
+    }
+
+    /// <summary>
+    /// Readies the font atlases and pictures of a rehearsed level's canvases, once, while the
+    /// menu has time: the first level opened then makes none as it loads (30-40 ms of it).
+    /// </summary>
+    public static void ReadyRehearsed(Task<Scene?> rehearsal, UiRenderer canvases)
+    {
+        if (rehearsal.IsCompletedSuccessfully && rehearsal.Result is { } built)
+        {
+            foreach (var _ in canvases.Prepare(built))
+            {
+            }
+        }
     }
 
     /// <summary>The X server went away: nothing more can be drawn, but what was won is kept.</summary>

@@ -95,29 +95,31 @@ public sealed class Scenes
     }
 
     /// <summary>
-    /// Builds the scene into one that is never loaded and lets it go: nothing in it wakes, no
+    /// Builds the scene into one that is never loaded and hands it back: nothing in it wakes, no
     /// preparer runs and the active scene stays. A host calls it on a world of its own on a
     /// worker thread, so the code a scene's build runs is compiled, and its types loaded, before
-    /// a player waits on a load of it. False (and a warning) when the build fails.
+    /// a player waits on a load of it (and may read what was built, its texts, say). Null (and a
+    /// warning) when the build fails.
     /// </summary>
-    public bool Rehearse(string name)
+    public Scene? Rehearse(string name)
     {
         if (!builders.TryGetValue(name, out var builder))
         {
             world.Log.Error($"Scene '{name}' is not registered");
-            return false;
+            return null;
         }
+        var scene = new Scene(name, world);
         try
         {
-            foreach (var _ in builder(new Scene(name, world)))
+            foreach (var _ in builder(scene))
             {
             }
-            return true;
+            return scene;
         }
         catch (Exception e)
         {
             world.Log.Warning($"Rehearsing scene '{name}' failed: {e.GetType().Name}: {e.Message}");
-            return false;
+            return null;
         }
     }
 

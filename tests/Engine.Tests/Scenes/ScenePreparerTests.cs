@@ -154,9 +154,12 @@ public class ScenePreparerTests
         world.Frames(1);
         journal.Clear();
 
-        Assert.True(world.Scenes.Rehearse("Second"));
+        var built = world.Scenes.Rehearse("Second");
         world.Frames(2);
 
+        Assert.NotNull(built);
+        Assert.False(built.IsLoaded);
+        Assert.Equal(3, built.RootObjects.Count);
         Assert.Equal(["built 0", "built 1", "built 2", "old.frame", "old.frame"], journal);
         Assert.Equal("First", world.Scenes.ActiveName);
         Assert.Null(world.Find("Part0"));
@@ -170,8 +173,8 @@ public class ScenePreparerTests
         using var world = Loading(journal, buildSteps: 1, prepareSteps: 0);
         world.Scenes.Register("Broken", _ => throw new InvalidOperationException("no district"));
 
-        Assert.False(world.Scenes.Rehearse("Broken"));
-        Assert.False(world.Scenes.Rehearse("Nowhere"));
+        Assert.Null(world.Scenes.Rehearse("Broken"));
+        Assert.Null(world.Scenes.Rehearse("Nowhere"));
 
         Assert.Equal("First", world.Scenes.ActiveName);
         Assert.Contains(world.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("no district"));

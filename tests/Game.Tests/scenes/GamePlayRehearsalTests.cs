@@ -17,8 +17,11 @@ public class GamePlayRehearsalTests
         player.Frames(2);
         var objects = player.AllObjects().Count();
 
-        Assert.True(await GamePlayRehearsal.Start(player));
+        var built = await GamePlayRehearsal.Start(player);
 
+        Assert.NotNull(built);
+        Assert.False(built.IsLoaded);
+        Assert.Contains(built.RootObjects, o => o.Name == "GamePlayHud");
         // Nothing of a gameplay scene woke anywhere: no HUD or loader registered itself.
         Assert.Null(GamePlayHud.instance);
         Assert.Null(LevelsLoader.instance);
