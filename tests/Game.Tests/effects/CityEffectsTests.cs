@@ -53,6 +53,7 @@ public class CityEffectsTests
                 explosion with { Sound = new SoundCue(GameSounds.Explosion, Volume: 2f) },
                 WithFireball(fireball.Particles! with { Bursts = [new ParticleBurst(0f, -5)] }),
                 WithFireball(fireball.Particles! with { StartSize = float.NaN }),
+                WithFireball(fireball.Particles! with { NearFade = -1f }),
                 WithFireball(fireball.Particles! with { Bursts = [new ParticleBurst(0.5f, 10)] }),
                 CityEffectRecipes.SmallRubble with { Lifetime = 6f },
                 CityEffectRecipes.HeliLeftHalf with { HeliHalf = new HeliHalfRecipe(Left: true) { Vanish = (11f, 2f) } },

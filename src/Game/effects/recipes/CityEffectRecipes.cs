@@ -38,6 +38,7 @@ public static class CityEffectRecipes
                     ColorOverLife = (new Rgba(0.64f, 0.6f, 0.54f, 0.75f), new Rgba(0.7f, 0.67f, 0.62f, 0f)),
                     Gravity = new Vector3(0, 0.8f, 0),
                     Radius = 2f,
+                    NearFade = 6f,
                 },
             }),
         ],
@@ -490,6 +491,7 @@ public static class CityEffectRecipes
                 Gravity = new Vector3(0, 3f * scale, 0),
                 Radius = 1.2f * scale,
                 Emissive = true,
+                NearFade = 3.2f * scale,
             },
         },
         new("Smoke")
@@ -506,6 +508,7 @@ public static class CityEffectRecipes
                 ColorOverLife = (new Rgba(0.22f, 0.21f, 0.2f, 0.85f), new Rgba(0.45f, 0.44f, 0.43f, 0f)),
                 Gravity = new Vector3(0, 1.6f, 0),
                 Radius = 1.5f * scale,
+                NearFade = 3.5f * scale,
             },
         },
         new("Embers")

@@ -41,6 +41,13 @@ public sealed record ParticleRecipe
     /// <summary>Glows: fire and sparks.</summary>
     public bool Emissive { get; init; }
 
+    /// <summary>
+    /// Metres from the camera inside which a particle fades out (gone at half of it), zero for
+    /// never: a big puff the camera flies into would fill the screen with blended pixels and
+    /// show only a flat wash.
+    /// </summary>
+    public float NearFade { get; init; }
+
     /// <summary>Seconds from the start until the last particle it can emit has died.</summary>
     public float PlaysFor => Duration + Lifetime;
 
@@ -76,6 +83,7 @@ public sealed record ParticleRecipe
             Gravity = Gravity,
             Radius = Radius,
             Emissive = Emissive,
+            NearFade = NearFade,
         };
         for (var i = 0; i < Bursts.Count; i++)
         {
@@ -88,7 +96,7 @@ public sealed record ParticleRecipe
     /// <summary>What is wrong with the numbers, or null when they make sense.</summary>
     public string? Fault()
     {
-        float[] numbers = [ConeAngle, EmissionRate, Duration, Lifetime, StartSpeed, StartSize, SizeOverLife.Start, SizeOverLife.End, Radius];
+        float[] numbers = [ConeAngle, EmissionRate, Duration, Lifetime, StartSpeed, StartSize, SizeOverLife.Start, SizeOverLife.End, Radius, NearFade];
         if (numbers.Any(n => !float.IsFinite(n) || n < 0f) || !float.IsFinite(Gravity.LengthSquared()))
         {
             return "has a negative or non-finite number";
