@@ -14,6 +14,7 @@ public sealed class CellCopies
 {
     private readonly Dictionary<MeshRenderer, (CellCopy? Copy, int Sorting)> byRenderer = new(ReferenceEqualityComparer.Instance);
     private readonly List<MeshRenderer> gone = new();
+    private readonly List<EngineMaterial[]> scratchBySize = new();
     private int sorting;
 
     public int Count => byRenderer.Count;
@@ -30,12 +31,20 @@ public sealed class CellCopies
             byRenderer[r] = (last.Copy, sorting);
             return last.Copy;
         }
-        var materials = new EngineMaterial[count];
-        for (var s = 0; s < materials.Length; s++)
+        // Most renderers may not be merged and are asked again at every sorting, so their
+        // materials are gathered into a kept array (one per submesh count) and copied only for
+        // a copy that is made.
+        while (scratchBySize.Count <= count)
         {
-            materials[s] = r.MaterialFor(s) ?? fallback;
+            scratchBySize.Add(new EngineMaterial[scratchBySize.Count]);
         }
-        var copy = CellMerge.Mergeable(mesh, box, materials) ? new CellCopy(mesh, world, box, materials) { Tint = r.Tint, SecondTint = r.SecondTint } : null;
+        var scratch = scratchBySize[count];
+        for (var s = 0; s < count; s++)
+        {
+            scratch[s] = r.MaterialFor(s) ?? fallback;
+        }
+        var copy = CellMerge.Mergeable(mesh, box, scratch) ? new CellCopy(mesh, world, box, (EngineMaterial[])scratch.Clone()) { Tint = r.Tint, SecondTint = r.SecondTint } : null;
+        Array.Clear(scratch);
         byRenderer[r] = (copy, sorting);
         return copy;
     }

@@ -41,6 +41,9 @@ internal sealed unsafe class MovingBatch : IDisposable
     /// <summary>The frame it last held copies in, so streams of materials gone can be let go.</summary>
     public long LastUsed { get; set; }
 
+    /// <summary>Made for the scene playing now, so it is kept however long it goes unused.</summary>
+    public bool Held { get; set; }
+
     /// <summary>Empties the stream for a new frame, keeping its memory.</summary>
     public void Clear()
     {

@@ -33,10 +33,11 @@ internal sealed unsafe class MovingPass : IDisposable
     private readonly Dictionary<EngineMesh, MovingSource> sources = new(ReferenceEqualityComparer.Instance);
     private readonly List<EngineMesh> goneSources = new();
     private readonly Dictionary<EngineMaterial, List<MovingBatch>> streams = new(ReferenceEqualityComparer.Instance);
-    private readonly List<MovingBatch> frameStreams = new();
+    // Room for a busy frame's streams and meshes drawn alone, so a crowded frame grows none of them.
+    private readonly List<MovingBatch> frameStreams = new(64);
     private readonly List<EngineMaterial> goneStreams = new();
-    private readonly List<(MeshRenderer, EngineMesh, Matrix4x4)> alone = new();
-    private readonly List<(SkinnedMeshRenderer, SkinnedState, Matrix4x4)> skinnedAlone = new();
+    private readonly List<(MeshRenderer, EngineMesh, Matrix4x4)> alone = new(64);
+    private readonly List<(SkinnedMeshRenderer, SkinnedState, Matrix4x4)> skinnedAlone = new(8);
     private readonly int[] scratch = new int[MovingSource.MaxVertices];
     private bool prepared;
     private Raylib_cs.Material plain;
@@ -468,6 +469,49 @@ internal sealed unsafe class MovingPass : IDisposable
         return true;
     }
 
+    /// <summary>
+    /// Makes the streams of these materials while their scene loads, so the first frame a shell
+    /// or a wreck of a new material is drawn makes none. They are kept while the scene plays,
+    /// however long nothing of theirs is seen; a later scene's preparing lets them be swept.
+    /// </summary>
+    public void ReadyStreams(IReadOnlyList<EngineMaterial> materials)
+    {
+        if (materials.Count == 0)
+        {
+            ReadyStream(fallback);
+        }
+        for (var i = 0; i < materials.Count; i++)
+        {
+            ReadyStream(materials[i]);
+        }
+    }
+
+    /// <summary>Starts preparing a new scene: the streams readied for the last one may be swept again.</summary>
+    public void BeginReady()
+    {
+        foreach (var (_, list) in streams)
+        {
+            foreach (var b in list)
+            {
+                b.Held = false;
+            }
+        }
+    }
+
+    private void ReadyStream(EngineMaterial material)
+    {
+        if (!streams.TryGetValue(material, out var list))
+        {
+            list = new List<MovingBatch>();
+            streams[material] = list;
+        }
+        if (list.Count == 0)
+        {
+            list.Add(new MovingBatch(material) { LastUsed = frame });
+        }
+        list[0].Held = true;
+    }
+
     private MovingSource SourceOf(EngineMesh mesh)
     {
         if (!sources.TryGetValue(mesh, out var source))
@@ -500,7 +544,7 @@ internal sealed unsafe class MovingPass : IDisposable
         goneSources.Clear();
         foreach (var (key, list) in streams)
         {
-            if (list.Count > 0 && frame - list[0].LastUsed > KeepFrames)
+            if (list.Count > 0 && !list[0].Held && frame - list[0].LastUsed > KeepFrames)
             {
                 goneStreams.Add(key);
             }

@@ -502,6 +502,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             root.CollectInChildren(renderers, includeInactive: true);
             root.CollectInChildren(skinnedOnes, includeInactive: true);
         }
+        moving.BeginReady();
         const int StepEvery = 64;
         for (var i = 0; i < renderers.Count; i++)
         {
@@ -515,6 +516,7 @@ public sealed unsafe class WorldRenderer : IDisposable
                 }
                 else
                 {
+                    moving.ReadyStreams(r.Materials);
                     foreach (var m in r.Materials)
                     {
                         _ = TextureOf(m);
@@ -528,9 +530,9 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
         foreach (var r in skinnedOnes)
         {
-            if (r.SharedMesh is { } shape)
+            if (r.SharedMesh is { } shape && moving.Ready(shape))
             {
-                moving.Ready(shape);
+                moving.ReadyStreams(r.Materials);
             }
             foreach (var m in r.Materials)
             {

@@ -19,6 +19,12 @@ public class CellCopiesTests
         {
             renderers.Add((new SceneObject().Add(new MeshRenderer(house, Walls, isStatic: true)), Matrix4x4.CreateTranslation(i * 60f, 3, 10)));
         }
+        // See-through ones may never be merged and are asked again at every sorting.
+        var glass = new Material(new Rgba(1f, 1f, 1f, 0.5f)) { Name = "Glass" };
+        for (var i = 0; i < 3; i++)
+        {
+            renderers.Insert(0, (new SceneObject().Add(new MeshRenderer(house, glass, isStatic: true)), Matrix4x4.CreateTranslation(i * 60f, 3, 70)));
+        }
         var copies = new CellCopies();
         var sorted = new List<CellCopy>();
         var standing = renderers.Count;
@@ -36,18 +42,18 @@ public class CellCopiesTests
             }
         }
         Sort();
-        var first = copies.Of(renderers[0].Renderer, house, renderers[0].World, house.Bounds.Transformed(renderers[0].World), Fallback);
+        var first = copies.Of(renderers[3].Renderer, house, renderers[3].World, house.Bounds.Transformed(renderers[3].World), Fallback);
         Assert.Equal(6, sorted.Count);
 
         // The last three fall; the others stand as they were.
-        standing = 3;
+        standing = 6;
         var bytes = SteadyAllocations.Measure(Sort);
         Assert.Equal(0, bytes[^1]);
-        Assert.Same(first, copies.Of(renderers[0].Renderer, house, renderers[0].World, house.Bounds.Transformed(renderers[0].World), Fallback));
+        Assert.Same(first, copies.Of(renderers[3].Renderer, house, renderers[3].World, house.Bounds.Transformed(renderers[3].World), Fallback));
         Assert.Equal(3, sorted.Count);
 
         copies.ForgetUnsorted();
-        Assert.Equal(3, copies.Count);
+        Assert.Equal(6, copies.Count);
     }
 
     [Fact]
@@ -69,7 +75,10 @@ public class CellCopiesTests
         renderer.Material = painted;
         Assert.Same(painted, copies.Of(renderer, house, there, house.Bounds.Transformed(there), Fallback)!.Materials[0]);
 
+        var kept = copies.Of(renderer, house, there, house.Bounds.Transformed(there), Fallback)!;
         renderer.Material = new Material(new Rgba(1f, 1f, 1f, 0.5f)) { Name = "Glass" };
         Assert.Null(copies.Of(renderer, house, there, house.Bounds.Transformed(there), Fallback));
+        // The materials gathered for the refused one are not the made copy's.
+        Assert.Same(painted, kept.Materials[0]);
     }
 }
