@@ -51,7 +51,7 @@ public sealed class TargetPicker(World world, CitySight sight)
     {
         if (Objective is not { Object.IsAlive: true })
         {
-            Objective = world.Find<LevelObjective>();
+            Objective = LevelObjective.Running(world);
         }
         CountedTargets.Collect(world, Objective, seen);
         var threatsFrom = seen.Count;

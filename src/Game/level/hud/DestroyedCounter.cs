@@ -36,7 +36,7 @@ public sealed class DestroyedCounter : Component
         {
             return;
         }
-        Objective ??= World.Find<LevelObjective>();
+        Objective ??= LevelObjective.Running(World);
         if (Objective is { } objective)
         {
             // The objective makes its texts once, so this compares and assigns without building any.

@@ -70,7 +70,7 @@ public sealed class RunResults : Component
         SetText(Time, FormatTime(Played?.Seconds ?? 0));
         SetText(Health, FormatHealth(hud.Health));
         ShowBalance();
-        if (World.Find<LevelObjective>() is { } objective)
+        if (LevelObjective.Running(World) is { } objective)
         {
             SetText(Subtitle, objective.ResultText);
             SetText(TargetsCaption, objective.WreckedCaption);

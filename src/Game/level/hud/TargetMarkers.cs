@@ -58,7 +58,7 @@ public sealed class TargetMarkers : Component
 
     protected override void OnAfterFrame()
     {
-        Objective ??= World.Find<LevelObjective>();
+        Objective ??= LevelObjective.Running(World);
         var hud = Hud ?? GamePlayHud.instance;
         var showing = Objective is { Targets.Count: > 0 } && View is { IsActiveAndEnabled: true }
             && hud is { Player.ActiveInHierarchy: true, LevelWinCheck: false, LevelFailedCheck: false }

@@ -35,6 +35,13 @@ public abstract class LevelObjective : Component
     /// <summary>What the results panel says was done; the counter, unless the kind says better.</summary>
     public virtual string ResultText => Counter;
 
+    /// <summary>
+    /// The running level's objective. Each kind is a sealed type the world keeps a list of, so
+    /// this looks in three short lists instead of walking every object of the city.
+    /// </summary>
+    public static LevelObjective? Running(World world) =>
+        world.Find<WreckObjective>() ?? world.Find<MarkedTargetsObjective>() ?? (LevelObjective?)world.Find<SurviveObjective>();
+
     /// <summary>The caption under the results' count of wrecks.</summary>
     public virtual string WreckedCaption => "TARGETS";
 

@@ -27,6 +27,8 @@ public class ShippedObjectiveTests
         run.Frames(2);
         var objective = run.World.Find<LevelObjective>()!;
 
+        // The HUD finds it through the kinds' own lists, not a walk of the city.
+        Assert.Same(objective, LevelObjective.Running(run.World));
         Assert.Equal(design.Kind, objective.Kind);
         Assert.Equal(design.Goal, objective.Goal);
         Assert.Contains(design.Goal.ToString(System.Globalization.CultureInfo.InvariantCulture), design.Objective);
