@@ -9,6 +9,9 @@ internal sealed class MeshCache : IDisposable
 
     private readonly Dictionary<EngineMesh, GpuMesh> meshes = new(ReferenceEqualityComparer.Instance);
     private readonly List<EngineMesh> stale = new();
+    // Made ready for the scene playing now before anything draws them (a ruin), so they are kept
+    // however long they wait.
+    private readonly HashSet<EngineMesh> held = new(ReferenceEqualityComparer.Instance);
 
     public int Count => meshes.Count;
 
@@ -23,11 +26,21 @@ internal sealed class MeshCache : IDisposable
         return gpu;
     }
 
+    /// <summary>Uploads the mesh and keeps it until <see cref="ReleaseHeld"/>, drawn or not.</summary>
+    public GpuMesh Hold(EngineMesh mesh, long frame)
+    {
+        held.Add(mesh);
+        return Get(mesh, frame);
+    }
+
+    /// <summary>A new scene is being readied: what was held for the last one may be let go again.</summary>
+    public void ReleaseHeld() => held.Clear();
+
     public void Sweep(long frame)
     {
         foreach (var (mesh, gpu) in meshes)
         {
-            if (frame - gpu.LastUsed > KeepFrames)
+            if (frame - gpu.LastUsed > KeepFrames && !held.Contains(mesh))
             {
                 stale.Add(mesh);
             }
@@ -47,5 +60,6 @@ internal sealed class MeshCache : IDisposable
             gpu.Dispose();
         }
         meshes.Clear();
+        held.Clear();
     }
 }

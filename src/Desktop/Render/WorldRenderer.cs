@@ -496,13 +496,16 @@ public sealed unsafe class WorldRenderer : IDisposable
         ObjectDisposedException.ThrowIf(disposed, this);
         var renderers = new List<MeshRenderer>();
         var skinnedOnes = new List<SkinnedMeshRenderer>();
+        var coming = new List<IComingMesh>();
         foreach (var root in scene.RootObjects)
         {
             // Inactive ones too: a dragon hidden for the opening flight is shown a few seconds in.
             root.CollectInChildren(renderers, includeInactive: true);
             root.CollectInChildren(skinnedOnes, includeInactive: true);
+            root.CollectInChildren(coming, includeInactive: true);
         }
         moving.BeginReady();
+        meshes.ReleaseHeld();
         const int StepEvery = 64;
         for (var i = 0; i < renderers.Count; i++)
         {
@@ -526,6 +529,22 @@ public sealed unsafe class WorldRenderer : IDisposable
             if (i % StepEvery == StepEvery - 1)
             {
                 yield return 0.6f * i / renderers.Count;
+            }
+        }
+        // Meshes shown later in play (ruins) are made ready now and kept until they are needed:
+        // a ruin made on the frame its building falls was over 100 KB of that frame.
+        foreach (var c in coming)
+        {
+            if (c.ComingMesh is { } later && c is Component { Object: var owner } && owner.Get<MeshRenderer>() is { } r)
+            {
+                if (r.Static || !moving.Ready(later))
+                {
+                    Hold(later);
+                }
+                else
+                {
+                    moving.ReadyStreams(r.Materials);
+                }
             }
         }
         foreach (var r in skinnedOnes)
@@ -583,6 +602,15 @@ public sealed unsafe class WorldRenderer : IDisposable
         {
             cells[i].UploadAll(merges.Get(i));
             yield return 0.9f + 0.1f * (i + 1) / cells.Count;
+        }
+    }
+
+    private void Hold(EngineMesh mesh)
+    {
+        meshes.Hold(mesh, frame);
+        foreach (var level in mesh.LevelsOfDetail)
+        {
+            meshes.Hold(level.Mesh, frame);
         }
     }
 
