@@ -56,6 +56,30 @@ public sealed class TargetMarkers : Component
     /// <summary>The arrow's way on screen, canvas axes (y down), unit length.</summary>
     public Vector2 ArrowDirection { get; private set; }
 
+    /// <summary>
+    /// The markers and the arrow are built switched off; they are readied as the HUD wakes, so
+    /// the first one shown in play wakes nothing (the arrow's dots were about 1 KB of that frame).
+    /// </summary>
+    protected override void OnWake()
+    {
+        for (var i = 0; i < Markers.Count; i++)
+        {
+            ReadyHidden(Markers[i].Object);
+        }
+        if (Arrow is not null)
+        {
+            ReadyHidden(Arrow.Object);
+        }
+    }
+
+    private void ReadyHidden(SceneObject o)
+    {
+        if (o.Scene is not null && !o.ActiveInHierarchy)
+        {
+            World.Prepare(o);
+        }
+    }
+
     protected override void OnAfterFrame()
     {
         Objective ??= LevelObjective.Running(World);

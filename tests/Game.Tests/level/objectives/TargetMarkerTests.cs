@@ -108,6 +108,30 @@ public class TargetMarkerTests
     }
 
     [Fact]
+    public void The_first_arrow_and_markers_shown_in_a_level_wake_nothing()
+    {
+        // The first level warms the runtime's paths; the second shows what a level's own firsts cost.
+        for (var round = 0; round < 2; round++)
+        {
+            using var run = new PlayRun(1, 3);
+            run.Frames(3);
+            var markers = Markers(run);
+            Assert.False(markers.Arrow!.Object.ActiveSelf);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            markers.Arrow.Object.SetActive(true);
+            for (var i = 0; i < markers.Markers.Count; i++)
+            {
+                markers.Markers[i].Object.SetActive(true);
+            }
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (round == 1)
+            {
+                Assert.Equal(0, bytes);
+            }
+        }
+    }
+
+    [Fact]
     public void Survival_has_nothing_to_mark()
     {
         using var run = new PlayRun(1, 3);
