@@ -146,7 +146,7 @@ public sealed class UiRenderer : IDisposable, ICaretLocator
             var radius = panel.CornerRadius * s;
             if (panel.Color.A > 0.3f)
             {
-                sh.Shadow(Rect(r with { Y = r.Y + 6 * s }), radius, 14 * s, new Color(0, 0, 0, (int)(90 * panel.Color.A)));
+                sh.Shadow(Rect(r with { Y = r.Y + 6 * s }), radius, 14 * s, (byte)(90 * panel.Color.A));
             }
             sh.Box(Rect(r), radius, panel.Color.ToColor(), panel.BorderWidth * s, panel.BorderColor.ToColor());
         }
@@ -161,7 +161,7 @@ public sealed class UiRenderer : IDisposable, ICaretLocator
             var color = button.CurrentColor;
             if (button.Interactable && button.State != ButtonState.Pressed)
             {
-                sh.Shadow(Rect(r with { Y = r.Y + 3 * s }), radius, 5 * s, new Color(0, 0, 0, (int)(110 * color.A)));
+                sh.Shadow(Rect(r with { Y = r.Y + 3 * s }), radius, 5 * s, (byte)(110 * color.A));
             }
             // A lighter rim gives the face an edge against panels of a similar shade.
             sh.Box(Rect(r), radius, color.ToColor(), MathF.Max(1f, s), color.Lighten(0.12f).ToColor());
@@ -228,7 +228,7 @@ public sealed class UiRenderer : IDisposable, ICaretLocator
         var x = left + (right - left) * slider.Normalized;
         sh.Box(Rect(track with { Width = x - track.X + trackHeight / 2 }), trackHeight / 2, slider.FillColor.ToColor(alpha));
         var handle = new UiBox(x - handleRadius, r.Center.Y - handleRadius, handleRadius * 2, handleRadius * 2);
-        sh.Shadow(Rect(handle with { Y = handle.Y + 2 * s }), handleRadius, 3 * s, new Color(0, 0, 0, (int)(120 * alpha)));
+        sh.Shadow(Rect(handle with { Y = handle.Y + 2 * s }), handleRadius, 3 * s, (byte)(120 * alpha));
         var active = slider.Dragging || navigation?.Focused == slider;
         sh.Box(Rect(handle), handleRadius, slider.HandleColor.ToColor(alpha), MathF.Max(2f, 3 * s),
             (active ? UiPalette.AccentHover : slider.FillColor).ToColor(alpha));

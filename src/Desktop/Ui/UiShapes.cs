@@ -91,9 +91,15 @@ public sealed class UiShapes : IDisposable
             }
             else
             {
-                // A shadow's quad reaches its softness past the box.
-                float inflate = (code >> 22) == 2u ? float(code & 0x3FFFFFu) / 64.0 : 0.0;
-                shape = vec3(max(abs(vertexTexCoord) - inflate, vec2(0.001)), vertexNormal.x / vertexNormal.y);
+                // A shadow, black and drawn in pieces, carries its box's half size in half pixels
+                // in its colour, twelve bits an axis.
+                vec2 halfSize = abs(vertexTexCoord);
+                if ((code >> 22) == 2u)
+                {
+                    uvec3 c = uvec3(vertexColor.rgb * 255.0 + 0.5);
+                    halfSize = vec2(float((c.r << 4) | (c.g >> 4)), float(((c.g & 15u) << 8) | c.b)) / 2.0;
+                }
+                shape = vec3(max(halfSize, vec2(0.001)), vertexNormal.x / vertexNormal.y);
                 // A border's colour, seven bits a channel, rides as the ratio z / y.
                 uint rgb = uint(vertexNormal.z / vertexNormal.y + 0.5);
                 uvec3 c = uvec3(rgb >> 14, rgb >> 7, rgb) & 127u;
@@ -103,9 +109,9 @@ public sealed class UiShapes : IDisposable
         }
         """;
 
-    // Plain boxes, bordered boxes and shadows: no texture is read, since a software rasteriser
-    // pays for every branch of a shader on every pixel.
-    private const string ShapeFragment = """
+    // Each kind has its own shader with no branch on the kind, since a software rasteriser pays
+    // for every branch of a shader on every pixel; none of them reads a texture.
+    private const string ShapeHeader = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
@@ -122,32 +128,50 @@ public sealed class UiShapes : IDisposable
             return length(max(q, 0.0)) + min(max(q.x, q.y), 0.0) - r;
         }
 
+        """;
+
+    // A box, cut inside by an inset border left undrawn.
+    private const string FillFragment = ShapeHeader + """
         void main()
         {
-            uint kind = code >> 22;
-            vec2 p = fragTexCoord;
-            float d = roundedBox(p, shape.xy, shape.z);
+            float d = roundedBox(fragTexCoord, shape.xy, shape.z);
+            float inset = float(code & 0x3FFFu) / 4.0;
+            float inner = clamp(0.5 - (d + inset), 0.0, 1.0);
+            finalColor = vec4(fragColor.rgb, fragColor.a * inner);
+        }
+        """;
+
+    // A border inside the edge over the fill, in one pass.
+    private const string BorderedFragment = ShapeHeader + """
+        void main()
+        {
+            float d = roundedBox(fragTexCoord, shape.xy, shape.z);
             float outer = clamp(0.5 - d, 0.0, 1.0);
             float inset = float(code & 0x3FFFu) / 4.0;
-            float inner = inset > 0.0 ? clamp(0.5 - (d + inset), 0.0, 1.0) : outer;
-            if (kind == 1u)
-            {
-                // A border inside the edge over the fill, in one pass.
-                float fillA = fragColor.a * inner;
-                float ringA = float((code >> 14) & 0xFFu) / 255.0 * max(outer - inner, 0.0);
-                float alpha = fillA + ringA;
-                finalColor = vec4(alpha > 0.0 ? (fragColor.rgb * fillA + ring * ringA) / alpha : vec3(0.0), alpha);
-            }
-            else if (kind == 2u)
-            {
-                float softness = float(code & 0x3FFFFFu) / 64.0;
-                float soft = softness > 0.0 ? 1.0 - smoothstep(-softness, softness, d) : outer;
-                finalColor = vec4(fragColor.rgb, fragColor.a * soft);
-            }
-            else
-            {
-                finalColor = vec4(fragColor.rgb, fragColor.a * inner);
-            }
+            float inner = clamp(0.5 - (d + inset), 0.0, 1.0);
+            float fillA = fragColor.a * inner;
+            float ringA = float((code >> 14) & 0xFFu) / 255.0 * max(outer - inner, 0.0);
+            float alpha = fillA + ringA;
+            finalColor = vec4(alpha > 0.0 ? (fragColor.rgb * fillA + ring * ringA) / alpha : vec3(0.0), alpha);
+        }
+        """;
+
+    // The soft rim of a shadow (its even middle is drawn flat).
+    private const string ShadowFragment = ShapeHeader + """
+        void main()
+        {
+            float d = roundedBox(fragTexCoord, shape.xy, shape.z);
+            float softness = float(code & 0x3FFFFFu) / 64.0;
+            float soft = softness > 0.0 ? 1.0 - smoothstep(-softness, softness, d) : clamp(0.5 - d, 0.0, 1.0);
+            finalColor = vec4(0.0, 0.0, 0.0, fragColor.a * soft);
+        }
+        """;
+
+    // The inside of a shape, where every pixel is the same.
+    private const string FlatFragment = ShapeHeader + """
+        void main()
+        {
+            finalColor = fragColor;
         }
         """;
 
@@ -185,7 +209,7 @@ public sealed class UiShapes : IDisposable
         """;
 
     private readonly Shader shader;
-    private readonly Shader shapes;
+    private readonly Shader fills, bordered, shadows, flat;
     private readonly Shader pictures;
     private readonly Texture2D white;
     // Which shader the batch draws with now; raylib's default one (text) when none.
@@ -195,7 +219,10 @@ public sealed class UiShapes : IDisposable
     public UiShapes()
     {
         shader = Raylib.LoadShaderFromMemory(null, WedgeFragment);
-        shapes = Raylib.LoadShaderFromMemory(BatchVertex, ShapeFragment);
+        fills = Raylib.LoadShaderFromMemory(BatchVertex, FillFragment);
+        bordered = Raylib.LoadShaderFromMemory(BatchVertex, BorderedFragment);
+        shadows = Raylib.LoadShaderFromMemory(BatchVertex, ShadowFragment);
+        flat = Raylib.LoadShaderFromMemory(BatchVertex, FlatFragment);
         pictures = Raylib.LoadShaderFromMemory(BatchVertex, PictureFragment);
         var image = Raylib.GenImageColor(1, 1, Color.White);
         white = Raylib.LoadTextureFromImage(image);
@@ -250,11 +277,11 @@ public sealed class UiShapes : IDisposable
         var r = Radius(rect, radius);
         if (inset > 0 && ring.A > 0)
         {
-            Quad(CurrentTexture, rect, rect, r, fill, Code(BorderedKind, Quarters(inset) | (uint)ring.A << 14), Seven(ring));
+            Quad(bordered, CurrentTexture, rect, rect, r, fill, Code(BorderedKind, Quarters(inset) | (uint)ring.A << 14), Seven(ring));
         }
         else if (fill.A > 0)
         {
-            Quad(CurrentTexture, rect, rect, r, fill, Code(FillKind, Quarters(inset)));
+            Quad(fills, CurrentTexture, rect, rect, r, fill, Code(FillKind, Quarters(inset)));
         }
     }
 
@@ -263,23 +290,46 @@ public sealed class UiShapes : IDisposable
     {
         if (color.A > 0 && width > 0)
         {
-            Quad(CurrentTexture, rect, rect, Radius(rect, radius), Color.Blank, Code(BorderedKind, Quarters(width) | (uint)color.A << 14), Seven(color));
+            Quad(bordered, CurrentTexture, rect, rect, Radius(rect, radius), Color.Blank, Code(BorderedKind, Quarters(width) | (uint)color.A << 14), Seven(color));
         }
     }
 
-    /// <summary>A blurred box behind a panel; the blur spreads past the rect by the softness.</summary>
-    public void Shadow(Rectangle rect, float radius, float softness, Color color)
+    /// <summary>A black blurred box behind a panel; the blur spreads past the rect by the softness.</summary>
+    public void Shadow(Rectangle rect, float radius, float softness, byte alpha)
     {
-        if (color.A == 0)
+        if (alpha == 0 || rect.Width <= 0 || rect.Height <= 0)
         {
             return;
         }
         var soft = (uint)Math.Clamp(MathF.Round(softness * 64f), 0, PayloadMask);
         // The blur fades to nothing one softness past the box, so the quad need reach no further.
         var reach = soft / 64f;
+        var r = Radius(rect, radius);
+        var halfX = (uint)Math.Clamp(MathF.Round(rect.Width), 1, 4095);
+        var halfY = (uint)Math.Clamp(MathF.Round(rect.Height), 1, 4095);
+        var color = new Color((byte)(halfX >> 4), (byte)((halfX & 15) << 4 | halfY >> 8), (byte)(halfY & 255), alpha);
+        var code = Code(ShadowKind, soft);
         var quad = new Rectangle(rect.X - reach, rect.Y - reach, rect.Width + reach * 2, rect.Height + reach * 2);
-        Quad(CurrentTexture, quad, rect, Radius(rect, radius), color, Code(ShadowKind, soft));
+        // Further inside than both the corner and the blur every pixel is the full shade: only the
+        // rim needs the blur, the middle is drawn flat.
+        var inset = MathF.Ceiling(MathF.Max(r, reach) + 1f);
+        var middle = new Rectangle(rect.X + inset, rect.Y + inset, rect.Width - inset * 2, rect.Height - inset * 2);
+        if (middle.Width < MinMiddle || middle.Height < MinMiddle)
+        {
+            Quad(shadows, CurrentTexture, quad, rect, r, color, code);
+            return;
+        }
+        float left = quad.X, top = quad.Y, right = quad.X + quad.Width, bottom = quad.Y + quad.Height;
+        float midRight = middle.X + middle.Width, midBottom = middle.Y + middle.Height;
+        Quad(shadows, CurrentTexture, new Rectangle(left, top, quad.Width, middle.Y - top), rect, r, color, code);
+        Quad(shadows, CurrentTexture, new Rectangle(left, midBottom, quad.Width, bottom - midBottom), rect, r, color, code);
+        Quad(shadows, CurrentTexture, new Rectangle(left, middle.Y, middle.X - left, middle.Height), rect, r, color, code);
+        Quad(shadows, CurrentTexture, new Rectangle(midRight, middle.Y, right - midRight, middle.Height), rect, r, color, code);
+        Quad(flat, CurrentTexture, middle, middle, 0, new Color((byte)0, (byte)0, (byte)0, alpha), Code(FillKind, 0));
     }
+
+    /// <summary>Below this a middle is not worth its own draw.</summary>
+    private const float MinMiddle = 24f;
 
     /// <summary>A texture (or plain colour) shaped to a rounded rect, optionally cut to a wedge or an x range.</summary>
     public void Picture(Texture2D? texture, Rectangle rect, float radius, Color tint, (float Start, float Sweep)? wedgeDegrees, (float From, float To)? clipX)
@@ -305,7 +355,7 @@ public sealed class UiShapes : IDisposable
             payload = ClipBit | (keepsRight ? RightBit : 0) | (uint)Math.Clamp(MathF.Round((edge - rect.X) * 4f), 0, RightBit - 1);
         }
         CurrentTexture = picture.Id;
-        Quad(picture.Id, rect, rect, Radius(rect, radius), tint, Code(PictureKind, payload));
+        Quad(pictures, picture.Id, rect, rect, Radius(rect, radius), tint, Code(PictureKind, payload));
     }
 
     private static readonly Vector2 Full = new(0, 7f);
@@ -347,13 +397,13 @@ public sealed class UiShapes : IDisposable
     /// <summary>A colour at seven bits a channel, packed for the normal's ratio (exact below 2^21).</summary>
     private static float Seven(Color c) => (c.R >> 1) << 14 | (c.G >> 1) << 7 | (c.B >> 1);
 
-    private void Quad(uint texture, Rectangle quad, Rectangle box, float radius, Color color, float code, float ringColor = 0)
+    private void Quad(Shader with, uint texture, Rectangle quad, Rectangle box, float radius, Color color, float code, float ringColor = 0)
     {
         if (quad.Width <= 0 || quad.Height <= 0 || box.Width <= 0 || box.Height <= 0)
         {
             return;
         }
-        Use((uint)code >> 22 == PictureKind ? pictures : shapes);
+        Use(with);
         var cx = box.X + box.Width / 2f;
         var cy = box.Y + box.Height / 2f;
         float left = quad.X, top = quad.Y, right = quad.X + quad.Width, bottom = quad.Y + quad.Height;
@@ -380,7 +430,10 @@ public sealed class UiShapes : IDisposable
     public void Dispose()
     {
         Raylib.UnloadShader(shader);
-        Raylib.UnloadShader(shapes);
+        Raylib.UnloadShader(fills);
+        Raylib.UnloadShader(bordered);
+        Raylib.UnloadShader(shadows);
+        Raylib.UnloadShader(flat);
         Raylib.UnloadShader(pictures);
         Raylib.UnloadTexture(white);
     }
