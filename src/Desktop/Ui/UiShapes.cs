@@ -91,20 +91,43 @@ public sealed class UiShapes : IDisposable
             }
             else
             {
-                // A shadow, black and drawn in pieces, carries its box's half size in half pixels
-                // in its colour, twelve bits an axis.
                 vec2 halfSize = abs(vertexTexCoord);
-                if ((code >> 22) == 2u)
-                {
-                    uvec3 c = uvec3(vertexColor.rgb * 255.0 + 0.5);
-                    halfSize = vec2(float((c.r << 4) | (c.g >> 4)), float(((c.g & 15u) << 8) | c.b)) / 2.0;
-                }
                 shape = vec3(max(halfSize, vec2(0.001)), vertexNormal.x / vertexNormal.y);
                 // A border's colour, seven bits a channel, rides as the ratio z / y.
                 uint rgb = uint(vertexNormal.z / vertexNormal.y + 0.5);
                 uvec3 c = uvec3(rgb >> 14, rgb >> 7, rgb) & 127u;
                 ring = vec3(c * 2u + c / 64u) / 255.0;
             }
+            gl_Position = mvp * vec4(vertexPosition.xy, 0.0, 1.0);
+        }
+        """;
+
+    // Boxes, borders and shadows are drawn in pieces (corners, edges, middle) whose texture
+    // coordinates are the pixel's offset past the corner circle's centre on each axis, so the
+    // rounded-box distance needs no absolute value and no half size; see Slices.
+    private const string PieceVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        flat out vec3 shape;
+        flat out uint code;
+        flat out vec3 ring;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            code = uint(max(vertexPosition.z, 0.0) + 0.5);
+            float y = max(vertexNormal.y, 1e-30);
+            shape = vec3(0.0, 0.0, vertexNormal.x / y);
+            // A border's colour, seven bits a channel, rides as the ratio z / y.
+            uint rgb = uint(vertexNormal.z / y + 0.5);
+            uvec3 c = uvec3(rgb >> 14, rgb >> 7, rgb) & 127u;
+            ring = vec3(c * 2u + c / 64u) / 255.0;
             gl_Position = mvp * vec4(vertexPosition.xy, 0.0, 1.0);
         }
         """;
@@ -122,9 +145,8 @@ public sealed class UiShapes : IDisposable
         uniform vec4 colDiffuse;
         out vec4 finalColor;
 
-        float roundedBox(vec2 p, vec2 halfSize, float r)
+        float corner(vec2 q, float r)
         {
-            vec2 q = abs(p) - halfSize + r;
             return length(max(q, 0.0)) + min(max(q.x, q.y), 0.0) - r;
         }
 
@@ -134,7 +156,7 @@ public sealed class UiShapes : IDisposable
     private const string FillFragment = ShapeHeader + """
         void main()
         {
-            float d = roundedBox(fragTexCoord, shape.xy, shape.z);
+            float d = corner(fragTexCoord, shape.z);
             float inset = float(code & 0x3FFFu) / 4.0;
             float inner = clamp(0.5 - (d + inset), 0.0, 1.0);
             finalColor = vec4(fragColor.rgb, fragColor.a * inner);
@@ -145,7 +167,7 @@ public sealed class UiShapes : IDisposable
     private const string BorderedFragment = ShapeHeader + """
         void main()
         {
-            float d = roundedBox(fragTexCoord, shape.xy, shape.z);
+            float d = corner(fragTexCoord, shape.z);
             float outer = clamp(0.5 - d, 0.0, 1.0);
             float inset = float(code & 0x3FFFu) / 4.0;
             float inner = clamp(0.5 - (d + inset), 0.0, 1.0);
@@ -160,7 +182,7 @@ public sealed class UiShapes : IDisposable
     private const string ShadowFragment = ShapeHeader + """
         void main()
         {
-            float d = roundedBox(fragTexCoord, shape.xy, shape.z);
+            float d = corner(fragTexCoord, shape.z);
             float softness = float(code & 0x3FFFFFu) / 64.0;
             float soft = softness > 0.0 ? 1.0 - smoothstep(-softness, softness, d) : clamp(0.5 - d, 0.0, 1.0);
             finalColor = vec4(0.0, 0.0, 0.0, fragColor.a * soft);
@@ -219,10 +241,10 @@ public sealed class UiShapes : IDisposable
     public UiShapes()
     {
         shader = Raylib.LoadShaderFromMemory(null, WedgeFragment);
-        fills = Raylib.LoadShaderFromMemory(BatchVertex, FillFragment);
-        bordered = Raylib.LoadShaderFromMemory(BatchVertex, BorderedFragment);
-        shadows = Raylib.LoadShaderFromMemory(BatchVertex, ShadowFragment);
-        flat = Raylib.LoadShaderFromMemory(BatchVertex, FlatFragment);
+        fills = Raylib.LoadShaderFromMemory(PieceVertex, FillFragment);
+        bordered = Raylib.LoadShaderFromMemory(PieceVertex, BorderedFragment);
+        shadows = Raylib.LoadShaderFromMemory(PieceVertex, ShadowFragment);
+        flat = Raylib.LoadShaderFromMemory(PieceVertex, FlatFragment);
         pictures = Raylib.LoadShaderFromMemory(BatchVertex, PictureFragment);
         var image = Raylib.GenImageColor(1, 1, Color.White);
         white = Raylib.LoadTextureFromImage(image);
@@ -277,11 +299,11 @@ public sealed class UiShapes : IDisposable
         var r = Radius(rect, radius);
         if (inset > 0 && ring.A > 0)
         {
-            Quad(bordered, CurrentTexture, rect, rect, r, fill, Code(BorderedKind, Quarters(inset) | (uint)ring.A << 14), Seven(ring));
+            Slices(bordered, rect, 0, r, inset, fill, Code(BorderedKind, Quarters(inset) | (uint)ring.A << 14), Seven(ring));
         }
         else if (fill.A > 0)
         {
-            Quad(fills, CurrentTexture, rect, rect, r, fill, Code(FillKind, Quarters(inset)));
+            Slices(fills, rect, 0, r, inset, fill, Code(FillKind, Quarters(inset)));
         }
     }
 
@@ -290,46 +312,105 @@ public sealed class UiShapes : IDisposable
     {
         if (color.A > 0 && width > 0)
         {
-            Quad(bordered, CurrentTexture, rect, rect, Radius(rect, radius), Color.Blank, Code(BorderedKind, Quarters(width) | (uint)color.A << 14), Seven(color));
+            Slices(bordered, rect, 0, Radius(rect, radius), width, Color.Blank, Code(BorderedKind, Quarters(width) | (uint)color.A << 14), Seven(color));
         }
     }
 
     /// <summary>A black blurred box behind a panel; the blur spreads past the rect by the softness.</summary>
     public void Shadow(Rectangle rect, float radius, float softness, byte alpha)
     {
-        if (alpha == 0 || rect.Width <= 0 || rect.Height <= 0)
+        if (alpha == 0)
         {
             return;
         }
         var soft = (uint)Math.Clamp(MathF.Round(softness * 64f), 0, PayloadMask);
-        // The blur fades to nothing one softness past the box, so the quad need reach no further.
+        // The blur fades to nothing one softness past the box, so the pieces need reach no further.
         var reach = soft / 64f;
-        var r = Radius(rect, radius);
-        var halfX = (uint)Math.Clamp(MathF.Round(rect.Width), 1, 4095);
-        var halfY = (uint)Math.Clamp(MathF.Round(rect.Height), 1, 4095);
-        var color = new Color((byte)(halfX >> 4), (byte)((halfX & 15) << 4 | halfY >> 8), (byte)(halfY & 255), alpha);
-        var code = Code(ShadowKind, soft);
-        var quad = new Rectangle(rect.X - reach, rect.Y - reach, rect.Width + reach * 2, rect.Height + reach * 2);
-        // Further inside than both the corner and the blur every pixel is the full shade: only the
-        // rim needs the blur, the middle is drawn flat.
-        var inset = MathF.Ceiling(MathF.Max(r, reach) + 1f);
-        var middle = new Rectangle(rect.X + inset, rect.Y + inset, rect.Width - inset * 2, rect.Height - inset * 2);
-        if (middle.Width < MinMiddle || middle.Height < MinMiddle)
-        {
-            Quad(shadows, CurrentTexture, quad, rect, r, color, code);
-            return;
-        }
-        float left = quad.X, top = quad.Y, right = quad.X + quad.Width, bottom = quad.Y + quad.Height;
-        float midRight = middle.X + middle.Width, midBottom = middle.Y + middle.Height;
-        Quad(shadows, CurrentTexture, new Rectangle(left, top, quad.Width, middle.Y - top), rect, r, color, code);
-        Quad(shadows, CurrentTexture, new Rectangle(left, midBottom, quad.Width, bottom - midBottom), rect, r, color, code);
-        Quad(shadows, CurrentTexture, new Rectangle(left, middle.Y, middle.X - left, middle.Height), rect, r, color, code);
-        Quad(shadows, CurrentTexture, new Rectangle(midRight, middle.Y, right - midRight, middle.Height), rect, r, color, code);
-        Quad(flat, CurrentTexture, middle, middle, 0, new Color((byte)0, (byte)0, (byte)0, alpha), Code(FillKind, 0));
+        Slices(shadows, rect, reach, Radius(rect, radius), reach, new Color((byte)0, (byte)0, (byte)0, alpha), Code(ShadowKind, soft));
     }
 
-    /// <summary>Below this a middle is not worth its own draw.</summary>
-    private const float MinMiddle = 24f;
+    /// <summary>A middle smaller than this is drawn with its shape's own shader, not worth a switch.</summary>
+    private const float MinFlatArea = 64f * 64f;
+
+    /// <summary>Far inside on an axis: the distance there is the other axis's alone.</summary>
+    private const float Inside = -1e4f;
+
+    /// <summary>
+    /// Draws a shape as up to nine pieces: four corners, four edges and a middle. Each piece's
+    /// texture coordinates are its pixels' offset past the corner circle's centre on each axis,
+    /// an axis that cannot reach an edge within the piece being far inside, so the shader's
+    /// distance is exact where it matters and simpler everywhere. Further in than the corner, the
+    /// border or the blur (edge) every pixel is the plain fill, so a big middle is drawn flat.
+    /// </summary>
+    private void Slices(Shader with, Rectangle box, float reach, float radius, float edge, Color color, float code, float ringColor = 0)
+    {
+        if (box.Width <= 0 || box.Height <= 0)
+        {
+            return;
+        }
+        var margin = MathF.Ceiling(MathF.Max(radius, edge) + 1f);
+        var cornerX = MathF.Min(margin, box.Width / 2f);
+        var cornerY = MathF.Min(margin, box.Height / 2f);
+        float left = box.X, top = box.Y, right = box.X + box.Width, bottom = box.Y + box.Height;
+        Span<float> xs = stackalloc float[] { left - reach, left + cornerX, right - cornerX, right + reach };
+        Span<float> ys = stackalloc float[] { top - reach, top + cornerY, bottom - cornerY, bottom + reach };
+        // Where the corner circles' centres sit on each axis.
+        float nearX = left + radius, farX = right - radius, nearY = top + radius, farY = bottom - radius;
+        var middleFlat = false;
+        for (var row = 0; row < 3; row++)
+        {
+            for (var column = 0; column < 3; column++)
+            {
+                float x0 = xs[column], x1 = xs[column + 1], y0 = ys[row], y1 = ys[row + 1];
+                if (x1 - x0 <= 0 || y1 - y0 <= 0)
+                {
+                    continue;
+                }
+                if (row == 1 && column == 1)
+                {
+                    if (color.A == 0)
+                    {
+                        continue;
+                    }
+                    if ((x1 - x0) * (y1 - y0) >= MinFlatArea)
+                    {
+                        middleFlat = true;
+                        continue;
+                    }
+                }
+                float q0 = column == 0 ? nearX - x0 : column == 2 ? x0 - farX : Inside;
+                float q1 = column == 0 ? nearX - x1 : column == 2 ? x1 - farX : Inside;
+                float p0 = row == 0 ? nearY - y0 : row == 2 ? y0 - farY : Inside;
+                float p1 = row == 0 ? nearY - y1 : row == 2 ? y1 - farY : Inside;
+                Piece(with, x0, y0, x1, y1, q0, p0, q1, p1, radius, color, code, ringColor);
+            }
+        }
+        if (middleFlat)
+        {
+            Piece(flat, xs[1], ys[1], xs[2], ys[2], Inside, Inside, Inside, Inside, 0, color, code, 0);
+        }
+    }
+
+    /// <summary>One piece of a shape: corners (x0, y0) to (x1, y1), carrying (q0, p0) to (q1, p1).</summary>
+    private void Piece(Shader with, float x0, float y0, float x1, float y1, float q0, float p0, float q1, float p1, float radius, Color color, float code, float ringColor)
+    {
+        Use(with);
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(CurrentTexture);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Normal3f(radius, 1, ringColor);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.TexCoord2f(q0, p0);
+        Rlgl.Vertex3f(x0, y0, code);
+        Rlgl.TexCoord2f(q0, p1);
+        Rlgl.Vertex3f(x0, y1, code);
+        Rlgl.TexCoord2f(q1, p1);
+        Rlgl.Vertex3f(x1, y1, code);
+        Rlgl.TexCoord2f(q1, p0);
+        Rlgl.Vertex3f(x1, y0, code);
+        Rlgl.Normal3f(0, 0, 1);
+        Rlgl.End();
+    }
 
     /// <summary>A texture (or plain colour) shaped to a rounded rect, optionally cut to a wedge or an x range.</summary>
     public void Picture(Texture2D? texture, Rectangle rect, float radius, Color tint, (float Start, float Sweep)? wedgeDegrees, (float From, float To)? clipX)
