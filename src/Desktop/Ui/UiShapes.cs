@@ -329,65 +329,26 @@ public sealed class UiShapes : IDisposable
         Slices(shadows, rect, reach, Radius(rect, radius), reach, new Color((byte)0, (byte)0, (byte)0, alpha), Code(ShadowKind, soft));
     }
 
-    /// <summary>A middle smaller than this is drawn with its shape's own shader, not worth a switch.</summary>
-    private const float MinFlatArea = 64f * 64f;
-
-    /// <summary>Far inside on an axis: the distance there is the other axis's alone.</summary>
-    private const float Inside = -1e4f;
-
-    /// <summary>
-    /// Draws a shape as up to nine pieces: four corners, four edges and a middle. Each piece's
-    /// texture coordinates are its pixels' offset past the corner circle's centre on each axis,
-    /// an axis that cannot reach an edge within the piece being far inside, so the shader's
-    /// distance is exact where it matters and simpler everywhere. Further in than the corner, the
-    /// border or the blur (edge) every pixel is the plain fill, so a big middle is drawn flat.
-    /// </summary>
+    /// <summary>Draws a shape in pieces (see <see cref="ShapePieces"/>), its big middle last and flat.</summary>
     private void Slices(Shader with, Rectangle box, float reach, float radius, float edge, Color color, float code, float ringColor = 0)
     {
-        if (box.Width <= 0 || box.Height <= 0)
+        Span<ShapePiece> pieces = stackalloc ShapePiece[9];
+        var count = ShapePieces.Cut(box.X, box.Y, box.Width, box.Height, reach, radius, edge, color.A > 0, pieces);
+        for (var i = 0; i < count; i++)
         {
-            return;
-        }
-        var margin = MathF.Ceiling(MathF.Max(radius, edge) + 1f);
-        var cornerX = MathF.Min(margin, box.Width / 2f);
-        var cornerY = MathF.Min(margin, box.Height / 2f);
-        float left = box.X, top = box.Y, right = box.X + box.Width, bottom = box.Y + box.Height;
-        Span<float> xs = stackalloc float[] { left - reach, left + cornerX, right - cornerX, right + reach };
-        Span<float> ys = stackalloc float[] { top - reach, top + cornerY, bottom - cornerY, bottom + reach };
-        // Where the corner circles' centres sit on each axis.
-        float nearX = left + radius, farX = right - radius, nearY = top + radius, farY = bottom - radius;
-        var middleFlat = false;
-        for (var row = 0; row < 3; row++)
-        {
-            for (var column = 0; column < 3; column++)
+            var p = pieces[i];
+            if (!p.Flat)
             {
-                float x0 = xs[column], x1 = xs[column + 1], y0 = ys[row], y1 = ys[row + 1];
-                if (x1 - x0 <= 0 || y1 - y0 <= 0)
-                {
-                    continue;
-                }
-                if (row == 1 && column == 1)
-                {
-                    if (color.A == 0)
-                    {
-                        continue;
-                    }
-                    if ((x1 - x0) * (y1 - y0) >= MinFlatArea)
-                    {
-                        middleFlat = true;
-                        continue;
-                    }
-                }
-                float q0 = column == 0 ? nearX - x0 : column == 2 ? x0 - farX : Inside;
-                float q1 = column == 0 ? nearX - x1 : column == 2 ? x1 - farX : Inside;
-                float p0 = row == 0 ? nearY - y0 : row == 2 ? y0 - farY : Inside;
-                float p1 = row == 0 ? nearY - y1 : row == 2 ? y1 - farY : Inside;
-                Piece(with, x0, y0, x1, y1, q0, p0, q1, p1, radius, color, code, ringColor);
+                Piece(with, p.X0, p.Y0, p.X1, p.Y1, p.Q0, p.P0, p.Q1, p.P1, radius, color, code, ringColor);
             }
         }
-        if (middleFlat)
+        for (var i = 0; i < count; i++)
         {
-            Piece(flat, xs[1], ys[1], xs[2], ys[2], Inside, Inside, Inside, Inside, 0, color, code, 0);
+            var p = pieces[i];
+            if (p.Flat)
+            {
+                Piece(flat, p.X0, p.Y0, p.X1, p.Y1, p.Q0, p.P0, p.Q1, p.P1, 0, color, code, 0);
+            }
         }
     }
 
