@@ -46,11 +46,7 @@ internal sealed unsafe class FarMesh : IDisposable
         var colors = source.Colors;
         for (var i = 0; i < count; i++)
         {
-            var c = RenderConvert.ToColor(colors[i]);
-            col[i * 4] = c.R;
-            col[i * 4 + 1] = c.G;
-            col[i * 4 + 2] = c.B;
-            col[i * 4 + 3] = c.A;
+            RenderConvert.WriteColor(col, i, colors[i]);
         }
         var idx = new Span<ushort>(m.Indices, ordered.Length);
         for (var i = 0; i < ordered.Length; i++)

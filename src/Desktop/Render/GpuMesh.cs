@@ -153,11 +153,7 @@ internal sealed class GpuMesh : IDisposable
             pos[i] = sp[v];
             nrm[i] = sn[v];
             uv[i] = su[v];
-            var c = RenderConvert.ToColor(sc[v]);
-            col[i * 4] = c.R;
-            col[i * 4 + 1] = c.G;
-            col[i * 4 + 2] = c.B;
-            col[i * 4 + 3] = c.A;
+            RenderConvert.WriteColor(col, i, sc[v]);
         }
         var idx = new Span<ushort>(m.Indices, tris.Length);
         for (var i = 0; i < tris.Length; i++)

@@ -6,9 +6,10 @@ namespace Skyreaver.Desktop.Ui;
 /// <summary>
 /// Rounded boxes, borders, soft shadows and pictures drawn with distance-field shaders, so curved
 /// edges are smooth without relying on the window's multisampling. Each quad carries its own shape
-/// in its vertices (see <see cref="BatchVertex"/>), so shapes in a row share one batched draw; one
-/// shader for boxes and shadows, one for pictures, raylib's own for text, each doing no more than
-/// its pixels need. A radial wedge, rare, still draws alone with the shader below.
+/// in its vertices (see <see cref="PieceVertex"/> and <see cref="PictureVertex"/>), so shapes of a
+/// kind in a row share one batched draw; a shader per kind of box, one for pictures, raylib's own
+/// for text, each doing no more than its pixels need. A radial wedge, rare, still draws alone with
+/// the shader below.
 /// </summary>
 public sealed class UiShapes : IDisposable
 {
@@ -65,9 +66,10 @@ public sealed class UiShapes : IDisposable
     private const uint PayloadMask = (1u << 22) - 1;
     private const uint ClipBit = 1u << 21, RightBit = 1u << 20;
 
-    // Raylib keeps only a normal's direction, so a shape's normal is (radius, 1, border colour) and
-    // both ride as ratios to y; the half size is where the quad's corners sit from the box's centre.
-    private const string BatchVertex = """
+    // A picture is one quad: its normal is (radius, 1, 0), the radius riding as the ratio x / y
+    // since raylib keeps only a normal's direction; its texture coordinates are the pixel's
+    // offset from the picture's centre, whose corners give the half size.
+    private const string PictureVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -78,26 +80,13 @@ public sealed class UiShapes : IDisposable
         out vec4 fragColor;
         flat out vec3 shape;
         flat out uint code;
-        flat out vec3 ring;
         void main()
         {
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
             code = uint(max(vertexPosition.z, 0.0) + 0.5);
-            ring = vec3(0.0);
-            if (vertexNormal.y <= 0.0)
-            {
-                shape = vec3(0.0);
-            }
-            else
-            {
-                vec2 halfSize = abs(vertexTexCoord);
-                shape = vec3(max(halfSize, vec2(0.001)), vertexNormal.x / vertexNormal.y);
-                // A border's colour, seven bits a channel, rides as the ratio z / y.
-                uint rgb = uint(vertexNormal.z / vertexNormal.y + 0.5);
-                uvec3 c = uvec3(rgb >> 14, rgb >> 7, rgb) & 127u;
-                ring = vec3(c * 2u + c / 64u) / 255.0;
-            }
+            shape = vertexNormal.y <= 0.0 ? vec3(0.0)
+                : vec3(max(abs(vertexTexCoord), vec2(0.001)), vertexNormal.x / vertexNormal.y);
             gl_Position = mvp * vec4(vertexPosition.xy, 0.0, 1.0);
         }
         """;
@@ -204,7 +193,6 @@ public sealed class UiShapes : IDisposable
         in vec4 fragColor;
         flat in vec3 shape;
         flat in uint code;
-        flat in vec3 ring;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         out vec4 finalColor;
@@ -245,7 +233,7 @@ public sealed class UiShapes : IDisposable
         bordered = Raylib.LoadShaderFromMemory(PieceVertex, BorderedFragment);
         shadows = Raylib.LoadShaderFromMemory(PieceVertex, ShadowFragment);
         flat = Raylib.LoadShaderFromMemory(PieceVertex, FlatFragment);
-        pictures = Raylib.LoadShaderFromMemory(BatchVertex, PictureFragment);
+        pictures = Raylib.LoadShaderFromMemory(PictureVertex, PictureFragment);
         var image = Raylib.GenImageColor(1, 1, Color.White);
         white = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
