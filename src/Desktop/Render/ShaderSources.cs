@@ -10,7 +10,12 @@ internal static class ShaderSources
 
     public static string LitVertex(bool instanced) => "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + LitVertexBody;
 
-    private const string LitVertexBody = """
+    /// <summary>
+    /// What every mesh vertex shader reads: the vertex, and its copy's matrix and tints from the
+    /// instance attributes (<see cref="InstanceAttribute"/>, <see cref="TintAttribute"/>) or the
+    /// model matrices of a single draw.
+    /// </summary>
+    private const string MeshInputs = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -22,11 +27,17 @@ internal static class ShaderSources
         #else
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        uniform vec4 copyTint;
-        uniform vec4 copySecondTint;
         #endif
         uniform mat4 matView;
         uniform mat4 matProjection;
+
+        """;
+
+    private const string LitVertexBody = MeshInputs + """
+        #ifndef INSTANCED
+        uniform vec4 copyTint;
+        uniform vec4 copySecondTint;
+        #endif
 
         out vec3 fragPosition;
         out vec2 fragTexCoord;
@@ -174,22 +185,7 @@ internal static class ShaderSources
     private static string VertexLitHeader(bool instanced, bool textured) =>
         "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + (textured ? "#define TEXTURED\n" : "");
 
-    private const string VertexLitVertexBody = """
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        #ifdef INSTANCED
-        layout(location = 10) in mat4 instanceTransform;
-        layout(location = 14) in vec4 instanceTint;
-        layout(location = 15) in vec4 instanceSecondTint;
-        #else
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
-        #endif
-        uniform mat4 matView;
-        uniform mat4 matProjection;
-
+    private const string VertexLitVertexBody = MeshInputs + """
         uniform vec4 colDiffuse;
         // rgb: light given off; w: 1 when it shows only through the texture's see-through texels
         uniform vec4 emission;

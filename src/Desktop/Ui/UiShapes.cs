@@ -66,10 +66,9 @@ public sealed class UiShapes : IDisposable
     private const uint PayloadMask = (1u << 22) - 1;
     private const uint ClipBit = 1u << 21, RightBit = 1u << 20;
 
-    // A picture is one quad: its normal is (radius, 1, 0), the radius riding as the ratio x / y
-    // since raylib keeps only a normal's direction; its texture coordinates are the pixel's
-    // offset from the picture's centre, whose corners give the half size.
-    private const string PictureVertex = """
+    // What both vertex shaders read and hand on: position and kind code, the shape's coordinates
+    // and colour, and its normal, which carries the corner radius.
+    private const string ShapeVertexHead = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -80,6 +79,13 @@ public sealed class UiShapes : IDisposable
         out vec4 fragColor;
         flat out vec3 shape;
         flat out uint code;
+
+        """;
+
+    // A picture is one quad: its normal is (radius, 1, 0), the radius riding as the ratio x / y
+    // since raylib keeps only a normal's direction; its texture coordinates are the pixel's
+    // offset from the picture's centre, whose corners give the half size.
+    private const string PictureVertex = ShapeVertexHead + """
         void main()
         {
             fragTexCoord = vertexTexCoord;
@@ -94,17 +100,7 @@ public sealed class UiShapes : IDisposable
     // Boxes, borders and shadows are drawn in pieces (corners, edges, middle) whose texture
     // coordinates are the pixel's offset past the corner circle's centre on each axis, so the
     // rounded-box distance needs no absolute value and no half size; see Slices.
-    private const string PieceVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
-        flat out vec3 shape;
-        flat out uint code;
+    private const string PieceVertex = ShapeVertexHead + """
         flat out vec3 ring;
         void main()
         {
