@@ -26,6 +26,8 @@ public class WindowBenchRunTests
             Assert.True(level.GetProperty("fps").GetDouble() > 0, level.ToString());
             Assert.True(level.GetProperty("click_to_first_frame_ms").GetDouble() > 0, level.ToString());
             Assert.True(level.GetProperty("vertices").GetDouble() > 0, level.ToString());
+            // Xvfb draws with a software renderer, which is handed each pass as it is submitted.
+            Assert.True(level.GetProperty("flushes_per_frame").GetDouble() >= 3, level.ToString());
         }
         // The suburb's first level places the dragon at once.
         Assert.Equal(JsonValueKind.Null, levels[0].GetProperty("opening_fps").ValueKind);

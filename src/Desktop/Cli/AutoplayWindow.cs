@@ -43,7 +43,7 @@ public static class AutoplayWindow
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(60);
             using var audio = new RaylibAudioOut(world.Log);
-            using var view = new WorldRenderer { RenderScale = opened.RenderScale };
+            using var view = new WorldRenderer { RenderScale = opened.RenderScale, FlushWhileDrawing = opened.SoftwareRenderer };
             using var ui = new UiRenderer(Path.Combine(world.Content.Root, "fonts"));
             var results = new List<AutoplayResult>();
             foreach (var (mode, level) in picked)

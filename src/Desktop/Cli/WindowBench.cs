@@ -68,7 +68,7 @@ public static class WindowBench
             // Measure what the machine can do, not the frame cap.
             Raylib.SetTargetFPS(0);
             using var audio = new RaylibAudioOut(world.Log);
-            using var view = new WorldRenderer { LevelsOfDetail = !fullDetail, RenderScale = window.RenderScale };
+            using var view = new WorldRenderer { LevelsOfDetail = !fullDetail, RenderScale = window.RenderScale, FlushWhileDrawing = window.SoftwareRenderer };
             using var ui = new UiRenderer(Path.Combine(world.Content.Root, "fonts"));
             var run = new FramePlayer(world, audio, view, ui) { Attribute = attribute };
             GameWindow.Prepare(world, view, ui);
@@ -138,6 +138,7 @@ public static class WindowBench
                     ["p99_ms"] = Math.Round(r.P99Ms, 2),
                     ["floor_ratio"] = floor.Fps > 0 ? Math.Round(r.Fps / floor.Fps, 3) : 0,
                     ["vertices"] = Math.Round(r.Vertices),
+                    ["flushes_per_frame"] = Math.Round(r.Flushes, 1),
                     ["draws"] = Math.Round(r.Draws),
                     ["alloc_bytes_per_frame"] = Math.Round(r.AllocBytesPerFrame, 1),
                     ["click_to_first_frame_ms"] = Math.Round(r.ClickToFirstFrameMs, 1),
@@ -208,7 +209,7 @@ public static class WindowBench
         var pilot = new BenchPilot(world.Input);
         var flight = run.Measure(seconds, pilot);
         pilot.Release();
-        return new LevelResult(mode, index, flight.Fps, flight.P99Ms, flight.Vertices, flight.Draws, flight.AllocBytesPerFrame, firstFrame, firstSecond.MaxMs, flight.CpuMs, flight.Phases, opening);
+        return new LevelResult(mode, index, flight.Fps, flight.P99Ms, flight.Vertices, flight.Draws, flight.AllocBytesPerFrame, firstFrame, firstSecond.MaxMs, flight.CpuMs, flight.Phases, opening, flight.Flushes);
     }
 
     private static bool TryParseLevels(string? text, LevelCatalog catalog, out List<(int Mode, int Level)> levels)
@@ -238,9 +239,9 @@ public static class WindowBench
         return levels.Count > 0;
     }
 
-    private sealed record LevelResult(int Mode, int Level, double Fps, double P99Ms, double Vertices, double Draws, double AllocBytesPerFrame, double ClickToFirstFrameMs, double FirstSecondMaxMs, double CpuMs, FramePhases Phases, Sample? Opening);
+    private sealed record LevelResult(int Mode, int Level, double Fps, double P99Ms, double Vertices, double Draws, double AllocBytesPerFrame, double ClickToFirstFrameMs, double FirstSecondMaxMs, double CpuMs, FramePhases Phases, Sample? Opening, double Flushes);
 
-    private sealed record Sample(double Fps, double P99Ms, double MaxMs, double Vertices, double Draws, double AllocBytesPerFrame, double CpuMs, FramePhases Phases, double Seconds);
+    private sealed record Sample(double Fps, double P99Ms, double MaxMs, double Vertices, double Draws, double AllocBytesPerFrame, double CpuMs, FramePhases Phases, double Seconds, double Flushes);
 
     /// <summary>One window frame as the game plays it: step with the measured time, sound, the 3D view, the canvases.</summary>
     private sealed class FramePlayer(World world, IAudioOut audio, WorldRenderer view, UiRenderer ui)
@@ -332,7 +333,7 @@ public static class WindowBench
         {
             // Room for a thousand frames a second, so the list never grows while allocation is counted.
             var times = new List<double>((int)(seconds * 1000) + 64);
-            double vertices = 0, draws = 0;
+            double vertices = 0, draws = 0, flushes = 0;
             var flown = 0.0;
             // Allocation is read on this thread: the world, the renderer and the UI all run here.
             Frame(pilot, flown);
@@ -346,6 +347,7 @@ public static class WindowBench
                 flown += dt;
                 times.Add(dt * 1000);
                 vertices += view.LastFrame.Vertices;
+                flushes += view.LastFrame.Flushes;
                 draws += view.LastFrame.DrawCalls;
             }
             allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
@@ -354,7 +356,7 @@ public static class WindowBench
             var elapsed = Stopwatch.GetElapsedTime(start).TotalSeconds;
             times.Sort();
             var p99 = times.Count > 0 ? times[Math.Min(times.Count - 1, (int)Math.Ceiling(times.Count * 0.99) - 1)] : 0;
-            return new Sample(times.Count / elapsed, p99, times.Count > 0 ? times[^1] : 0, vertices / n, draws / n, (double)allocated / n, cpuMs / n, Phases, elapsed);
+            return new Sample(times.Count / elapsed, p99, times.Count > 0 ? times[^1] : 0, vertices / n, draws / n, (double)allocated / n, cpuMs / n, Phases, elapsed, flushes / n);
         }
     }
 }

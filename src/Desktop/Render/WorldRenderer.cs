@@ -51,6 +51,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly Light[] nearLights = new Light[FrameLighting.MaxPointLights];
     private readonly EngineMaterial fallback = new() { Name = "Default", Color = new Rgba(0.8f, 0.8f, 0.8f) };
     private readonly MovingPass moving;
+    private readonly RasterFlush raster = RasterFlush.Find();
     private RenderRegistry? batchedRegistry;
     private int batchedVersion = -1;
     private bool batchedInstancing;
@@ -94,6 +95,16 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// saves under software GL, so it is off unless asked for.
     /// </summary>
     public bool DepthPrePass { get; set; }
+
+    /// <summary>
+    /// Hands each pass to the GL as soon as it is submitted (see <see cref="RasterFlush"/>): for a
+    /// software renderer, which then fills one pass while the next is submitted.
+    /// </summary>
+    public bool FlushWhileDrawing
+    {
+        get => raster.Enabled;
+        set => raster.Enabled = value;
+    }
 
     /// <summary>Off draws every static mesh in full at any distance, ignoring stand-ins and draw distances (for comparison).</summary>
     public bool LevelsOfDetail { get; set; } = true;
@@ -229,13 +240,17 @@ public sealed unsafe class WorldRenderer : IDisposable
         if (!SkyOnly)
         {
             instanced = DrawBatches(view, projection, frustum, forward, position);
+            raster.Now();
             DrawFarCells(frustum, view, projection, position);
+            raster.Now();
             DrawMoving(registry, frustum);
+            raster.Now();
         }
         if (settings.Skybox is { } skybox)
         {
             sky.Draw(skybox, forward, right, up, Math.Clamp(camera.FieldOfView, 1f, 179f), aspect, world.Time.Now, lighting, settings.Overcast);
             drawCalls++;
+            raster.Now();
         }
         Rlgl.EnableColorBlend();
         if (!SkyOnly)
@@ -249,7 +264,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         {
             meshes.Sweep(frame);
         }
-        LastFrame = new RenderStats(drawCalls, instanced, single, culled, sprites.Drawn, batches.Count, vertices + sprites.Vertices);
+        LastFrame = new RenderStats(drawCalls, instanced, single, culled, sprites.Drawn, batches.Count, vertices + sprites.Vertices, raster.TakeCount());
     }
 
     public void Dispose()
@@ -705,9 +720,11 @@ public sealed unsafe class WorldRenderer : IDisposable
         if (litInstanced.LightSlots > 0)
         {
             DrawPass(litInstanced, lit: true, view, projection, Surface.Any);
+            raster.Now();
         }
         // The rest with the light per vertex, see-through surfaces (which need the lit shader's alpha) last.
         DrawPass(nearPlain, lit: false, view, projection, Surface.Plain);
+        raster.Now();
         DrawPass(nearTextured, lit: false, view, projection, Surface.Textured);
         DrawPass(litInstancedShaders[0], lit: false, view, projection, Surface.SeeThrough);
         Rlgl.EnableDepthMask();
@@ -750,6 +767,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             Rlgl.ActiveTextureSlot(0);
             Rlgl.EnableTexture(TextureOf(b.Material));
             var (calls, submitted) = b.Draw(lit, instanceStream);
+            raster.After(submitted);
             vertices += submitted;
             drawCalls += calls;
             if (seeThrough)
@@ -799,7 +817,9 @@ public sealed unsafe class WorldRenderer : IDisposable
                 shader.SetMaterial(material);
                 Rlgl.ActiveTextureSlot(0);
                 Rlgl.EnableTexture(TextureOf(material));
-                vertices += mesh.Draw(camera);
+                var submitted = mesh.Draw(camera);
+                vertices += submitted;
+                raster.After(submitted);
                 drawCalls++;
             }
         }

@@ -66,7 +66,7 @@ public sealed class GameWindow
             // Escape belongs to the game (pause), not to closing the window.
             Raylib.SetExitKey(KeyboardKey.Null);
             using var audio = new RaylibAudioOut(world.Log);
-            using var worldView = new WorldRenderer { RenderScale = opened.RenderScale };
+            using var worldView = new WorldRenderer { RenderScale = opened.RenderScale, FlushWhileDrawing = opened.SoftwareRenderer };
             using var canvases = new UiRenderer(Path.Combine(world.Content.Root, "fonts"));
             view = worldView;
             ui = canvases;
