@@ -28,6 +28,9 @@ public class WindowBenchRunTests
             Assert.True(level.GetProperty("vertices").GetDouble() > 0, level.ToString());
             // Xvfb draws with a software renderer, which is handed each pass as it is submitted.
             Assert.True(level.GetProperty("flushes_per_frame").GetDouble() >= 3, level.ToString());
+            // The main thread's own time is part of the process's, which also counts the rasteriser's threads.
+            var main = level.GetProperty("main_cpu_ms_per_frame").GetDouble();
+            Assert.InRange(main, 0.01, level.GetProperty("cpu_ms_per_frame").GetDouble());
         }
         // The suburb's first level places the dragon at once.
         Assert.Equal(JsonValueKind.Null, levels[0].GetProperty("opening_fps").ValueKind);

@@ -104,8 +104,8 @@ public static class WindowBench
                     ? string.Format(CultureInfo.InvariantCulture, "; opening flight {0:F1} s at {1:F1} fps, p99 {2:F1} ms", flight.Seconds, flight.Fps, flight.P99Ms)
                     : "";
                 Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
-                    "mode {0} level {1}: {2:F1} fps, p99 {3:F1} ms, {4:N0} vertices, {5:F0} draws, {6:F0} B/frame; Play to first frame {7:F0} ms, slowest frame of the first second {8:F0} ms; CPU {9:F0} ms a frame (all threads); {10}{11}",
-                    mode, index, result.Fps, result.P99Ms, result.Vertices, result.Draws, result.AllocBytesPerFrame, result.ClickToFirstFrameMs, result.FirstSecondMaxMs, result.CpuMs, result.Phases, opening));
+                    "mode {0} level {1}: {2:F1} fps, p99 {3:F1} ms, {4:N0} vertices, {5:F0} draws, {6:F0} B/frame; Play to first frame {7:F0} ms, slowest frame of the first second {8:F0} ms; CPU {9:F0} ms a frame (all threads), {12:F1} on the main thread; {10}{11}",
+                    mode, index, result.Fps, result.P99Ms, result.Vertices, result.Draws, result.AllocBytesPerFrame, result.ClickToFirstFrameMs, result.FirstSecondMaxMs, result.CpuMs, result.Phases, opening, result.MainCpuMs ?? double.NaN));
             }
 
             view.SkyOnly = true;
@@ -139,6 +139,7 @@ public static class WindowBench
                     ["floor_ratio"] = floor.Fps > 0 ? Math.Round(r.Fps / floor.Fps, 3) : 0,
                     ["vertices"] = Math.Round(r.Vertices),
                     ["flushes_per_frame"] = Math.Round(r.Flushes, 1),
+                    ["main_cpu_ms_per_frame"] = r.MainCpuMs is { } main ? Math.Round(main, 2) : null,
                     ["draws"] = Math.Round(r.Draws),
                     ["alloc_bytes_per_frame"] = Math.Round(r.AllocBytesPerFrame, 1),
                     ["click_to_first_frame_ms"] = Math.Round(r.ClickToFirstFrameMs, 1),
@@ -209,7 +210,7 @@ public static class WindowBench
         var pilot = new BenchPilot(world.Input);
         var flight = run.Measure(seconds, pilot);
         pilot.Release();
-        return new LevelResult(mode, index, flight.Fps, flight.P99Ms, flight.Vertices, flight.Draws, flight.AllocBytesPerFrame, firstFrame, firstSecond.MaxMs, flight.CpuMs, flight.Phases, opening, flight.Flushes);
+        return new LevelResult(mode, index, flight.Fps, flight.P99Ms, flight.Vertices, flight.Draws, flight.AllocBytesPerFrame, firstFrame, firstSecond.MaxMs, flight.CpuMs, flight.Phases, opening, flight.Flushes, flight.MainCpuMs);
     }
 
     private static bool TryParseLevels(string? text, LevelCatalog catalog, out List<(int Mode, int Level)> levels)
@@ -239,9 +240,9 @@ public static class WindowBench
         return levels.Count > 0;
     }
 
-    private sealed record LevelResult(int Mode, int Level, double Fps, double P99Ms, double Vertices, double Draws, double AllocBytesPerFrame, double ClickToFirstFrameMs, double FirstSecondMaxMs, double CpuMs, FramePhases Phases, Sample? Opening, double Flushes);
+    private sealed record LevelResult(int Mode, int Level, double Fps, double P99Ms, double Vertices, double Draws, double AllocBytesPerFrame, double ClickToFirstFrameMs, double FirstSecondMaxMs, double CpuMs, FramePhases Phases, Sample? Opening, double Flushes, double? MainCpuMs);
 
-    private sealed record Sample(double Fps, double P99Ms, double MaxMs, double Vertices, double Draws, double AllocBytesPerFrame, double CpuMs, FramePhases Phases, double Seconds, double Flushes);
+    private sealed record Sample(double Fps, double P99Ms, double MaxMs, double Vertices, double Draws, double AllocBytesPerFrame, double CpuMs, FramePhases Phases, double Seconds, double Flushes, double? MainCpuMs);
 
     /// <summary>One window frame as the game plays it: step with the measured time, sound, the 3D view, the canvases.</summary>
     private sealed class FramePlayer(World world, IAudioOut audio, WorldRenderer view, UiRenderer ui)
@@ -340,6 +341,7 @@ public static class WindowBench
             Phases = new FramePhases();
             var allocated = GC.GetAllocatedBytesForCurrentThread();
             var cpu = Process.GetCurrentProcess().TotalProcessorTime;
+            var mainCpu = ThreadCpuClock.Milliseconds();
             var start = Stopwatch.GetTimestamp();
             while (Stopwatch.GetElapsedTime(start).TotalSeconds < seconds && until?.Invoke() != true)
             {
@@ -352,11 +354,12 @@ public static class WindowBench
             }
             allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
             var cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds;
+            var mainCpuMs = ThreadCpuClock.Milliseconds() - mainCpu;
             var n = Math.Max(1, times.Count);
             var elapsed = Stopwatch.GetElapsedTime(start).TotalSeconds;
             times.Sort();
             var p99 = times.Count > 0 ? times[Math.Min(times.Count - 1, (int)Math.Ceiling(times.Count * 0.99) - 1)] : 0;
-            return new Sample(times.Count / elapsed, p99, times.Count > 0 ? times[^1] : 0, vertices / n, draws / n, (double)allocated / n, cpuMs / n, Phases, elapsed, flushes / n);
+            return new Sample(times.Count / elapsed, p99, times.Count > 0 ? times[^1] : 0, vertices / n, draws / n, (double)allocated / n, cpuMs / n, Phases, elapsed, flushes / n, mainCpuMs / n);
         }
     }
 }
