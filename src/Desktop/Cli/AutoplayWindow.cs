@@ -16,7 +16,6 @@ public static class AutoplayWindow
 {
     private const float Step = 1f / 60f;
     private const int OutcomeFrames = 150;
-    private static readonly Color Background = new(16, 18, 26, 255);
 
     /// <summary>The results, or null when no window could be opened.</summary>
     public static List<AutoplayResult>? Play(World world, List<(int Mode, int Level)> picked, double timeLimit, Action<string>? trace, TextWriter output, TextWriter errors)
@@ -83,7 +82,7 @@ public static class AutoplayWindow
         audio.Pump(world, Step);
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Background);
+        // The view fills the window itself.
         view.Draw(world, width, height);
         ui.Draw(world, width, height);
         Raylib.EndDrawing();

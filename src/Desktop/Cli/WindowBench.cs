@@ -277,7 +277,7 @@ public static class WindowBench
             }
             int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(new Color(16, 18, 26, 255));
+            // The view fills the window itself.
             view.HoldPicture = world.Scenes.IsLoadingInBackground;
             view.Draw(world, width, height);
             WaitForGpu();
@@ -306,7 +306,7 @@ public static class WindowBench
             }
             int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(new Color(16, 18, 26, 255));
+            // The view fills the window itself.
             view.Draw(world, width, height);
             if (DrawUi)
             {

@@ -52,6 +52,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly EngineMaterial fallback = new() { Name = "Default", Color = new Rgba(0.8f, 0.8f, 0.8f) };
     private readonly MovingPass moving;
     private readonly RasterFlush raster = RasterFlush.Find();
+    private readonly ViewStretch stretch = new();
     private RenderRegistry? batchedRegistry;
     private int batchedVersion = -1;
     private bool batchedInstancing;
@@ -128,6 +129,11 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     public RenderStats LastFrame { get; private set; }
 
+    /// <summary>
+    /// Fills every pixel of the window (with the view, its stretched picture, or a plain colour
+    /// where the world has no camera), so the window need not be cleared before it: under a
+    /// software renderer that clear is a pass over the whole window of its own.
+    /// </summary>
     public void Draw(World world, int width, int height)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
@@ -162,12 +168,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             Raylib.EndTextureMode();
             scaledHoldsPicture = true;
         }
-        // Copied over, not blended: a see-through surface left its alpha in the texture.
-        Rlgl.DisableColorBlend();
-        // Render textures are upside down in GL's eyes, hence the negative height.
-        Raylib.DrawTexturePro(scaled.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Color.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+        stretch.Copy(scaled, width, height);
     }
 
     private void ReleaseScaled()

@@ -179,7 +179,11 @@ public sealed class GameWindow
 
     private void Draw(int width, int height)
     {
-        Raylib.ClearBackground(Background);
+        // The view fills the window itself.
+        if (view is null)
+        {
+            Raylib.ClearBackground(Background);
+        }
         view?.Draw(world, width, height);
         ui?.Draw(world, width, height);
     }
