@@ -72,7 +72,7 @@ internal sealed class LabelLines
     /// Draws line n, or only its first characters when the label shows fewer letters than it has
     /// (the rest keep their place, so typing a text in does not move what is already there).
     /// </summary>
-    public unsafe void Draw(int n, int lettersShown, UiFonts fonts, System.Numerics.Vector2 at, float px, Raylib_cs.Color color)
+    public void Draw(int n, int lettersShown, UiFonts fonts, UiShapes shapes, System.Numerics.Vector2 at, float px, Raylib_cs.Color color)
     {
         var line = Lines[n];
         var shown = Math.Clamp(lettersShown - line.Start, 0, line.Length);
@@ -87,20 +87,10 @@ internal sealed class LabelLines
         }
         var start = utf8Starts[n];
         var cut = shown == line.Length ? -1 : start + Encoding.UTF8.GetByteCount(text!.AsSpan(line.Start, shown));
-        fixed (byte* bytes = utf8)
-        {
-            // The line ends at the cut for this draw only.
-            var kept = cut >= 0 ? bytes[cut] : (byte)0;
-            if (cut >= 0)
-            {
-                bytes[cut] = 0;
-            }
-            fonts.Draw(bytes + start, wide[n], at, px, bold, color);
-            if (cut >= 0)
-            {
-                bytes[cut] = kept;
-            }
-        }
+        var font = fonts.Get(px, bold, wide[n]);
+        // Whole pixels: the atlas is the drawn size, so any fraction would blur it.
+        var place = new System.Numerics.Vector2(MathF.Round(at.X), MathF.Round(at.Y));
+        shapes.Text(font, utf8, start, cut, place, UiFonts.Bucket(px), Widths[n], color);
     }
 
     private readonly struct Measure(UiFonts fonts, float px, bool bold) : ITextMeasure

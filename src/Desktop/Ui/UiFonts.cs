@@ -31,6 +31,7 @@ public sealed class UiFonts : IDisposable
     private readonly string? boldPath;
     private readonly Dictionary<(int Size, bool Bold, bool Wide), (Font Font, FontMetrics Metrics, long Used)> cache = new();
     private long clock;
+    private readonly List<Font> retired = new();
 
     public const string RegularFile = "DejaVuSans.ttf";
     public const string BoldFile = "DejaVuSans-Bold.ttf";
@@ -86,7 +87,7 @@ public sealed class UiFonts : IDisposable
     /// a third of the full set and made that much faster; others get the full set. Both are the
     /// same face at the same size, so either measures ASCII alike.
     /// </summary>
-    private Font Get(float pixels, bool bold, bool wide) => Entry(pixels, bold, wide).Font;
+    public Font Get(float pixels, bool bold, bool wide) => Entry(pixels, bold, wide).Font;
 
     private (Font Font, FontMetrics Metrics, long Used) Entry(float pixels, bool bold, bool wide)
     {
@@ -110,14 +111,12 @@ public sealed class UiFonts : IDisposable
         if (cache.Count > MaxCached)
         {
             var oldest = cache.MinBy(p => p.Value.Used);
-            Unload(oldest.Value.Font);
+            // Lines of this frame may still be waiting to be drawn from it.
+            retired.Add(oldest.Value.Font);
             cache.Remove(oldest.Key);
         }
         return entry;
     }
-
-    /// <summary>The atlas texture text was last drawn from.</summary>
-    public uint LastTexture { get; private set; }
 
     /// <summary>Readies the atlas a text will be drawn with, so drawing it later makes none.</summary>
     public void Ready(string text, float pixels, bool bold) => Get(pixels, bold, Wide(text));
@@ -136,23 +135,7 @@ public sealed class UiFonts : IDisposable
             return;
         }
         var font = Get(pixels, bold, Wide(text));
-        LastTexture = font.Texture.Id;
         Raylib.DrawTextEx(font, text, new Vector2(MathF.Round(position.X), MathF.Round(position.Y)), Bucket(pixels), 0, color);
-    }
-
-    /// <summary>
-    /// The same with the text already in UTF-8 and ending in a zero, so a frame converts nothing;
-    /// wide says which atlas it needs (<see cref="Wide(ReadOnlySpan{char})"/> of its characters).
-    /// </summary>
-    public unsafe void Draw(byte* utf8, bool wide, Vector2 position, float pixels, bool bold, Color color)
-    {
-        if (*utf8 == 0)
-        {
-            return;
-        }
-        var font = Get(pixels, bold, wide);
-        LastTexture = font.Texture.Id;
-        Raylib.DrawTextEx(font, (sbyte*)utf8, new Vector2(MathF.Round(position.X), MathF.Round(position.Y)), Bucket(pixels), 0, color);
     }
 
     /// <summary>Whether a text has anything past printable ASCII (a line break is drawn, not looked up).</summary>
@@ -170,6 +153,16 @@ public sealed class UiFonts : IDisposable
         return false;
     }
 
+    /// <summary>Unloads the atlases that left the cache, once the frame that might draw from them is drawn.</summary>
+    public void ReleaseRetired()
+    {
+        foreach (var font in retired)
+        {
+            Unload(font);
+        }
+        retired.Clear();
+    }
+
     public void Dispose()
     {
         foreach (var entry in cache.Values)
@@ -177,6 +170,7 @@ public sealed class UiFonts : IDisposable
             Unload(entry.Font);
         }
         cache.Clear();
+        ReleaseRetired();
     }
 
     private void Unload(Font font)

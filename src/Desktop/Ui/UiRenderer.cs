@@ -54,6 +54,7 @@ public sealed class UiRenderer : IDisposable, ICaretLocator
             }
         }
         shapes.End();
+        fonts!.ReleaseRetired();
         nodes.Clear();
         canvases.Clear();
     }
@@ -128,6 +129,9 @@ public sealed class UiRenderer : IDisposable, ICaretLocator
             }
         }
     }
+
+    /// <summary>What the last frame of canvases drew.</summary>
+    public UiFrameCounts LastFrame => shapes?.LastFrame ?? default;
 
     internal UiFonts Fonts => fonts ?? throw new InvalidOperationException("The UI renderer has not drawn yet");
 
@@ -263,7 +267,8 @@ public sealed class UiRenderer : IDisposable, ICaretLocator
         view.Scroll = Math.Clamp(view.Scroll, 0, MathF.Max(0, textWidth - inner.Width + 2));
         var origin = inner.X - view.Scroll;
 
-        sh.Plain();
+        // The field's text and caret are drawn straight through raylib, clipped to the box.
+        sh.Flush();
         Raylib.BeginScissorMode((int)inner.X, (int)r.Y, (int)MathF.Ceiling(inner.Width) + 1, (int)r.Height);
         if (text.Length == 0)
         {
@@ -285,7 +290,6 @@ public sealed class UiRenderer : IDisposable, ICaretLocator
             Raylib.DrawRectangleRec(new Rectangle(MathF.Round(origin + caretX), top + lineHeight * 0.08f, width, lineHeight * 0.84f), UiPalette.Accent.ToColor());
         }
         Raylib.EndScissorMode();
-        sh.CurrentTexture = f.LastTexture;
     }
 
     private void DrawLabel(Label label, UiBox r, float s, Rgba color)
@@ -299,7 +303,6 @@ public sealed class UiRenderer : IDisposable, ICaretLocator
             cached.Set(label, r.Width, px, f);
         }
         var lines = cached.Lines;
-        shapes!.Plain();
         var lineHeight = MathF.Round(UiFonts.Bucket(px) * 1.18f);
         var glyphHeight = UiFonts.Bucket(px);
         var total = lineHeight * (lines.Count - 1) + glyphHeight;
@@ -330,15 +333,14 @@ public sealed class UiRenderer : IDisposable, ICaretLocator
                     {
                         if (dx != 0 || dy != 0)
                         {
-                            cached.Draw(n, label.LettersShown, f, at + new Vector2(dx, dy) * thickness, px, outline);
+                            cached.Draw(n, label.LettersShown, f, shapes!, at + new Vector2(dx, dy) * thickness, px, outline);
                         }
                     }
                 }
             }
-            cached.Draw(n, label.LettersShown, f, at, px, main);
+            cached.Draw(n, label.LettersShown, f, shapes!, at, px, main);
             y += lineHeight;
         }
-        shapes.CurrentTexture = f.LastTexture;
     }
 
     /// <summary>Whole-pixel edges keep box borders crisp.</summary>

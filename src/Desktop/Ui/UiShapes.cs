@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Skyreaver.Desktop.Ui;
@@ -214,13 +215,25 @@ public sealed class UiShapes : IDisposable
         }
         """;
 
+    // Shader slots of the kept pieces: raylib's own (text), then one per kind of shape.
+    private const int TextSlot = 0, FillSlot = 1, BorderedSlot = 2, ShadowSlot = 3, FlatSlot = 4, PictureSlot = 5;
+
     private readonly Shader shader;
     private readonly Shader fills, bordered, shadows, flat;
     private readonly Shader pictures;
+    private readonly Shader?[] slots;
     private readonly Texture2D white;
-    // Which shader the batch draws with now; raylib's default one (text) when none.
+    // Which shader raylib draws with now; its own (text) when none.
     private Shader? current;
     private readonly int quadSizeLoc, boxSizeLoc, radiusLoc, borderLoc, borderColorLoc, softnessLoc, wedgeLoc, clipLoc;
+
+    // The frame's pieces until they are ordered and drawn, side by side with what each needs.
+    private readonly List<UiDrawItem> items = new();
+    private readonly List<UiLayer> layers = new();
+    private readonly List<int> order = new();
+    private readonly List<UiDrawRun> draws = new();
+    private readonly UiLayering layering = new();
+    private UiFrameCounts counting;
 
     public UiShapes()
     {
@@ -230,6 +243,7 @@ public sealed class UiShapes : IDisposable
         shadows = Raylib.LoadShaderFromMemory(PieceVertex, ShadowFragment);
         flat = Raylib.LoadShaderFromMemory(PieceVertex, FlatFragment);
         pictures = Raylib.LoadShaderFromMemory(PictureVertex, PictureFragment);
+        slots = new Shader?[] { null, fills, bordered, shadows, flat, pictures };
         var image = Raylib.GenImageColor(1, 1, Color.White);
         white = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
@@ -243,20 +257,118 @@ public sealed class UiShapes : IDisposable
         clipLoc = Raylib.GetShaderLocation(shader, "clipX");
     }
 
-    /// <summary>The texture the batch draws with now (the last text's atlas), so a plain shape, which samples none, does not split the batch.</summary>
-    public uint CurrentTexture { get; set; }
+    /// <summary>What the last frame of canvases drew.</summary>
+    public UiFrameCounts LastFrame { get; private set; }
 
-    /// <summary>Starts a frame of canvases with raylib's own shader, as text wants it.</summary>
-    public void Begin() => current = null;
+    /// <summary>Starts a frame of canvases.</summary>
+    public void Begin()
+    {
+        current = null;
+        counting = default;
+        items.Clear();
+        layers.Clear();
+    }
 
-    /// <summary>Ends a frame of canvases, leaving raylib's own shader on.</summary>
-    public void End() => Use(null);
+    /// <summary>Draws what the frame kept and ends it, leaving raylib's own shader on.</summary>
+    public void End()
+    {
+        Flush();
+        LastFrame = counting;
+    }
 
     /// <summary>
-    /// Raylib's own shader for what comes next (text, plain rectangles). Shapes of one kind in a
-    /// row share a shader and so a batch; the batch is flushed only where the shader changes.
+    /// Draws every piece kept so far, in as few draws as their layers allow, and leaves raylib's own
+    /// shader on: call before drawing anything straight through raylib (a scissored text field).
     /// </summary>
-    public void Plain() => Use(null);
+    public unsafe void Flush()
+    {
+        if (items.Count > 0)
+        {
+            layering.Order(CollectionsMarshal.AsSpan(layers), order, draws);
+            var kept = CollectionsMarshal.AsSpan(items);
+            var last = -1;
+            foreach (var draw in draws)
+            {
+                if (draw.Shader != last)
+                {
+                    Use(slots[draw.Shader]);
+                    counting.ShaderChanges++;
+                    last = draw.Shader;
+                }
+                counting.Draws++;
+                for (var n = draw.Start; n < draw.Start + draw.Count; n++)
+                {
+                    ref var item = ref kept[order[n]];
+                    if (draw.Shader == TextSlot)
+                    {
+                        Text(ref item);
+                    }
+                    else
+                    {
+                        Emit(ref item, draw.Texture);
+                    }
+                }
+            }
+            counting.Pieces += items.Count;
+            items.Clear();
+            layers.Clear();
+        }
+        Use(null);
+    }
+
+    private static unsafe void Text(ref UiDrawItem item)
+    {
+        fixed (byte* bytes = item.Utf8)
+        {
+            // The line ends at the cut for this draw only.
+            var kept = item.Cut >= 0 ? bytes[item.Cut] : (byte)0;
+            if (item.Cut >= 0)
+            {
+                bytes[item.Cut] = 0;
+            }
+            Raylib.DrawTextEx(item.Font, (sbyte*)(bytes + item.Start), item.At, item.Size, 0, item.Color);
+            if (item.Cut >= 0)
+            {
+                bytes[item.Cut] = kept;
+            }
+        }
+    }
+
+    private void Emit(ref UiDrawItem item, uint texture)
+    {
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(texture == 0 ? white.Id : texture);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Normal3f(item.Radius, 1, item.Ring);
+        Rlgl.Color4ub(item.Color.R, item.Color.G, item.Color.B, item.Color.A);
+        Rlgl.TexCoord2f(item.Q0, item.P0);
+        Rlgl.Vertex3f(item.X0, item.Y0, item.Code);
+        Rlgl.TexCoord2f(item.Q0, item.P1);
+        Rlgl.Vertex3f(item.X0, item.Y1, item.Code);
+        Rlgl.TexCoord2f(item.Q1, item.P1);
+        Rlgl.Vertex3f(item.X1, item.Y1, item.Code);
+        Rlgl.TexCoord2f(item.Q1, item.P0);
+        Rlgl.Vertex3f(item.X1, item.Y0, item.Code);
+        // Whatever raylib draws next without a normal of its own is plain again.
+        Rlgl.Normal3f(0, 0, 1);
+        Rlgl.End();
+    }
+
+    /// <summary>
+    /// A line of text from an atlas at its own size, kept with the frame's shapes; its UTF-8 runs
+    /// from start in the buffer to a zero, or to cut when that is not negative. Width is the line's
+    /// advance, which with a margin for glyphs that reach past it bounds what the line touches.
+    /// </summary>
+    public void Text(Font font, byte[] utf8, int start, int cut, Vector2 at, float size, float width, Color color)
+    {
+        if (color.A == 0)
+        {
+            return;
+        }
+        var margin = font.GlyphPadding + size * 0.5f + 2f;
+        layers.Add(new UiLayer(TextSlot, font.Texture.Id, at.X - margin, at.Y - margin, at.X + width + margin, at.Y + size + margin));
+        items.Add(new UiDrawItem { Font = font, Utf8 = utf8, Start = start, Cut = cut, At = at, Size = size, Color = color });
+    }
 
     private void Use(Shader? wanted)
     {
@@ -283,11 +395,11 @@ public sealed class UiShapes : IDisposable
         var r = Radius(rect, radius);
         if (inset > 0 && ring.A > 0)
         {
-            Slices(bordered, rect, 0, r, inset, fill, Code(BorderedKind, Quarters(inset) | (uint)ring.A << 14), Seven(ring));
+            Slices(BorderedSlot, rect, 0, r, inset, fill, Code(BorderedKind, Quarters(inset) | (uint)ring.A << 14), Seven(ring));
         }
         else if (fill.A > 0)
         {
-            Slices(fills, rect, 0, r, inset, fill, Code(FillKind, Quarters(inset)));
+            Slices(FillSlot, rect, 0, r, inset, fill, Code(FillKind, Quarters(inset)));
         }
     }
 
@@ -296,7 +408,7 @@ public sealed class UiShapes : IDisposable
     {
         if (color.A > 0 && width > 0)
         {
-            Slices(bordered, rect, 0, Radius(rect, radius), width, Color.Blank, Code(BorderedKind, Quarters(width) | (uint)color.A << 14), Seven(color));
+            Slices(BorderedSlot, rect, 0, Radius(rect, radius), width, Color.Blank, Code(BorderedKind, Quarters(width) | (uint)color.A << 14), Seven(color));
         }
     }
 
@@ -310,11 +422,11 @@ public sealed class UiShapes : IDisposable
         var soft = (uint)Math.Clamp(MathF.Round(softness * 64f), 0, PayloadMask);
         // The blur fades to nothing one softness past the box, so the pieces need reach no further.
         var reach = soft / 64f;
-        Slices(shadows, rect, reach, Radius(rect, radius), reach, new Color((byte)0, (byte)0, (byte)0, alpha), Code(ShadowKind, soft));
+        Slices(ShadowSlot, rect, reach, Radius(rect, radius), reach, new Color((byte)0, (byte)0, (byte)0, alpha), Code(ShadowKind, soft));
     }
 
     /// <summary>Draws a shape in pieces (see <see cref="ShapePieces"/>), its big middle last and flat.</summary>
-    private void Slices(Shader with, Rectangle box, float reach, float radius, float edge, Color color, float code, float ringColor = 0)
+    private void Slices(int with, Rectangle box, float reach, float radius, float edge, Color color, float code, float ringColor = 0)
     {
         Span<ShapePiece> pieces = stackalloc ShapePiece[9];
         var count = ShapePieces.Cut(box.X, box.Y, box.Width, box.Height, reach, radius, edge, color.A > 0, pieces);
@@ -331,30 +443,16 @@ public sealed class UiShapes : IDisposable
             var p = pieces[i];
             if (p.Flat)
             {
-                Piece(flat, p.X0, p.Y0, p.X1, p.Y1, p.Q0, p.P0, p.Q1, p.P1, 0, color, code, 0);
+                Piece(FlatSlot, p.X0, p.Y0, p.X1, p.Y1, p.Q0, p.P0, p.Q1, p.P1, 0, color, code, 0);
             }
         }
     }
 
     /// <summary>One piece of a shape: corners (x0, y0) to (x1, y1), carrying (q0, p0) to (q1, p1).</summary>
-    private void Piece(Shader with, float x0, float y0, float x1, float y1, float q0, float p0, float q1, float p1, float radius, Color color, float code, float ringColor)
+    private void Piece(int slot, float x0, float y0, float x1, float y1, float q0, float p0, float q1, float p1, float radius, Color color, float code, float ringColor)
     {
-        Use(with);
-        Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(CurrentTexture);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Normal3f(radius, 1, ringColor);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        Rlgl.TexCoord2f(q0, p0);
-        Rlgl.Vertex3f(x0, y0, code);
-        Rlgl.TexCoord2f(q0, p1);
-        Rlgl.Vertex3f(x0, y1, code);
-        Rlgl.TexCoord2f(q1, p1);
-        Rlgl.Vertex3f(x1, y1, code);
-        Rlgl.TexCoord2f(q1, p0);
-        Rlgl.Vertex3f(x1, y0, code);
-        Rlgl.Normal3f(0, 0, 1);
-        Rlgl.End();
+        layers.Add(new UiLayer(slot, 0, x0, y0, x1, y1));
+        items.Add(new UiDrawItem { X0 = x0, Y0 = y0, X1 = x1, Y1 = y1, Q0 = q0, P0 = p0, Q1 = q1, P1 = p1, Radius = radius, Ring = ringColor, Code = code, Color = color });
     }
 
     /// <summary>A texture (or plain colour) shaped to a rounded rect, optionally cut to a wedge or an x range.</summary>
@@ -380,8 +478,7 @@ public sealed class UiShapes : IDisposable
             var edge = keepsRight ? c.From : c.To;
             payload = ClipBit | (keepsRight ? RightBit : 0) | (uint)Math.Clamp(MathF.Round((edge - rect.X) * 4f), 0, RightBit - 1);
         }
-        CurrentTexture = picture.Id;
-        Quad(pictures, picture.Id, rect, rect, Radius(rect, radius), tint, Code(PictureKind, payload));
+        Quad(PictureSlot, picture.Id, rect, rect, Radius(rect, radius), tint, Code(PictureKind, payload));
     }
 
     private static readonly Vector2 Full = new(0, 7f);
@@ -393,7 +490,8 @@ public sealed class UiShapes : IDisposable
         {
             return;
         }
-        Use(null);
+        // Drawn straight through raylib, so what was kept before it goes first.
+        Flush();
         var r = Math.Clamp(radius, 0, Math.Min(box.Width, box.Height) / 2f);
         var clip = clipX is { } c ? new Vector2(c.From - quad.X, c.To - quad.X) : new Vector2(-1e6f, 1e6f);
         Raylib.BeginShaderMode(shader);
@@ -423,32 +521,21 @@ public sealed class UiShapes : IDisposable
     /// <summary>A colour at seven bits a channel, packed for the normal's ratio (exact below 2^21).</summary>
     private static float Seven(Color c) => (c.R >> 1) << 14 | (c.G >> 1) << 7 | (c.B >> 1);
 
-    private void Quad(Shader with, uint texture, Rectangle quad, Rectangle box, float radius, Color color, float code, float ringColor = 0)
+    private void Quad(int slot, uint texture, Rectangle quad, Rectangle box, float radius, Color color, float code)
     {
         if (quad.Width <= 0 || quad.Height <= 0 || box.Width <= 0 || box.Height <= 0)
         {
             return;
         }
-        Use(with);
         var cx = box.X + box.Width / 2f;
         var cy = box.Y + box.Height / 2f;
         float left = quad.X, top = quad.Y, right = quad.X + quad.Width, bottom = quad.Y + quad.Height;
-        Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(texture);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Normal3f(radius, 1, ringColor);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        Rlgl.TexCoord2f(left - cx, top - cy);
-        Rlgl.Vertex3f(left, top, code);
-        Rlgl.TexCoord2f(left - cx, bottom - cy);
-        Rlgl.Vertex3f(left, bottom, code);
-        Rlgl.TexCoord2f(right - cx, bottom - cy);
-        Rlgl.Vertex3f(right, bottom, code);
-        Rlgl.TexCoord2f(right - cx, top - cy);
-        Rlgl.Vertex3f(right, top, code);
-        // Whatever raylib draws next without a normal of its own is plain again.
-        Rlgl.Normal3f(0, 0, 1);
-        Rlgl.End();
+        layers.Add(new UiLayer(slot, texture, left, top, right, bottom));
+        items.Add(new UiDrawItem
+        {
+            X0 = left, Y0 = top, X1 = right, Y1 = bottom, Q0 = left - cx, P0 = top - cy, Q1 = right - cx, P1 = bottom - cy,
+            Radius = radius, Code = code, Color = color,
+        });
     }
 
     private static Vector4 Normalised(Color c) => new(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
