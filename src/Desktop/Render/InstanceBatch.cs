@@ -168,32 +168,47 @@ internal sealed unsafe class InstanceBatch
             level.Plain.Chosen = 0;
             level.Lit.Chosen = 0;
         }
+        // Hoisted out of the loop, which runs for every copy of the city each frame.
+        var culls = frustum.HasValue;
+        var view = frustum.GetValueOrDefault();
+        var lightable = !Material.Unlit;
+        var lightPositions = lighting.PointPositions.AsSpan(0, lighting.PointCount);
+        var lightRanges = lighting.PointRanges.AsSpan(0, lighting.PointCount);
+        var starts = froms.AsSpan();
+        var order = orders[best].AsSpan(0, Count);
+        var centerOf = centers.AsSpan(0, Count);
+        var radiusOf = radii.AsSpan(0, Count);
+        var cellOf = cells.AsSpan(0, Count);
         var chosen = 0;
-        var order = orders[best];
-        for (var k = 0; k < Count; k++)
+        foreach (var i in order)
         {
-            var i = order[k];
-            if (cells[i] is { Merged: true } || (frustum is { } f && !f.Intersects(centers[i], radii[i])))
+            if (cellOf[i] is { Merged: true })
             {
                 continue;
             }
-            var at = DetailPick.Level(froms, Vector3.Distance(camera, centers[i]) - radii[i], drawDistance);
+            var center = centerOf[i];
+            var radius = radiusOf[i];
+            if (culls && !view.Intersects(center, radius))
+            {
+                continue;
+            }
+            var at = DetailPick.Level(starts, Vector3.Distance(camera, center) - radius, drawDistance);
             if (at < 0)
             {
                 continue;
             }
             var level = levels[at];
-            if (level.Part is { } levelPart)
+            if (level.Part is not { } levelPart)
             {
-                var reached = !Material.Unlit && LightReach.Reaches(centers[i], radii[i], lighting.PointPositions.AsSpan(0, lighting.PointCount), lighting.PointRanges.AsSpan(0, lighting.PointCount));
-                var copies = reached ? level.Lit : level.Plain;
-                copies.Runs[copies.Chosen] = (byte)(levelPart.FacingIndices != 0 && facingKnown[i]
-                    ? FacingRanges.RunFor(levelPart.Box, Vector3.Transform(camera, inverses[i]))
-                    : FacingRanges.AllRun);
-                copies.Tints[copies.Chosen] = tints[i];
-                copies.Matrices[copies.Chosen++] = matrices[i];
-                chosen++;
+                continue;
             }
+            var copies = lightable && LightReach.Reaches(center, radius, lightPositions, lightRanges) ? level.Lit : level.Plain;
+            var k = copies.Chosen++;
+            copies.Runs[k] = (byte)(levelPart.FacingIndices != 0 && facingKnown[i]
+                ? FacingRanges.RunFor(levelPart.Box, Vector3.Transform(camera, inverses[i]))
+                : FacingRanges.AllRun);
+            copies.Picked[k] = i;
+            chosen++;
         }
         return chosen;
     }
@@ -207,8 +222,8 @@ internal sealed unsafe class InstanceBatch
             {
                 continue;
             }
-            level.Lit.Stage(stream, level.Part);
-            level.Plain.Stage(stream, level.Part);
+            level.Lit.Stage(stream, level.Part, matrices, tints);
+            level.Plain.Stage(stream, level.Part, matrices, tints);
         }
     }
 
@@ -304,19 +319,21 @@ internal sealed unsafe class InstanceBatch
     /// <summary>What an instanced call costs under software GL besides its vertices, in vertices: about 4 µs against some 90 ns a vertex.</summary>
     private const int VerticesPerCall = 45;
 
-    /// <summary>World matrices and tints chosen this frame with the run of facing-ordered indices each needs, and where each run's copies start in the frame's stream.</summary>
+    /// <summary>The copies chosen this frame with the run of facing-ordered indices each needs, and where each run's copies start in the frame's stream.</summary>
     private sealed class Copies
     {
+        // Where each chosen copy goes in the frame's stream, while staging.
+        private readonly int[] places;
+
         public Copies(int capacity)
         {
-            Matrices = new Matrix4x4[capacity];
-            Tints = new Tints[capacity];
+            Picked = new int[capacity];
             Runs = new byte[capacity];
+            places = new int[capacity];
         }
 
-        public Matrix4x4[] Matrices { get; }
-
-        public Tints[] Tints { get; }
+        /// <summary>Which of the batch's copies, in the order they were chosen.</summary>
+        public int[] Picked { get; }
 
         public byte[] Runs { get; }
 
@@ -331,37 +348,25 @@ internal sealed unsafe class InstanceBatch
         /// were chosen; or all as one run of the whole mesh when the walls left out would be fewer
         /// vertices than the extra calls cost.
         /// </summary>
-        public void Stage(InstanceStream stream, GpuMeshPart part)
+        public void Stage(InstanceStream stream, GpuMeshPart part, Matrix4x4[] matrices, Tints[] tints)
         {
-            Array.Clear(RunChosen);
             if (Chosen == 0)
             {
+                Array.Clear(RunChosen);
                 return;
             }
-            for (var k = 0; k < Chosen; k++)
+            var runs = Runs.AsSpan(0, Chosen);
+            RunPlaces.Count(runs, RunChosen);
+            var whole = part.FacingIndices != 0 && !Pays(part);
+            var first = stream.Count;
+            var at = places.AsSpan(0, Chosen);
+            RunPlaces.Place(runs, whole, first, RunChosen, RunStart, at);
+            var into = stream.Take(Chosen);
+            var picked = Picked.AsSpan(0, Chosen);
+            for (var k = 0; k < picked.Length; k++)
             {
-                RunChosen[Runs[k]]++;
-            }
-            if (part.FacingIndices != 0 && !Pays(part))
-            {
-                Array.Clear(RunChosen);
-                Array.Fill(Runs, (byte)FacingRanges.AllRun, 0, Chosen);
-                RunChosen[FacingRanges.AllRun] = Chosen;
-            }
-            for (var run = 0; run < FacingRanges.RunCount; run++)
-            {
-                RunStart[run] = stream.Count;
-                if (RunChosen[run] == 0)
-                {
-                    continue;
-                }
-                for (var k = 0; k < Chosen; k++)
-                {
-                    if (Runs[k] == run)
-                    {
-                        stream.Add(Matrices[k], Tints[k]);
-                    }
-                }
+                var i = picked[k];
+                into[at[k] - first] = new InstanceStream.Instance(matrices[i], tints[i]);
             }
         }
 

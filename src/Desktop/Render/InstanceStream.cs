@@ -39,14 +39,16 @@ internal sealed unsafe class InstanceStream : IDisposable
     /// <summary>Starts a frame's copies.</summary>
     public void Begin() => Count = 0;
 
-    /// <summary>Adds a copy.</summary>
-    public void Add(in Matrix4x4 world, in Tints tints)
+    /// <summary>Room for this many more copies after those added, to be written in place; they count as added.</summary>
+    public Span<Instance> Take(int count)
     {
-        if (Count == copies.Length)
+        if (Count + count > copies.Length)
         {
-            Reserve(Count + 1);
+            Reserve(Count + count);
         }
-        copies[Count++] = new Instance(world, tints);
+        var taken = copies.AsSpan(Count, count);
+        Count += count;
+        return taken;
     }
 
     /// <summary>Sends the frame's copies to the GPU in one write.</summary>
@@ -104,7 +106,7 @@ internal sealed unsafe class InstanceStream : IDisposable
 
     /// <summary>One copy as the shader's instance attributes read it: the matrix, then the two tints.</summary>
     [StructLayout(LayoutKind.Sequential)]
-    private readonly struct Instance(Matrix4x4 world, Tints tints)
+    public readonly struct Instance(Matrix4x4 world, Tints tints)
     {
         public readonly Matrix4x4 World = world;
         public readonly Tints Tints = tints;
