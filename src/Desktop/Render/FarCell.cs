@@ -15,17 +15,17 @@ namespace Skyreaver.Desktop.Render;
 internal sealed class FarCell : IDisposable
 {
     private readonly List<CellCopy> copies = new();
-    private readonly List<(EngineMaterial Material, FarMesh Mesh)>[] bakes;
+    private readonly List<(EngineMaterial Material, FarMesh Mesh, MaterialSlots? Slots)>[] bakes;
     private readonly bool[] fresh;
 
     public FarCell((int X, int Z) key, int bands)
     {
         Key = key;
-        bakes = new List<(EngineMaterial, FarMesh)>[bands];
+        bakes = new List<(EngineMaterial, FarMesh, MaterialSlots?)>[bands];
         fresh = new bool[bands];
         for (var i = 0; i < bands; i++)
         {
-            bakes[i] = new List<(EngineMaterial, FarMesh)>();
+            bakes[i] = new List<(EngineMaterial, FarMesh, MaterialSlots?)>();
         }
     }
 
@@ -40,8 +40,8 @@ internal sealed class FarCell : IDisposable
     /// <summary>The distance band the cell was last chosen in.</summary>
     public int Band { get; set; }
 
-    /// <summary>The bake of the band the cell was last chosen in, one mesh per material.</summary>
-    public IReadOnlyList<(EngineMaterial Material, FarMesh Mesh)> Baked => bakes[Band];
+    /// <summary>The bake of the band the cell was last chosen in: one mesh per material, or per group of materials drawn through their slots.</summary>
+    public IReadOnlyList<(EngineMaterial Material, FarMesh Mesh, MaterialSlots? Slots)> Baked => bakes[Band];
 
     /// <summary>Whether the band has a bake of the copies as they are now.</summary>
     public bool IsBaked(int band) => fresh[band];
@@ -67,10 +67,11 @@ internal sealed class FarCell : IDisposable
     }
 
     /// <summary>Uploads the band's bake of the copies (see <see cref="CellMerge.Merge"/>).</summary>
-    public void Bake(int band, float distance) => Upload(band, Merge(distance));
+    /// <param name="merging">Where materials' slots are found, to join the meshes whose materials allow it; null keeps one a material.</param>
+    public void Bake(int band, float distance, SlotMerging? merging) => Upload(band, Merge(distance), merging);
 
     /// <summary>Makes every band's bake not made yet.</summary>
-    public void BakeAll() => UploadAll(MergeAll());
+    public void BakeAll(SlotMerging? merging) => UploadAll(MergeAll(), merging);
 
     /// <summary>
     /// The merged meshes of every band not baked yet, for <see cref="UploadAll"/>. It touches
@@ -90,13 +91,13 @@ internal sealed class FarCell : IDisposable
     }
 
     /// <summary>Uploads bakes made by <see cref="MergeAll"/> (on the thread that owns the GPU).</summary>
-    public void UploadAll(List<(int Band, List<(EngineMaterial Material, EngineMesh Mesh)> Meshes)> merged)
+    public void UploadAll(List<(int Band, List<(EngineMaterial Material, EngineMesh Mesh)> Meshes)> merged, SlotMerging? merging)
     {
         foreach (var (band, meshes) in merged)
         {
             if (!fresh[band])
             {
-                Upload(band, meshes);
+                Upload(band, meshes, merging);
             }
         }
     }
@@ -104,11 +105,21 @@ internal sealed class FarCell : IDisposable
     private List<(EngineMaterial Material, EngineMesh Mesh)> Merge(float distance) =>
         CellMerge.Merge(copies, distance, $"FarCell{Key.X},{Key.Z}");
 
-    private void Upload(int band, List<(EngineMaterial Material, EngineMesh Mesh)> meshes)
+    private void Upload(int band, List<(EngineMaterial Material, EngineMesh Mesh)> meshes, SlotMerging? merging)
     {
-        foreach (var (material, mesh) in meshes)
+        if (merging is null)
         {
-            bakes[band].Add((material, FarMesh.Upload(mesh)));
+            foreach (var (material, mesh) in meshes)
+            {
+                bakes[band].Add((material, FarMesh.Upload(mesh), null));
+            }
+        }
+        else
+        {
+            foreach (var (material, mesh, slots, slotOf) in CellSlots.Group(meshes, merging.SlotsFor))
+            {
+                bakes[band].Add((material, FarMesh.Upload(mesh, slotOf), slots));
+            }
         }
         fresh[band] = true;
     }
@@ -135,7 +146,7 @@ internal sealed class FarCell : IDisposable
     {
         foreach (var bake in bakes)
         {
-            foreach (var (_, gpu) in bake)
+            foreach (var (_, gpu, _) in bake)
             {
                 gpu.Dispose();
             }

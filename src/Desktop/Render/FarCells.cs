@@ -20,6 +20,9 @@ internal sealed class FarCells : IDisposable
 
     public IReadOnlyList<FarCell> Cells => cells;
 
+    /// <summary>Where materials' slots are found, so a cell's bake joins the meshes whose materials allow it (null: one a material).</summary>
+    public SlotMerging? Merging { get; set; }
+
     /// <summary>Starts a new sorting of the copies; cells keep their bakes until <see cref="EndSorting"/> finds them changed.</summary>
     public void BeginSorting()
     {
@@ -78,7 +81,7 @@ internal sealed class FarCells : IDisposable
                 {
                     continue;
                 }
-                cell.Bake(band, CellMerge.Bands[band]);
+                cell.Bake(band, CellMerge.Bands[band], Merging);
                 baked = true;
             }
             cell.Band = band;

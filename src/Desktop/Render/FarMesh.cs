@@ -29,7 +29,8 @@ internal sealed unsafe class FarMesh : IDisposable
     public int VertexCount => mesh.VertexCount;
 
     /// <summary>Uploads a world-space mesh of at most <see cref="CellMerge.MaxVertices"/> vertices.</summary>
-    public static FarMesh Upload(EngineMesh source)
+    /// <param name="slots">Each vertex's material slot, for a mesh of several materials (<see cref="CellSlots"/>).</param>
+    public static FarMesh Upload(EngineMesh source, float[]? slots = null)
     {
         var (ordered, ranges) = FacingRanges.Order(source.Positions, source.Indices);
         var m = new Raylib_cs.Mesh(source.VertexCount, ordered.Length / 3);
@@ -39,6 +40,15 @@ internal sealed unsafe class FarMesh : IDisposable
         m.AllocColors();
         m.AllocIndices();
         var count = source.VertexCount;
+        if (slots is not null)
+        {
+            m.AllocTexCoords2();
+            var slot = new Span<Vector2>(m.TexCoords2, count);
+            for (var i = 0; i < count; i++)
+            {
+                slot[i] = new Vector2(slots[i], 0f);
+            }
+        }
         source.Positions.CopyTo(new Span<Vector3>(m.Vertices, count));
         source.Normals.CopyTo(new Span<Vector3>(m.Normals, count));
         source.Uvs.CopyTo(new Span<Vector2>(m.TexCoords, count));

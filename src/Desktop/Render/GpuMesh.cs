@@ -26,7 +26,8 @@ internal sealed class GpuMesh : IDisposable
     /// <summary>The frame it was last drawn in, so unused meshes can be let go.</summary>
     public long LastUsed { get; set; }
 
-    public static GpuMesh Upload(EngineMesh source, bool dynamic)
+    /// <param name="slots">Each vertex's material slot, written as its second texture coordinate (a mesh merged by <see cref="SlotMesh"/>).</param>
+    public static GpuMesh Upload(EngineMesh source, bool dynamic, float[]? slots = null)
     {
         var parts = new List<GpuMeshPart>();
         var remap = new int[source.VertexCount];
@@ -55,7 +56,7 @@ internal sealed class GpuMesh : IDisposable
                     }
                     at += 3;
                 }
-                parts.Add(Build(source, s, used.ToArray(), indices[start..at], remap, dynamic));
+                parts.Add(Build(source, s, used.ToArray(), indices[start..at], remap, dynamic, slots));
                 start = at;
             }
         }
@@ -131,7 +132,7 @@ internal sealed class GpuMesh : IDisposable
         part.Runs = runs;
     }
 
-    private static unsafe GpuMeshPart Build(EngineMesh source, int subMesh, int[] used, ReadOnlySpan<int> tris, int[] remap, bool dynamic)
+    private static unsafe GpuMeshPart Build(EngineMesh source, int subMesh, int[] used, ReadOnlySpan<int> tris, int[] remap, bool dynamic, float[]? slots)
     {
         var m = new Mesh(used.Length, tris.Length / 3);
         m.AllocVertices();
@@ -139,6 +140,15 @@ internal sealed class GpuMesh : IDisposable
         m.AllocTexCoords();
         m.AllocColors();
         m.AllocIndices();
+        if (slots is not null)
+        {
+            m.AllocTexCoords2();
+            var slot = new Span<Vector2>(m.TexCoords2, used.Length);
+            for (var i = 0; i < used.Length; i++)
+            {
+                slot[i] = new Vector2(slots[used[i]], 0f);
+            }
+        }
         var pos = new Span<Vector3>(m.Vertices, used.Length);
         var nrm = new Span<Vector3>(m.Normals, used.Length);
         var uv = new Span<Vector2>(m.TexCoords, used.Length);

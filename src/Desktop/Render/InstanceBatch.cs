@@ -36,9 +36,11 @@ internal sealed unsafe class InstanceBatch
 
     /// <param name="coarser">The stand-ins of the mesh, nearest first, each with this part's share of it (null: nothing drawn there).</param>
     /// <param name="items">Each copy, with the far cell that draws it instead while that cell is merged (null: always drawn here).</param>
+    /// <param name="slots">For a mesh merged by slot, the materials of its slots (<paramref name="material"/> is then their key).</param>
     public InstanceBatch(GpuMesh mesh, GpuMeshPart part, EngineMaterial material, List<(Matrix4x4 World, Bounds Box, FarCell? Cell, Tints Tints)> items,
-        IReadOnlyList<(float From, GpuMesh Mesh, GpuMeshPart? Part)> coarser, float drawDistance)
+        IReadOnlyList<(float From, GpuMesh Mesh, GpuMeshPart? Part)> coarser, float drawDistance, MaterialSlots? slots = null)
     {
+        Slots = slots;
         Mesh = mesh;
         Part = part;
         Material = material;
@@ -76,6 +78,9 @@ internal sealed unsafe class InstanceBatch
     public GpuMeshPart Part { get; }
 
     public EngineMaterial Material { get; }
+
+    /// <summary>The materials of the slots of a merged mesh, drawn in one call; null for a part of one material.</summary>
+    public MaterialSlots? Slots { get; }
 
     public int Count { get; private set; }
 

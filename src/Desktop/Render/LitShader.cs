@@ -23,14 +23,18 @@ internal sealed class LitShader : IDisposable
     private readonly int fogColor;
     private readonly int copyTint;
     private readonly int copySecondTint;
+    private readonly int slotColor;
+    private readonly int slotEmission;
+    private readonly int slotSurface;
     private (Rgba, Rgba) lastTints;
     private EngineMaterial? lastMaterial;
 
     /// <summary>Light counts with a shader of their own; a frame uses the smallest that fits.</summary>
     public static readonly int[] SlotCounts = [0, 2, 4, FrameLighting.MaxPointLights];
 
-    public LitShader(bool instanced, int lightSlots)
-        : this(instanced, lightSlots, ShaderSources.LitVertex(instanced), ShaderSources.LitFragment(lightSlots))
+    /// <param name="slots">For meshes merged by slot (<see cref="MaterialSlots"/>), reading the texture layers.</param>
+    public LitShader(bool instanced, int lightSlots, bool slots = false)
+        : this(instanced, lightSlots, ShaderSources.LitVertex(instanced, slots), ShaderSources.LitFragment(lightSlots, slots))
     {
     }
 
@@ -56,6 +60,9 @@ internal sealed class LitShader : IDisposable
         lightRange = Loc("lightRange");
         fogParams = Loc("fogParams");
         fogColor = Loc("fogColor");
+        slotColor = Loc("slotColor");
+        slotEmission = Loc("slotEmission");
+        slotSurface = Loc("slotSurface");
         if (!instanced)
         {
             copyTint = Loc("copyTint");
@@ -72,8 +79,8 @@ internal sealed class LitShader : IDisposable
     }
 
     /// <summary>A shader with the light per vertex and no point lights, for surfaces none reaches (see <see cref="ShaderSources.VertexLitVertex"/>).</summary>
-    public static LitShader VertexLit(bool instanced, bool textured) =>
-        new(instanced, lightSlots: 0, ShaderSources.VertexLitVertex(instanced, textured), ShaderSources.VertexLitFragment(instanced, textured));
+    public static LitShader VertexLit(bool instanced, bool textured, bool slots = false) =>
+        new(instanced, lightSlots: 0, ShaderSources.VertexLitVertex(instanced, textured, slots), ShaderSources.VertexLitFragment(instanced, textured, slots));
 
     public bool Instanced { get; }
 
@@ -129,6 +136,17 @@ internal sealed class LitShader : IDisposable
             ShaderUniformDataType.Vec4);
         // Draws through raylib set it again from the material map, to the same colour.
         Raylib.SetShaderValue(Shader, ColorDiffuse, RenderConvert.ToVector4(m.Color), ShaderUniformDataType.Vec4);
+    }
+
+    /// <summary>The materials of a merged mesh's slots, as they are now.</summary>
+    public void SetSlots(MaterialSlots slots)
+    {
+        lastMaterial = null;
+        slots.Refresh();
+        var count = slots.Materials.Length;
+        Raylib.SetShaderValueV(Shader, slotColor, slots.Colors.AsSpan(0, count), ShaderUniformDataType.Vec4, count);
+        Raylib.SetShaderValueV(Shader, slotEmission, slots.Emissions.AsSpan(0, count), ShaderUniformDataType.Vec4, count);
+        Raylib.SetShaderValueV(Shader, slotSurface, slots.Surfaces.AsSpan(0, count), ShaderUniformDataType.Vec4, count);
     }
 
     /// <summary>The tints of the copy drawn next without instancing, skipped when they are the last ones.</summary>

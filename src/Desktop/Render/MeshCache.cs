@@ -15,11 +15,14 @@ internal sealed class MeshCache : IDisposable
 
     public int Count => meshes.Count;
 
+    /// <summary>Where merged meshes' slots are found, so they upload with them.</summary>
+    public SlotMerging? Merging { get; set; }
+
     public GpuMesh Get(EngineMesh mesh, long frame)
     {
         if (!meshes.TryGetValue(mesh, out var gpu))
         {
-            gpu = GpuMesh.Upload(mesh, dynamic: false);
+            gpu = GpuMesh.Upload(mesh, dynamic: false, Merging?.SlotsOf(mesh));
             meshes[mesh] = gpu;
         }
         gpu.LastUsed = frame;

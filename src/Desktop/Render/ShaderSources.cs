@@ -8,7 +8,26 @@ internal static class ShaderSources
     /// <summary>The copy's two tints (see CopyTint), one vec4 each, after the four of the matrix.</summary>
     public const int TintAttribute = 14;
 
-    public static string LitVertex(bool instanced) => "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + LitVertexBody;
+    public static string LitVertex(bool instanced, bool slots = false) => "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + (slots ? "#define SLOTS\n" : "") + LitVertexBody;
+
+    /// <summary>
+    /// The materials of a mesh merged by slot (see <see cref="MaterialSlots"/>): the vertex's slot
+    /// in its second texture coordinate picks its material's colour, glow, light and texture layer.
+    /// </summary>
+    private const string SlotInputs = """
+        #ifdef SLOTS
+        in vec2 vertexTexCoord2;
+        uniform vec4 slotColor[8];
+        // rgb: light given off; w: 1 when it shows only through the texture's see-through texels
+        uniform vec4 slotEmission[8];
+        // x: unlit, y: texture layer, zw: tiling
+        uniform vec4 slotSurface[8];
+        flat out vec4 fragEmission;
+        // x: unlit, y: texture layer
+        flat out vec2 fragSlot;
+        #endif
+
+        """;
 
     /// <summary>
     /// What every mesh vertex shader reads: the vertex, and its copy's matrix and tints from the
@@ -33,7 +52,7 @@ internal static class ShaderSources
 
         """;
 
-    private const string LitVertexBody = MeshInputs + """
+    private const string LitVertexBody = MeshInputs + SlotInputs + """
         #ifndef INSTANCED
         uniform vec4 copyTint;
         uniform vec4 copySecondTint;
@@ -74,6 +93,13 @@ internal static class ShaderSources
             fragColor = vertexColor.a < 0.5 / 255.0 ? vec4(vertexColor.rgb * tint.rgb, 1.0)
                 : vertexColor.a < 1.5 / 255.0 ? vec4(vertexColor.rgb * secondTint.rgb, 1.0)
                 : vertexColor;
+        #ifdef SLOTS
+            int slot = int(vertexTexCoord2.x + 0.5);
+            fragColor *= slotColor[slot];
+            fragTexCoord = vertexTexCoord * slotSurface[slot].zw;
+            fragEmission = slotEmission[slot];
+            fragSlot = slotSurface[slot].xy;
+        #endif
             gl_Position = matProjection * (matView * world);
         }
         """;
@@ -93,8 +119,8 @@ internal static class ShaderSources
     /// uniform costs a software rasteriser dearly even when it runs no times, so each count
     /// is its own shader with a loop the compiler unrolls.
     /// </summary>
-    public static string LitFragment(int lightSlots) => "#version 330\n#define LIGHT_SLOTS " + Math.Max(1, lightSlots) + "\n" +
-        (lightSlots > 0 ? "#define POINT_LIGHTS\n" : "") + LitFragmentBody;
+    public static string LitFragment(int lightSlots, bool slots = false) => "#version 330\n#define LIGHT_SLOTS " + Math.Max(1, lightSlots) + "\n" +
+        (lightSlots > 0 ? "#define POINT_LIGHTS\n" : "") + (slots ? "#define SLOTS\n" : "") + LitFragmentBody;
 
     private const string LitFragmentBody = """
         in vec3 fragPosition;
@@ -102,7 +128,13 @@ internal static class ShaderSources
         in vec3 fragNormal;
         in vec4 fragColor;
 
+        #ifdef SLOTS
+        uniform sampler2DArray texture0;
+        flat in vec4 fragEmission;
+        flat in vec2 fragSlot;
+        #else
         uniform sampler2D texture0;
+        #endif
         uniform vec4 colDiffuse;
         // rgb: light given off; w: 1 when it shows only through the texture's see-through texels
         uniform vec4 emission;
@@ -137,6 +169,12 @@ internal static class ShaderSources
         {
             vec3 n = normalize(fragNormal);
             vec3 an = abs(n);
+        #ifdef SLOTS
+            vec4 tex = texture(texture0, vec3(fragTexCoord, fragSlot.y));
+            vec4 base = fragColor * tex;
+            vec4 glowing = fragEmission;
+            float unlit = fragSlot.x;
+        #else
             // By world position: along the wall horizontally, by height vertically.
             vec2 wallUv = vec2(an.x > an.z ? fragPosition.z : fragPosition.x, -fragPosition.y);
             vec2 uv = mix(fragTexCoord, wallUv, surface.y) * surface.zw;
@@ -144,6 +182,9 @@ internal static class ShaderSources
             // Roofs of world-mapped walls stay plain.
             tex = mix(tex, vec4(1.0), surface.y * step(0.7, an.y));
             vec4 base = fragColor * colDiffuse * tex;
+            vec4 glowing = emission;
+            float unlit = surface.x;
+        #endif
 
             vec3 ambient = mix(ambientEquator, n.y >= 0.0 ? ambientSky : ambientGround, an.y);
             // A little wrap keeps the shadowed side from going flat.
@@ -161,8 +202,8 @@ internal static class ShaderSources
                 light += lightColor[i] * (fall * fall * facing);
             }
         #endif
-            vec3 glow = emission.rgb * mix(1.0, 1.0 - tex.a, emission.w);
-            vec3 color = shoulder(base.rgb * mix(light, vec3(1.0), surface.x) + glow);
+            vec3 glow = glowing.rgb * mix(1.0, 1.0 - tex.a, glowing.w);
+            vec3 color = shoulder(base.rgb * mix(light, vec3(1.0), unlit) + glow);
             float dist = length(fragPosition - viewPos);
             float visible = clamp((fogParams.y - dist) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
             color = mix(color, mix(fogColor, color, visible), fogParams.z);
@@ -177,15 +218,15 @@ internal static class ShaderSources
     /// squares (150 m and more away, in the fog) take the fog per vertex too; instanced copies
     /// take it per pixel, as one copy (a street, the ground) may reach from the camera into the fog.
     /// </summary>
-    public static string VertexLitVertex(bool instanced, bool textured) => VertexLitHeader(instanced, textured) + VertexLitVertexBody;
+    public static string VertexLitVertex(bool instanced, bool textured, bool slots = false) => VertexLitHeader(instanced, textured, slots) + VertexLitVertexBody;
 
     /// <inheritdoc cref="VertexLitVertex"/>
-    public static string VertexLitFragment(bool instanced, bool textured) => VertexLitHeader(instanced, textured) + VertexLitFragmentBody;
+    public static string VertexLitFragment(bool instanced, bool textured, bool slots = false) => VertexLitHeader(instanced, textured, slots) + VertexLitFragmentBody;
 
-    private static string VertexLitHeader(bool instanced, bool textured) =>
-        "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + (textured ? "#define TEXTURED\n" : "");
+    private static string VertexLitHeader(bool instanced, bool textured, bool slots) =>
+        "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + (textured || slots ? "#define TEXTURED\n" : "") + (slots ? "#define SLOTS\n" : "");
 
-    private const string VertexLitVertexBody = MeshInputs + """
+    private const string VertexLitVertexBody = MeshInputs + SlotInputs + """
         uniform vec4 colDiffuse;
         // rgb: light given off; w: 1 when it shows only through the texture's see-through texels
         uniform vec4 emission;
@@ -243,8 +284,14 @@ internal static class ShaderSources
             vec3 an = abs(n);
             vec3 ambient = mix(ambientEquator, n.y >= 0.0 ? ambientSky : ambientGround, an.y);
             float sun = max((dot(n, sunDir) + 0.2) / 1.2, 0.0);
+        #ifdef SLOTS
+            int slot = int(vertexTexCoord2.x + 0.5);
+            vec3 light = mix(ambient + sunColor * sun, vec3(1.0), slotSurface[slot].x);
+            vec3 lit = (color * slotColor[slot]).rgb * light;
+        #else
             vec3 light = mix(ambient + sunColor * sun, vec3(1.0), surface.x);
             vec3 lit = (color * colDiffuse).rgb * light;
+        #endif
         #ifdef INSTANCED
             fragPosition = world.xyz;
         #else
@@ -252,7 +299,12 @@ internal static class ShaderSources
             float visible = clamp((fogParams.y - dist) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
             fragVisible = mix(1.0, visible, fogParams.z);
         #endif
-        #ifdef TEXTURED
+        #ifdef SLOTS
+            // z: the texture layer
+            fragTexCoord = vec3(vertexTexCoord * slotSurface[slot].zw, slotSurface[slot].y);
+            fragLit = lit;
+            fragEmission = slotEmission[slot];
+        #elif defined(TEXTURED)
             vec2 wallUv = vec2(an.x > an.z ? world.z : world.x, -world.y);
             fragTexCoord = vec3(mix(vertexTexCoord, wallUv, surface.y) * surface.zw, surface.y * step(0.7, an.y));
             fragLit = lit;
@@ -265,7 +317,12 @@ internal static class ShaderSources
         """;
 
     private const string VertexLitFragmentBody = """
-        #ifdef TEXTURED
+        #ifdef SLOTS
+        in vec3 fragTexCoord;
+        in vec3 fragLit;
+        uniform sampler2DArray texture0;
+        flat in vec4 fragEmission;
+        #elif defined(TEXTURED)
         in vec3 fragTexCoord;
         in vec3 fragLit;
         uniform sampler2D texture0;
@@ -292,7 +349,10 @@ internal static class ShaderSources
 
         void main()
         {
-        #ifdef TEXTURED
+        #ifdef SLOTS
+            vec4 tex = texture(texture0, fragTexCoord);
+            vec3 color = shoulder(fragLit * tex.rgb + fragEmission.rgb * mix(1.0, 1.0 - tex.a, fragEmission.w));
+        #elif defined(TEXTURED)
             vec4 tex = mix(texture(texture0, fragTexCoord.xy), vec4(1.0), fragTexCoord.z);
             vec3 color = shoulder(fragLit * tex.rgb + emission.rgb * mix(1.0, 1.0 - tex.a, emission.w));
         #else

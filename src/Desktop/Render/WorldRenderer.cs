@@ -27,6 +27,18 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly LitShader nearTextured;
     private readonly LitShader nearPlain;
     private LitShader litInstanced;
+    // The same for meshes whose parts are merged by slot (one draw a copy instead of one a part).
+    private readonly LitShader[] slotLitShaders;
+    private readonly LitShader nearSlots;
+    private LitShader slotLit;
+    // And for the far squares' bakes of several materials.
+    private readonly LitShader[] slotFarLitShaders;
+    private readonly LitShader farSlots;
+    private LitShader slotFarLit;
+    private readonly TextureLayers layers = TextureLayers.Find();
+    // Null where the GL shows no array textures: every part is then drawn on its own.
+    private readonly SlotMerging? merging;
+    private readonly Dictionary<EngineMaterial, MaterialSlots> slotsByKey = new(ReferenceEqualityComparer.Instance);
     private readonly Shader depthOnly;
     private readonly int depthView;
     private readonly int depthProjection;
@@ -75,6 +87,15 @@ public sealed unsafe class WorldRenderer : IDisposable
         farPlain = LitShader.VertexLit(instanced: false, textured: false);
         nearTextured = LitShader.VertexLit(instanced: true, textured: true);
         nearPlain = LitShader.VertexLit(instanced: true, textured: false);
+        slotLitShaders = LitShader.SlotCounts.Select(n => new LitShader(instanced: true, n, slots: true)).ToArray();
+        slotLit = slotLitShaders[0];
+        nearSlots = LitShader.VertexLit(instanced: true, textured: true, slots: true);
+        slotFarLitShaders = LitShader.SlotCounts.Select(n => new LitShader(instanced: false, n, slots: true)).ToArray();
+        slotFarLit = slotFarLitShaders[0];
+        farSlots = LitShader.VertexLit(instanced: false, textured: true, slots: true);
+        merging = layers.Found ? new SlotMerging(layers.LayerOf) : null;
+        meshes.Merging = merging;
+        farCells.Merging = merging;
         depthOnly = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex(instanced: true), ShaderSources.DepthFragment);
         depthView = Raylib.GetShaderLocation(depthOnly, "matView");
         depthProjection = Raylib.GetShaderLocation(depthOnly, "matProjection");
@@ -218,6 +239,12 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
         lit = litShaders[variant];
         litInstanced = litInstancedShaders[variant];
+        slotLit = slotLitShaders[variant];
+        slotLit.SetFrame(lighting);
+        nearSlots.SetFrame(lighting);
+        slotFarLit = slotFarLitShaders[variant];
+        slotFarLit.SetFrame(lighting);
+        farSlots.SetFrame(lighting);
         lit.SetFrame(lighting);
         litInstanced.SetFrame(lighting);
         if (litInstanced != litInstancedShaders[0])
@@ -294,6 +321,13 @@ public sealed unsafe class WorldRenderer : IDisposable
         farPlain.Dispose();
         nearTextured.Dispose();
         nearPlain.Dispose();
+        foreach (var s in slotLitShaders.Concat(slotFarLitShaders))
+        {
+            s.Dispose();
+        }
+        nearSlots.Dispose();
+        farSlots.Dispose();
+        layers.Dispose();
         Raylib.UnloadShader(depthOnly);
     }
 
@@ -376,11 +410,23 @@ public sealed unsafe class WorldRenderer : IDisposable
         if (!sameScene)
         {
             ClearBatches();
+            if (preparedCells is null)
+            {
+                // Texture layers and slots of what was drawn before are let go.
+                merging?.BeginGeneration();
+                layers.BeginGeneration();
+                merging?.ReleaseOlder();
+                layers.ReleaseOlder();
+            }
         }
         // Cells sorted while a scene loaded come with its prepared batches (whose copies point
         // at them): the scene they were made for has arrived, so they replace the old ones.
         if (preparedCells is not null)
         {
+            // So are the texture layers and slots of the scene left behind: the one readied
+            // marked its own as its preparing began, and the batches left behind are let go below.
+            merging?.ReleaseOlder();
+            layers.ReleaseOlder();
             farCells.Dispose();
             farCells = preparedCells;
             preparedCells = null;
@@ -481,6 +527,23 @@ public sealed unsafe class WorldRenderer : IDisposable
                 cell = cells.Sort(copy);
             }
             var tints = Tints.Of(r);
+            // Parts that differ only by material are one draw where their materials allow it.
+            if (merging?.For(r, mesh, fallback) is { } merged)
+            {
+                slotsByKey[merged.Slots.Key] = merged.Slots;
+                var mergedGpu = meshes.Get(merged.Mesh, frame);
+                foreach (var part in mergedGpu.Parts)
+                {
+                    var key = (part, merged.Slots.Key);
+                    if (!groups.TryGetValue(key, out var group))
+                    {
+                        group = (mergedGpu, new List<(Matrix4x4, Bounds, FarCell?, Tints)>());
+                        groups[key] = group;
+                    }
+                    group.Items.Add((world, box, cell, tints));
+                }
+                continue;
+            }
             foreach (var part in gpu.Parts)
             {
                 var key = (part, r.MaterialFor(part.SubMesh) ?? fallback);
@@ -498,8 +561,8 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     private InstanceBatch NewBatch(GpuMesh gpu, GpuMeshPart part, EngineMaterial material, List<(Matrix4x4, Bounds, FarCell?, Tints)> items) =>
         LevelsOfDetail
-            ? new InstanceBatch(gpu, part, material, items, Coarser(gpu, part), gpu.Source.DrawDistance)
-            : new InstanceBatch(gpu, part, material, items, [], float.PositiveInfinity);
+            ? new InstanceBatch(gpu, part, material, items, Coarser(gpu, part), gpu.Source.DrawDistance, slotsByKey.GetValueOrDefault(material))
+            : new InstanceBatch(gpu, part, material, items, [], float.PositiveInfinity, slotsByKey.GetValueOrDefault(material));
 
     /// <summary>
     /// Readies a scene while it loads (a <see cref="ScenePreparer"/>): uploads the meshes, stand-ins
@@ -522,6 +585,8 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
         moving.BeginReady();
         meshes.ReleaseHeld();
+        merging?.BeginGeneration();
+        layers.BeginGeneration();
         const int StepEvery = 64;
         for (var i = 0; i < renderers.Count; i++)
         {
@@ -556,6 +621,10 @@ public sealed unsafe class WorldRenderer : IDisposable
                 if (r.Static || !moving.Ready(later))
                 {
                     Hold(later);
+                    if (r.Static && merging?.For(r, later, fallback) is { } merged)
+                    {
+                        Hold(merged.Mesh);
+                    }
                 }
                 else
                 {
@@ -593,7 +662,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             yield break;
         }
         preparedCells?.Dispose();
-        preparedCells = new FarCells();
+        preparedCells = new FarCells { Merging = merging };
         var groups = Group(arriving, preparedCells, new());
         // The far cells' bakes are merged on worker threads while the batches are made here;
         // only their uploads wait for this thread (which merges any no worker has begun).
@@ -616,7 +685,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         // Every far cell's bakes now, so a flight over the level makes none (nor allocates for them).
         for (var i = 0; i < cells.Count; i++)
         {
-            cells[i].UploadAll(merges.Get(i));
+            cells[i].UploadAll(merges.Get(i), merging);
             yield return 0.9f + 0.1f * (i + 1) / cells.Count;
         }
     }
@@ -721,12 +790,14 @@ public sealed unsafe class WorldRenderer : IDisposable
         if (litInstanced.LightSlots > 0)
         {
             DrawPass(litInstanced, lit: true, view, projection, Surface.Any);
+            DrawPass(slotLit, lit: true, view, projection, Surface.Slots);
             raster.Now();
         }
         // The rest with the light per vertex, see-through surfaces (which need the lit shader's alpha) last.
         DrawPass(nearPlain, lit: false, view, projection, Surface.Plain);
         raster.Now();
         DrawPass(nearTextured, lit: false, view, projection, Surface.Textured);
+        DrawPass(nearSlots, lit: false, view, projection, Surface.Slots);
         DrawPass(litInstancedShaders[0], lit: false, view, projection, Surface.SeeThrough);
         Rlgl.EnableDepthMask();
         return instances;
@@ -741,10 +812,12 @@ public sealed unsafe class WorldRenderer : IDisposable
         /// <summary>Opaque, textured.</summary>
         Textured,
         SeeThrough,
+        /// <summary>Merged by slot, several opaque materials in one draw.</summary>
+        Slots,
     }
 
-    private static Surface SurfaceOf(EngineMaterial m) =>
-        m.Color.A < 1f ? Surface.SeeThrough : m.Texture is null ? Surface.Plain : Surface.Textured;
+    private static Surface SurfaceOf(InstanceBatch b) =>
+        b.Slots is not null ? Surface.Slots : b.Material.Color.A < 1f ? Surface.SeeThrough : b.Material.Texture is null ? Surface.Plain : Surface.Textured;
 
     private void DrawPass(LitShader shader, bool lit, Matrix4x4 view, Matrix4x4 projection, Surface only)
     {
@@ -753,10 +826,26 @@ public sealed unsafe class WorldRenderer : IDisposable
         Rlgl.SetUniformMatrix(shader.Projection, projection);
         var unit = 0;
         Rlgl.SetUniform(shader.Texture0, &unit, (int)ShaderUniformDataType.Int, 1);
+        var bound = false;
         foreach (var b in batches)
         {
-            if (!b.HasPicked(lit) || (only != Surface.Any && SurfaceOf(b.Material) != only))
+            var surface = SurfaceOf(b);
+            if (!b.HasPicked(lit) || (only != Surface.Any && surface != only) || (only == Surface.Any && surface == Surface.Slots))
             {
+                continue;
+            }
+            if (b.Slots is { } slots)
+            {
+                if (!bound)
+                {
+                    layers.Bind();
+                    bound = true;
+                }
+                shader.SetSlots(slots);
+                var (slotCalls, slotSubmitted) = b.Draw(lit, instanceStream);
+                raster.After(slotSubmitted);
+                vertices += slotSubmitted;
+                drawCalls += slotCalls;
                 continue;
             }
             shader.SetMaterial(b.Material);
@@ -776,6 +865,10 @@ public sealed unsafe class WorldRenderer : IDisposable
                 Rlgl.DisableColorBlend();
             }
         }
+        if (bound)
+        {
+            layers.Unbind();
+        }
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
     }
@@ -789,6 +882,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     {
         var cells = farCells.Cells;
         LitShader? bound = null;
+        var layered = false;
         var unit = 0;
         for (var c = 0; c < cells.Count; c++)
         {
@@ -802,8 +896,8 @@ public sealed unsafe class WorldRenderer : IDisposable
             var baked = cell.Baked;
             for (var m = 0; m < baked.Count; m++)
             {
-                var (material, mesh) = baked[m];
-                var shader = reached ? lit : material.Texture is null ? farPlain : farTextured;
+                var (material, mesh, slots) = baked[m];
+                var shader = slots is not null ? (reached ? slotFarLit : farSlots) : reached ? lit : material.Texture is null ? farPlain : farTextured;
                 if (shader != bound)
                 {
                     bound = shader;
@@ -815,14 +909,30 @@ public sealed unsafe class WorldRenderer : IDisposable
                     Rlgl.SetUniformMatrix(shader.NormalMatrix, Matrix4x4.Identity);
                     Rlgl.SetUniform(shader.Texture0, &unit, (int)ShaderUniformDataType.Int, 1);
                 }
-                shader.SetMaterial(material);
-                Rlgl.ActiveTextureSlot(0);
-                Rlgl.EnableTexture(TextureOf(material));
+                if (slots is not null)
+                {
+                    if (!layered)
+                    {
+                        layers.Bind();
+                        layered = true;
+                    }
+                    shader.SetSlots(slots);
+                }
+                else
+                {
+                    shader.SetMaterial(material);
+                    Rlgl.ActiveTextureSlot(0);
+                    Rlgl.EnableTexture(TextureOf(material));
+                }
                 var submitted = mesh.Draw(camera);
                 vertices += submitted;
                 raster.After(submitted);
                 drawCalls++;
             }
+        }
+        if (layered)
+        {
+            layers.Unbind();
         }
         if (bound is not null)
         {
