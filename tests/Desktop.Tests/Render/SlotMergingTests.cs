@@ -133,4 +133,36 @@ public class SlotMergingTests
         }
         Assert.Equal(Enum.GetValues<TowerCrown>().Length * palette.Facades.Count, tried);
     }
+
+    [Fact]
+    public void A_far_bake_joins_the_meshes_whose_materials_share_a_draw_and_leaves_the_rest_one_a_material()
+    {
+        var glass = new Material { Name = "Glass", Texture = new Texture(128, 128) };
+        var water = new Material { Name = "Water", Texture = new Texture(64, 64) };
+        var world = new Material { Name = "World", Texture = new Texture(128, 128), WorldSpaceUv = true };
+        List<(Material, Mesh)> meshes = [(glass, Triangle(0f)), (water, Triangle(10f)), (Walls, Triangle(20f)), (world, Triangle(30f)), (Lights, Triangle(40f))];
+        var merging = new SlotMerging(AnyLayer);
+
+        var grouped = CellSlots.Group(meshes, merging.SlotsFor);
+
+        Assert.Equal(3, grouped.Count);
+        var joined = Assert.Single(grouped, g => g.Slots is not null);
+        Assert.Equal([glass, Walls, Lights], joined.Slots!.Materials.ToArray());
+        Assert.Same(joined.Slots.Key, joined.Material);
+        Assert.Equal([0f, 0f, 0f, 1f, 1f, 1f, 2f, 2f, 2f], joined.SlotOf!);
+        // Each triangle where it was, with its own slot's vertices.
+        var corners = joined.Mesh.Indices.ToArray().Select(i => (joined.Mesh.Positions[i].X, joined.SlotOf![i])).ToArray();
+        Assert.Equal([(0f, 0f), (1f, 0f), (0f, 0f), (20f, 1f), (21f, 1f), (20f, 1f), (40f, 2f), (41f, 2f), (40f, 2f)], corners);
+        Assert.Equal([water, world], grouped.Where(g => g.Slots is null).Select(g => g.Material));
+
+        // More materials than there are slots start a second group.
+        var many = Enumerable.Range(0, MaterialSlots.Max + 2).Select(i => (new Material { Name = $"M{i}" }, Triangle(i))).ToList();
+        Assert.Equal([MaterialSlots.Max, 2], CellSlots.Group(many, merging.SlotsFor).Select(g => g.Slots!.Materials.Length));
+    }
+
+    private static Mesh Triangle(float x)
+    {
+        Vector3[] positions = [new(x, 0, 0), new(x + 1, 0, 0), new(x, 1, 0)];
+        return new Mesh(positions, [.. positions.Select(_ => Vector3.UnitZ)], [0, 1, 2], uvs: [new(0, 0), new(1, 0), new(0, 1)]);
+    }
 }
