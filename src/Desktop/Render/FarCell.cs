@@ -49,6 +49,9 @@ internal sealed class FarCell : IDisposable
     public int CopyCount => copies.Count;
 
     /// <summary>Takes the copies found in the cell this time; keeps the bake if they are the very ones it was made from.</summary>
+    /// <summary>Room for this many copies, so taking them later makes the list no bigger.</summary>
+    public void MakeRoom(int copyCount) => copies.EnsureCapacity(copyCount);
+
     public void Take(List<CellCopy> found)
     {
         if (Same(found))

@@ -17,6 +17,8 @@ internal sealed class FarCells : IDisposable
     private readonly List<FarCell> cells = new();
     private readonly Dictionary<(int, int), List<CellCopy>> found = new();
     private readonly List<CellCopy> none = new();
+    // Copies each cell may gain in play, counted by Expect.
+    private readonly Dictionary<(int, int), int> expected = new();
 
     public IReadOnlyList<FarCell> Cells => cells;
 
@@ -49,6 +51,30 @@ internal sealed class FarCells : IDisposable
             cells.Add(cell);
         }
         return cell;
+    }
+
+    /// <summary>
+    /// Room in its cell for a copy that joins it later in play (a ruin where a building that was
+    /// not merged stood), and the cell itself, so sorting it in then allocates nothing.
+    /// </summary>
+    public void Expect(CellCopy copy)
+    {
+        var key = CellMerge.KeyOf(copy.Box.Center);
+        if (!found.TryGetValue(key, out var list))
+        {
+            list = new List<CellCopy>();
+            found[key] = list;
+        }
+        if (!byKey.TryGetValue(key, out var cell))
+        {
+            cell = new FarCell(key, CellMerge.Bands.Length);
+            byKey[key] = cell;
+            cells.Add(cell);
+        }
+        var room = cell.CopyCount + (expected.TryGetValue(key, out var more) ? more : 0) + 1;
+        expected[key] = room - cell.CopyCount;
+        list.EnsureCapacity(room);
+        cell.MakeRoom(room);
     }
 
     /// <summary>Hands each cell the copies found in it; a cell whose copies changed is baked again when next needed.</summary>
@@ -98,6 +124,7 @@ internal sealed class FarCells : IDisposable
         cells.Clear();
         byKey.Clear();
         found.Clear();
+        expected.Clear();
     }
 
     public void Dispose() => Clear();

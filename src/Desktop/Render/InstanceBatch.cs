@@ -37,16 +37,18 @@ internal sealed unsafe class InstanceBatch
     /// <param name="coarser">The stand-ins of the mesh, nearest first, each with this part's share of it (null: nothing drawn there).</param>
     /// <param name="items">Each copy, with the far cell that draws it instead while that cell is merged (null: always drawn here).</param>
     /// <param name="slots">For a mesh merged by slot, the materials of its slots (<paramref name="material"/> is then their key).</param>
+    /// <param name="room">The fewest copies it must hold without being made again.</param>
     public InstanceBatch(GpuMesh mesh, GpuMeshPart part, EngineMaterial material, List<(Matrix4x4 World, Bounds Box, FarCell? Cell, Tints Tints)> items,
-        IReadOnlyList<(float From, GpuMesh Mesh, GpuMeshPart? Part)> coarser, float drawDistance, MaterialSlots? slots = null)
+        IReadOnlyList<(float From, GpuMesh Mesh, GpuMeshPart? Part)> coarser, float drawDistance, MaterialSlots? slots = null, int room = 0)
     {
         Slots = slots;
         Mesh = mesh;
         Part = part;
         Material = material;
         this.drawDistance = drawDistance;
-        // Room for a few more, so the batch a building's ruin joins when it falls is filled again, not made anew.
-        Capacity = items.Count + items.Count / 4 + 4;
+        // Room for a few more, so the batch a building's ruin joins when it falls is filled again, not made anew
+        // (and for every ruin the scene may bring, when the caller counted them).
+        Capacity = Math.Max(items.Count + items.Count / 4 + 4, room);
         matrices = new Matrix4x4[Capacity];
         inverses = new Matrix4x4[Capacity];
         facingKnown = new bool[Capacity];

@@ -56,6 +56,9 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly CellCopies cellCopies = new();
     // Built for a scene while it loads, until its renderers arrive.
     private readonly List<InstanceBatch> prepared = new();
+    // Room and batches for the ruins of the scene playing, and of the one being readied.
+    private readonly RuinBatches ruins = new();
+    private readonly RuinBatches preparedRuins = new();
     private FarCells farCells = new();
     // The cells the prepared batches' copies were sorted into, taken over with them.
     private FarCells? preparedCells;
@@ -419,6 +422,8 @@ public sealed unsafe class WorldRenderer : IDisposable
                 layers.ReleaseOlder();
             }
         }
+        // A scene readied while the last one played has arrived.
+        var arrived = preparedCells is not null;
         // Cells sorted while a scene loaded come with its prepared batches (whose copies point
         // at them): the scene they were made for has arrived, so they replace the old ones.
         if (preparedCells is not null)
@@ -430,6 +435,11 @@ public sealed unsafe class WorldRenderer : IDisposable
             farCells.Dispose();
             farCells = preparedCells;
             preparedCells = null;
+            ruins.TakeFrom(preparedRuins);
+        }
+        else if (!sameScene)
+        {
+            ruins.Clear();
         }
         batchedRegistry = registry;
         batchedVersion = registry.StaticVersion;
@@ -440,21 +450,27 @@ public sealed unsafe class WorldRenderer : IDisposable
             return;
         }
         var groups = Group(registry.StaticRenderers, farCells, grouped);
-        if (!sameScene)
+        if (!sameScene || arrived)
         {
             cellCopies.ForgetUnsorted();
+            MakeRoomForRuins(groups);
         }
         kept.Clear();
-        // Batches prepared while the scene loaded are as good as kept ones when their copies match.
+        // Batches prepared while the scene loaded are as good as kept ones when their copies match;
+        // those made for ruins take their first copies when a building falls.
         KeepSame(batches, groups);
         KeepSame(prepared, groups);
+        KeepSame(ruins.Waiting, groups);
         batches.Clear();
         prepared.Clear();
         foreach (var ((part, material), (gpu, items)) in groups)
         {
             if (items.Count == 0)
             {
-                emptyGroups.Add((part, material));
+                if (!ruins.Awaits((part, material)))
+                {
+                    emptyGroups.Add((part, material));
+                }
                 continue;
             }
             batches.Add(kept.TryGetValue((part, material), out var same) ? same : NewBatch(gpu, part, material, items));
@@ -470,6 +486,39 @@ public sealed unsafe class WorldRenderer : IDisposable
         // comes after, and a city hides most of its ground.
         batches.Sort((a, b) => a.MeanRadius.CompareTo(b.MeanRadius));
         ReserveStream(batches);
+    }
+
+    /// <summary>
+    /// Lists for every kind of copy the scene's ruins bring, with room for all of them, and room
+    /// for as many batches as kinds: when a building falls its ruin joins a list and a batch made
+    /// while the scene loaded, and the frame allocates nothing.
+    /// </summary>
+    private void MakeRoomForRuins(Dictionary<(GpuMeshPart, EngineMaterial), (GpuMesh Mesh, List<(Matrix4x4, Bounds, FarCell?, Tints)> Items)> groups)
+    {
+        foreach (var (key, (gpu, room)) in ruins.Room)
+        {
+            if (groups.TryGetValue(key, out var group))
+            {
+                group.Items.EnsureCapacity(group.Items.Count + room);
+            }
+            else
+            {
+                groups[key] = (gpu, new List<(Matrix4x4, Bounds, FarCell?, Tints)>(room));
+            }
+        }
+        batches.EnsureCapacity(groups.Count);
+        kept.EnsureCapacity(groups.Count);
+        emptyGroups.EnsureCapacity(groups.Count);
+        var stream = 0;
+        foreach (var b in ruins.Waiting)
+        {
+            stream += b.Capacity;
+        }
+        foreach (var b in prepared)
+        {
+            stream += b.Capacity;
+        }
+        instanceStream.Reserve(stream);
     }
 
     /// <summary>Room in the frame's stream for every copy of these batches, so drawing them never makes it grow.</summary>
@@ -559,10 +608,10 @@ public sealed unsafe class WorldRenderer : IDisposable
         return groups;
     }
 
-    private InstanceBatch NewBatch(GpuMesh gpu, GpuMeshPart part, EngineMaterial material, List<(Matrix4x4, Bounds, FarCell?, Tints)> items) =>
+    private InstanceBatch NewBatch(GpuMesh gpu, GpuMeshPart part, EngineMaterial material, List<(Matrix4x4, Bounds, FarCell?, Tints)> items, int room = 0) =>
         LevelsOfDetail
-            ? new InstanceBatch(gpu, part, material, items, Coarser(gpu, part), gpu.Source.DrawDistance, slotsByKey.GetValueOrDefault(material))
-            : new InstanceBatch(gpu, part, material, items, [], float.PositiveInfinity, slotsByKey.GetValueOrDefault(material));
+            ? new InstanceBatch(gpu, part, material, items, Coarser(gpu, part), gpu.Source.DrawDistance, slotsByKey.GetValueOrDefault(material), room)
+            : new InstanceBatch(gpu, part, material, items, [], float.PositiveInfinity, slotsByKey.GetValueOrDefault(material), room);
 
     /// <summary>
     /// Readies a scene while it loads (a <see cref="ScenePreparer"/>): uploads the meshes, stand-ins
@@ -576,12 +625,14 @@ public sealed unsafe class WorldRenderer : IDisposable
         var renderers = new List<MeshRenderer>();
         var skinnedOnes = new List<SkinnedMeshRenderer>();
         var coming = new List<IComingMesh>();
+        var motions = new List<IComingMotion>();
         foreach (var root in scene.RootObjects)
         {
             // Inactive ones too: a dragon hidden for the opening flight is shown a few seconds in.
             root.CollectInChildren(renderers, includeInactive: true);
             root.CollectInChildren(skinnedOnes, includeInactive: true);
             root.CollectInChildren(coming, includeInactive: true);
+            root.CollectInChildren(motions, includeInactive: true);
         }
         moving.BeginReady();
         meshes.ReleaseHeld();
@@ -632,6 +683,27 @@ public sealed unsafe class WorldRenderer : IDisposable
                 }
             }
         }
+        // What starts to move in play (a falling tower) is drawn from the streams or alone then.
+        var movingLater = new List<EngineMesh>();
+        foreach (var c in motions)
+        {
+            if (c is Component { Object: var owner } && owner.Get<MeshRenderer>() is { } r)
+            {
+                movingLater.Clear();
+                c.CollectMovingMeshes(movingLater);
+                foreach (var later in movingLater)
+                {
+                    if (moving.Ready(later))
+                    {
+                        moving.ReadyStreams(r.Materials);
+                    }
+                    else
+                    {
+                        Hold(later);
+                    }
+                }
+            }
+        }
         foreach (var r in skinnedOnes)
         {
             if (r.SharedMesh is { } shape && moving.Ready(shape))
@@ -664,6 +736,19 @@ public sealed unsafe class WorldRenderer : IDisposable
         preparedCells?.Dispose();
         preparedCells = new FarCells { Merging = merging };
         var groups = Group(arriving, preparedCells, new());
+        // What the buildings turn into when they fall, kind by kind.
+        preparedRuins.Clear();
+        foreach (var c in coming)
+        {
+            if (c.ComingMesh is { } later && c is Component { Object: var owner } && owner.Get<MeshRenderer>() is { Static: true } r)
+            {
+                ExpectRuin(r, later);
+                if (LevelsOfDetail && cellCopies.Expect(r, later, r.Transform.WorldMatrix, fallback) is { } copy)
+                {
+                    preparedCells.Expect(copy);
+                }
+            }
+        }
         // The far cells' bakes are merged on worker threads while the batches are made here;
         // only their uploads wait for this thread (which merges any no worker has begun).
         var cells = preparedCells.Cells;
@@ -675,10 +760,26 @@ public sealed unsafe class WorldRenderer : IDisposable
             {
                 continue;
             }
-            prepared.Add(NewBatch(gpu, part, material, items));
+            prepared.Add(NewBatch(gpu, part, material, items, items.Count + preparedRuins.RoomFor(part, material)));
             if (++done % StepEvery == 0)
             {
                 yield return 0.6f + 0.3f * done / groups.Count;
+            }
+        }
+        // A kind of ruin no building shows yet gets an empty batch of its own.
+        foreach (var b in prepared)
+        {
+            if (preparedRuins.Awaits((b.Part, b.Material)))
+            {
+                preparedRuins.Waiting.Add(b);
+            }
+        }
+        var none = new List<(Matrix4x4, Bounds, FarCell?, Tints)>();
+        foreach (var ((part, material), (gpu, room)) in preparedRuins.Room)
+        {
+            if (!groups.TryGetValue((part, material), out var group) || group.Items.Count == 0)
+            {
+                preparedRuins.Waiting.Add(NewBatch(gpu, part, material, none, room));
             }
         }
         ReserveStream(prepared);
@@ -687,6 +788,26 @@ public sealed unsafe class WorldRenderer : IDisposable
         {
             cells[i].UploadAll(merges.Get(i), merging);
             yield return 0.9f + 0.1f * (i + 1) / cells.Count;
+        }
+    }
+
+    /// <summary>The kinds of copy (parts and materials, as <see cref="Group"/> keys them) the renderer's ruin will join.</summary>
+    private void ExpectRuin(MeshRenderer r, EngineMesh ruin)
+    {
+        if (merging?.For(r, ruin, fallback) is { } merged)
+        {
+            slotsByKey[merged.Slots.Key] = merged.Slots;
+            var mergedGpu = meshes.Get(merged.Mesh, frame);
+            foreach (var part in mergedGpu.Parts)
+            {
+                preparedRuins.Expect(part, merged.Slots.Key, mergedGpu);
+            }
+            return;
+        }
+        var gpu = meshes.Get(ruin, frame);
+        foreach (var part in gpu.Parts)
+        {
+            preparedRuins.Expect(part, r.MaterialFor(part.SubMesh) ?? fallback, gpu);
         }
     }
 

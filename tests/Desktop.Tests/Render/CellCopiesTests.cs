@@ -81,4 +81,60 @@ public class CellCopiesTests
         // The materials gathered for the refused one are not the made copy's.
         Assert.Same(painted, kept.Materials[0]);
     }
+
+    [Theory]
+    // Where it stood, and where a few shakes left it (each one up and back down again, to a rounding).
+    [InlineData(0f, true)]
+    [InlineData(0.00002f, true)]
+    // Somewhere else altogether: that is another copy.
+    [InlineData(2f, false)]
+    public void A_ruin_made_ready_while_the_scene_loaded_is_taken_when_its_building_falls(float offBy, bool taken)
+    {
+        var house = Meshes.Box(new Vector3(4, 6, 4));
+        var ruin = Meshes.Box(new Vector3(4, 2, 4));
+        var stood = Matrix4x4.CreateTranslation(30, 3, 10);
+        var fell = stood * Matrix4x4.CreateTranslation(offBy, 0, 0);
+        CellCopies copies = null!;
+        MeshRenderer renderer = null!;
+        CellCopy? ahead = null, got = null;
+        void Load()
+        {
+            renderer = new SceneObject().Add(new MeshRenderer(house, Walls, isStatic: true));
+            copies = new CellCopies();
+            ahead = copies.Expect(renderer, ruin, stood, Fallback);
+            copies.BeginSorting();
+            Assert.NotNull(copies.Of(renderer, house, stood, house.Bounds.Transformed(stood), Fallback));
+        }
+        // Measured again on a fresh scene until a round is not the code's first.
+        var bytes = SteadyAllocations.Measure(Load, () => got = copies.Of(renderer, ruin, fell, ruin.Bounds.Transformed(fell), Fallback))[^1];
+
+        Assert.Equal(taken, ReferenceEquals(ahead, got));
+        Assert.Same(ruin, got!.Mesh);
+        if (taken)
+        {
+            Assert.Equal(0, bytes);
+        }
+        else
+        {
+            Assert.Equal(fell, got.World);
+        }
+    }
+
+    [Fact]
+    public void No_ruin_is_made_ready_for_what_may_not_be_merged_and_ruins_of_a_scene_left_behind_are_let_go()
+    {
+        var house = Meshes.Box(new Vector3(4, 6, 4));
+        var renderer = new SceneObject().Add(new MeshRenderer(house, Walls, isStatic: true));
+        var copies = new CellCopies();
+        var here = Matrix4x4.CreateTranslation(0, 3, 0);
+        // Too low to be seen from a far cell.
+        Assert.Null(copies.Expect(renderer, Meshes.Box(new Vector3(4, 0.5f, 4)), here, Fallback));
+
+        var ruin = Meshes.Box(new Vector3(4, 2, 4));
+        var ahead = copies.Expect(renderer, ruin, here, Fallback);
+        // The next scene's sorting does not meet the renderer.
+        copies.BeginSorting();
+        copies.ForgetUnsorted();
+        Assert.NotSame(ahead, copies.Of(renderer, ruin, here, ruin.Bounds.Transformed(here), Fallback));
+    }
 }

@@ -9,7 +9,7 @@ namespace Skyreaver.Game;
 /// smash on the ground, and what still stands sinks into the dust with a slight lean, leaving the
 /// rubble heap the game uses. It was counted when it was destroyed; this is only how it goes.
 /// </summary>
-public sealed class TowerCollapse : Component
+public sealed class TowerCollapse : Component, IComingMotion
 {
     public const float ShudderSeconds = 0.35f;
     public const float SinkSeconds = 2.3f;
@@ -82,6 +82,18 @@ public sealed class TowerCollapse : Component
     }
 
     protected override void OnWake() => fall ??= new TowerFall(this);
+
+    /// <summary>The tower whole, what stays standing and its top: each is drawn moving once the fall starts.</summary>
+    public void CollectMovingMeshes(List<Mesh> into)
+    {
+        foreach (var mesh in (ReadOnlySpan<Mesh?>)[Intact, Standing, Top])
+        {
+            if (mesh is not null)
+            {
+                into.Add(mesh);
+            }
+        }
+    }
 
     internal void RestartFall() => stage = 0;
 
