@@ -8,6 +8,15 @@ internal sealed class FramePhases
     private double step, sound, view, ui, present;
     private int frames;
 
+    public int Frames => frames;
+
+    /// <summary>Milliseconds of all the frames together.</summary>
+    public double TotalMs => step + sound + view + ui + present;
+
+    public double StepMs => step;
+
+    public double DrawMs => view + ui + present;
+
     public void Add(double stepMs, double soundMs, double viewMs, double uiMs, double presentMs)
     {
         step += stepMs;

@@ -84,13 +84,17 @@ public static class GameCommand
             Description = "With --window: draw the 3D view at this share (0.25 to 1) of the window's size instead of as the renderer suits",
             HelpName = "SCALE",
         };
+        var openPhases = new Option<bool>("--open-phases")
+        {
+            Description = "With --window: print a line per level of where the time from Play to its first frame went",
+        };
         var bench = new Command("bench", "Play the densest level headless for 3,600 frames and print what a frame costs, ending with one JSON line")
         {
-            window, seconds, levels, phases, antialiasing, fullDetail, shots, renderScale,
+            window, seconds, levels, phases, antialiasing, fullDetail, shots, renderScale, openPhases,
         };
         bench.SetAction(result => result.GetValue(window)
             ? WindowBench.Run(result.GetValue(seconds), result.GetValue(levels), result.GetValue(phases),
-                result.GetValue(antialiasing), result.GetValue(fullDetail), result.GetValue(shots), result.GetValue(renderScale))
+                result.GetValue(antialiasing), result.GetValue(fullDetail), result.GetValue(shots), result.GetValue(renderScale), result.GetValue(openPhases))
             : FrameBench.Run());
 
         var analyticsDataDir = new Option<string>("--data-dir")

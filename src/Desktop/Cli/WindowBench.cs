@@ -30,7 +30,7 @@ public static class WindowBench
     private const double ControlPatience = 30;
     private const int ShotFrames = 60;
 
-    public static int Run(double seconds, string? levelList, bool attribute = false, string? antialiasing = null, bool fullDetail = false, string? shots = null, float? renderScale = null)
+    public static int Run(double seconds, string? levelList, bool attribute = false, string? antialiasing = null, bool fullDetail = false, string? shots = null, float? renderScale = null, bool openPhases = false)
     {
         var processStart = Process.GetCurrentProcess().StartTime.ToUniversalTime();
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
@@ -100,6 +100,10 @@ public static class WindowBench
                     return ExitCodes.CouldNotStart;
                 }
                 results.Add(result);
+                if (openPhases)
+                {
+                    Console.WriteLine($"open of mode {mode} level {index}: {result.Open}");
+                }
                 var opening = result.Opening is { } flight
                     ? string.Format(CultureInfo.InvariantCulture, "; opening flight {0:F1} s at {1:F1} fps, p99 {2:F1} ms", flight.Seconds, flight.Fps, flight.P99Ms)
                     : "";
@@ -144,6 +148,8 @@ public static class WindowBench
                     ["alloc_bytes_per_frame"] = Math.Round(r.AllocBytesPerFrame, 1),
                     ["click_to_first_frame_ms"] = Math.Round(r.ClickToFirstFrameMs, 1),
                     ["first_second_max_frame_ms"] = Math.Round(r.FirstSecondMaxMs, 1),
+                    // Where Play to first frame went (frames of the load, its build and preparing, the switch, the first frame, collections).
+                    ["open_phases"] = r.Open.ToJson(),
                     ["frame_ms"] = r.Phases.Means(),
                     ["cpu_ms_per_frame"] = Math.Round(r.CpuMs, 1),
                     // The camera flight a level may open with, before the player has the dragon; null without one.
@@ -175,8 +181,11 @@ public static class WindowBench
         world.Settings.SetInt(SettingKeys.Mode, mode);
         world.Settings.SetInt(SettingKeys.SelectedLevel, index);
         // What the level picker's Play does: the scene is built in the background, a step a frame.
+        var open = new OpenPhases();
+        open.Begin();
         var click = Stopwatch.StartNew();
         var load = world.Scenes.LoadInBackground(SceneNames.GamePlay);
+        run.Phases = open.Loading;
         while (!load.IsDone || world.Scenes.ActiveName != SceneNames.GamePlay)
         {
             if (click.Elapsed.TotalSeconds > LoadPatience)
@@ -187,8 +196,11 @@ public static class WindowBench
         }
         // The frame that finished the load woke the level and drew nothing; this one has run a
         // frame of it (starts, the first physics step) and shows it.
+        run.Phases = open.First;
         run.Frame();
         var firstFrame = click.Elapsed.TotalMilliseconds;
+        open.End();
+        open.Load = load.Times;
         if (shots is not null)
         {
             // The level's opening second in steps of 1/60 s, so every run, fast or slow, shows the same view.
@@ -210,7 +222,7 @@ public static class WindowBench
         var pilot = new BenchPilot(world.Input);
         var flight = run.Measure(seconds, pilot);
         pilot.Release();
-        return new LevelResult(mode, index, flight.Fps, flight.P99Ms, flight.Vertices, flight.Draws, flight.AllocBytesPerFrame, firstFrame, firstSecond.MaxMs, flight.CpuMs, flight.Phases, opening, flight.Flushes, flight.MainCpuMs);
+        return new LevelResult(mode, index, flight.Fps, flight.P99Ms, flight.Vertices, flight.Draws, flight.AllocBytesPerFrame, firstFrame, firstSecond.MaxMs, flight.CpuMs, flight.Phases, opening, flight.Flushes, flight.MainCpuMs, open);
     }
 
     private static bool TryParseLevels(string? text, LevelCatalog catalog, out List<(int Mode, int Level)> levels)
@@ -240,7 +252,7 @@ public static class WindowBench
         return levels.Count > 0;
     }
 
-    private sealed record LevelResult(int Mode, int Level, double Fps, double P99Ms, double Vertices, double Draws, double AllocBytesPerFrame, double ClickToFirstFrameMs, double FirstSecondMaxMs, double CpuMs, FramePhases Phases, Sample? Opening, double Flushes, double? MainCpuMs);
+    private sealed record LevelResult(int Mode, int Level, double Fps, double P99Ms, double Vertices, double Draws, double AllocBytesPerFrame, double ClickToFirstFrameMs, double FirstSecondMaxMs, double CpuMs, FramePhases Phases, Sample? Opening, double Flushes, double? MainCpuMs, OpenPhases Open);
 
     private sealed record Sample(double Fps, double P99Ms, double MaxMs, double Vertices, double Draws, double AllocBytesPerFrame, double CpuMs, FramePhases Phases, double Seconds, double Flushes, double? MainCpuMs);
 
@@ -255,7 +267,7 @@ public static class WindowBench
         public bool Attribute { get; init; }
 
         /// <summary>Where the frames' time went since the last measure began.</summary>
-        public FramePhases Phases { get; private set; } = new();
+        public FramePhases Phases { get; set; } = new();
 
         public double Frame(BenchPilot? pilot = null, double flown = 0)
         {

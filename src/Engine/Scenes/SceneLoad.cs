@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Skyreaver.Engine;
 
 /// <summary>A scene being built in the background. It cannot be cancelled.</summary>
@@ -35,24 +37,34 @@ public sealed class SceneLoad
 
     public bool Failed { get; private set; }
 
+    /// <summary>Where the load's time went on the loading thread, for a host that measures its opens.</summary>
+    public SceneLoadTimes Times { get; } = new();
+
     internal Scene? Scene { get; }
 
     /// <summary>Takes one building (or preparing) step. Returns true when both have finished.</summary>
     internal bool Step(World world)
     {
+        var started = Stopwatch.GetTimestamp();
         try
         {
             if (!built)
             {
-                if (steps!.MoveNext())
+                var more = steps!.MoveNext();
+                Times.BuildMs += Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+                Times.BuildSteps++;
+                if (more)
                 {
                     Report(steps.Current * Share);
                     return false;
                 }
                 built = true;
                 Report(Share);
+                started = Stopwatch.GetTimestamp();
             }
-            return !Prepare();
+            var preparing = Prepare();
+            Times.PrepareMs += Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+            return !preparing;
         }
         catch (Exception e)
         {

@@ -139,7 +139,7 @@ public sealed class Scenes
             while (!finished && !load.IsDone && Stopwatch.GetElapsedTime(started) < BackgroundStepBudget);
             if (finished)
             {
-                Activate(load.Scene!);
+                Activate(load.Scene!, load.Times);
                 load.Complete();
             }
             if (load.IsDone)
@@ -179,12 +179,14 @@ public sealed class Scenes
         return true;
     }
 
-    private void Activate(Scene scene)
+    private void Activate(Scene scene, SceneLoadTimes? times = null)
     {
+        var started = Stopwatch.GetTimestamp();
         if (Active is { } old)
         {
             world.Unload(old);
         }
+        var unloaded = Stopwatch.GetTimestamp();
         Active = scene;
         scene.IsLoaded = true;
         ActiveNotStarted = true;
@@ -196,5 +198,10 @@ public sealed class Scenes
             }
         }
         Activated?.Invoke(scene);
+        if (times is not null)
+        {
+            times.UnloadMs = Stopwatch.GetElapsedTime(started, unloaded).TotalMilliseconds;
+            times.WakeMs = Stopwatch.GetElapsedTime(unloaded).TotalMilliseconds;
+        }
     }
 }
