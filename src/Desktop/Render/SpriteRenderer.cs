@@ -108,8 +108,14 @@ internal sealed class SpriteRenderer : IDisposable
                 // Glows fade by their colour (they are added), the rest by their alpha.
                 c = ps.Emissive ? new Rgba(c.R * fade, c.G * fade, c.B * fade, c.A) : c.WithAlpha(c.A * fade);
             }
+            // A glow is added, so its brightness counts; a painted puff covers by its alpha.
+            var reach = PuffShape.Reach(ps.Emissive ? c.A * Math.Max(c.R, Math.Max(c.G, c.B)) : c.A);
+            if (reach <= 0f)
+            {
+                continue;
+            }
             var color = new Color(Texture.ToByte(c.R * tint.X), Texture.ToByte(c.G * tint.Y), Texture.ToByte(c.B * tint.Z), Texture.ToByte(c.A));
-            if (stretch > 0f && Streak(p, camPos, size, stretch, color))
+            if (stretch > 0f && Streak(p, camPos, size, stretch, color, reach))
             {
                 Drawn++;
                 continue;
@@ -117,14 +123,14 @@ internal sealed class SpriteRenderer : IDisposable
             var (sin, cos) = MathF.SinCos(p.Rotation);
             var r = (right * cos + up * sin) * size;
             var u = (up * cos - right * sin) * size;
-            Hexagon(p.Position, r, u, color);
+            Hexagon(p.Position, r, u, color, reach);
             Drawn++;
         }
     }
 
     // A streak along the particle's motion: as long as it moves in the stretch time, turned
     // about its own line to face the camera. A particle that barely moves is drawn as a sprite.
-    private bool Streak(in Particle p, Vector3 camPos, float halfWidth, float stretch, Color color)
+    private bool Streak(in Particle p, Vector3 camPos, float halfWidth, float stretch, Color color, float reach)
     {
         var along = p.Velocity * (stretch * 0.5f);
         var side = Vector3.Cross(along, camPos - p.Position);
@@ -132,7 +138,7 @@ internal sealed class SpriteRenderer : IDisposable
         {
             return false;
         }
-        Hexagon(p.Position, Vector3.Normalize(side) * halfWidth, along, color);
+        Hexagon(p.Position, Vector3.Normalize(side) * halfWidth, along, color, reach);
         return true;
     }
 
@@ -182,18 +188,21 @@ internal sealed class SpriteRenderer : IDisposable
     }
 
     // A puff is round: a hexagon round it leaves out an eighth of the square's pixels, which cost
-    // as much blended as any other. Drawn as its top and bottom halves, x and y its half extents.
+    // as much blended as any other. Drawn as its top and bottom halves, x and y its half extents,
+    // round only as much of the puff as shows (reach, see PuffShape).
     private const float HexCorner = 1.1547005f; // 1 / cos 30°
 
-    private void Hexagon(Vector3 center, Vector3 x, Vector3 y, Color color)
+    private void Hexagon(Vector3 center, Vector3 x, Vector3 y, Color color, float reach)
     {
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        for (var half = -1f; half <= 1f; half += 2f)
+        var corner = HexCorner * reach;
+        for (var side = -1f; side <= 1f; side += 2f)
         {
-            Corner(center, x, y, HexCorner, 0f);
-            Corner(center, x, y, HexCorner * 0.5f, half);
-            Corner(center, x, y, -HexCorner * 0.5f, half);
-            Corner(center, x, y, -HexCorner, 0f);
+            var half = side * reach;
+            Corner(center, x, y, corner, 0f);
+            Corner(center, x, y, corner * 0.5f, half);
+            Corner(center, x, y, -corner * 0.5f, half);
+            Corner(center, x, y, -corner, 0f);
         }
         Vertices += 8;
     }

@@ -46,8 +46,10 @@ internal static class SpriteShaders
         void main()
         {
         #ifdef SOFT
-            float r = min(length(fragTexCoord * 2.0 - 1.0), 1.0);
-            float a = 1.0 - r * r * (3.0 - 2.0 * r);
+            // See PuffShape.Falloff: from the squared distance, so no square root per pixel.
+            vec2 q = fragTexCoord * 2.0 - 1.0;
+            float edge = max(1.0 - dot(q, q), 0.0);
+            float a = edge * edge;
         #else
             float across = 1.0 - abs(fragTexCoord.x * 2.0 - 1.0);
             float a = across * sqrt(across);
