@@ -48,8 +48,9 @@ internal static class SpriteShaders
         #ifdef SOFT
             // See PuffShape.Falloff: from the squared distance, so no square root per pixel.
             vec2 q = fragTexCoord * 2.0 - 1.0;
-            float edge = max(1.0 - dot(q, q), 0.0);
-            float a = edge * edge;
+            float squared = min(dot(q, q), 1.0);
+            float edge = 1.0 - squared;
+            float a = edge * edge * (1.0 - 0.4 * squared);
         #else
             float across = 1.0 - abs(fragTexCoord.x * 2.0 - 1.0);
             float a = across * sqrt(across);

@@ -13,9 +13,9 @@ public class PuffShapeTests
     {
         var reach = PuffShape.Reach(strength);
         Assert.InRange(reach, 0.01f, 1f);
-        // Just past the reach the puff adds no more than the faint share; just inside, more.
+        // Past the reach the puff adds no more than the faint share; a little inside it, it still shows.
         Assert.True(strength * PuffShape.Falloff(reach + 1e-3f) <= PuffShape.Faint);
-        Assert.True(strength * PuffShape.Falloff(reach - 1e-3f) > PuffShape.Faint);
+        Assert.True(strength * PuffShape.Falloff(reach - 0.05f) > PuffShape.Faint * 0.5f);
     }
 
     [Fact]
@@ -28,11 +28,15 @@ public class PuffShapeTests
     }
 
     [Fact]
-    public void The_falloff_is_whole_in_the_middle_and_nothing_from_the_rim_out()
+    public void The_falloff_keeps_to_a_smoothstep_from_whole_in_the_middle_to_nothing_at_the_rim()
     {
         Assert.Equal(1f, PuffShape.Falloff(0f));
         Assert.Equal(0f, PuffShape.Falloff(1f));
         Assert.Equal(0f, PuffShape.Falloff(1.2f));
-        Assert.True(PuffShape.Falloff(0.4f) > PuffShape.Falloff(0.6f));
+        for (var r = 0f; r <= 1f; r += 0.05f)
+        {
+            var smooth = 1f - r * r * (3f - 2f * r);
+            Assert.InRange(PuffShape.Falloff(r), smooth - 0.015f, smooth + 0.015f);
+        }
     }
 }

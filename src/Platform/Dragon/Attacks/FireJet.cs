@@ -109,12 +109,14 @@ public sealed class FireJet : Component
         {
             PlayOnAwake = false,
             Loop = true,
-            EmissionRate = 26f,
+            // Fewer puffs a little thicker cover as much: the smoke is the jet's largest sprites
+            // and every one of them is blended over the whole of its disc.
+            EmissionRate = 20f,
             Lifetime = 1.3f,
             StartSpeed = 10f,
             StartSize = 3.2f,
             SizeOverLife = (0.8f, 2.4f),
-            ColorOverLife = (new Rgba(0.2f, 0.18f, 0.17f, 0.55f), new Rgba(0.35f, 0.34f, 0.33f, 0f)),
+            ColorOverLife = (new Rgba(0.2f, 0.18f, 0.17f, 0.65f), new Rgba(0.35f, 0.34f, 0.33f, 0f)),
             ConeAngle = 14f,
             Radius = 1.5f,
             Gravity = new Vector3(0, 5f, 0),
