@@ -27,6 +27,7 @@ internal sealed unsafe class InstanceBatch
     private readonly Tints[] tints;
     private readonly Vector3[] centers;
     private readonly float[] radii;
+    private readonly Bounds[] boxes;
     private readonly FarCell?[] cells;
     private readonly int[][] orders = new int[4][];
     private readonly Level[] levels;
@@ -55,6 +56,7 @@ internal sealed unsafe class InstanceBatch
         tints = new Tints[Capacity];
         centers = new Vector3[Capacity];
         radii = new float[Capacity];
+        boxes = new Bounds[Capacity];
         cells = new FarCell?[Capacity];
         keys = new float[Capacity];
         for (var d = 0; d < 4; d++)
@@ -111,6 +113,7 @@ internal sealed unsafe class InstanceBatch
             tints[i] = items[i].Tints;
             centers[i] = items[i].Box.Center;
             radii[i] = items[i].Box.Radius;
+            boxes[i] = items[i].Box;
             cells[i] = items[i].Cell;
             radius += radii[i];
         }
@@ -158,9 +161,10 @@ internal sealed unsafe class InstanceBatch
     /// <summary>
     /// Chooses the copies in view and the level each is drawn at, and sorts them by whether a
     /// point light reaches them: the shader with the light loop costs every pixel it covers,
-    /// and most of a city is far from the few lights near the camera. Returns how many were chosen.
+    /// and most of a city is far from the few lights near the camera. Copies wholly behind the
+    /// near buildings (<paramref name="hidden"/>) are left out. Returns how many were chosen.
     /// </summary>
-    public int Pick(Frustum? frustum, Vector3 viewDirection, Vector3 camera, FrameLighting lighting)
+    public int Pick(Frustum? frustum, Vector3 viewDirection, Vector3 camera, FrameLighting lighting, OcclusionBuffer? hidden = null)
     {
         var best = 0;
         for (var i = 1; i < 4; i++)
@@ -200,7 +204,7 @@ internal sealed unsafe class InstanceBatch
                 continue;
             }
             var at = DetailPick.Level(starts, Vector3.Distance(camera, center) - radius, drawDistance);
-            if (at < 0)
+            if (at < 0 || hidden?.Hides(boxes[i]) == true)
             {
                 continue;
             }

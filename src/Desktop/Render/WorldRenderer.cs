@@ -68,6 +68,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly MovingPass moving;
     private readonly RasterFlush raster = RasterFlush.Find();
     private readonly ViewStretch stretch = new();
+    private readonly OcclusionCulling occlusion = new();
     private RenderRegistry? batchedRegistry;
     private int batchedVersion = -1;
     private bool batchedInstancing;
@@ -112,6 +113,9 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     /// <summary>Skips objects (and cells of static ones) outside the camera's view.</summary>
     public bool Culling { get; set; } = true;
+
+    /// <summary>Skips static copies and far squares wholly hidden behind the big buildings near the camera (see <see cref="OcclusionCulling"/>).</summary>
+    public bool Occlusion { get; set; } = true;
 
     /// <summary>
     /// Lays down the depth of the static batches before shading them, so each pixel of the
@@ -265,14 +269,15 @@ public sealed unsafe class WorldRenderer : IDisposable
             PrepareMoving(registry, frustum);
         }
         RebuildBatchesIfNeeded(registry);
+        var hidden = Occlusion && !SkyOnly ? occlusion.Draw(registry, position, forward, up, camera.FieldOfView, aspect, near, frustum) : null;
         // Opaque surfaces overwrite; blending would make every pixel read back what is under it.
         Rlgl.DisableColorBlend();
         var instanced = 0;
         if (!SkyOnly)
         {
-            instanced = DrawBatches(view, projection, frustum, forward, position);
+            instanced = DrawBatches(view, projection, frustum, forward, position, hidden);
             raster.Now();
-            DrawFarCells(frustum, view, projection, position);
+            DrawFarCells(frustum, view, projection, position, hidden);
             raster.Now();
             DrawMoving(registry, frustum);
             raster.Now();
@@ -867,7 +872,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         batches.Clear();
     }
 
-    private int DrawBatches(Matrix4x4 view, Matrix4x4 projection, Frustum? frustum, Vector3 viewDirection, Vector3 camera)
+    private int DrawBatches(Matrix4x4 view, Matrix4x4 projection, Frustum? frustum, Vector3 viewDirection, Vector3 camera, OcclusionBuffer? hidden)
     {
         if (batches.Count == 0)
         {
@@ -881,7 +886,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         foreach (var b in batches)
         {
             b.Touch(frame);
-            var drawn = b.Pick(frustum, viewDirection, camera, lighting);
+            var drawn = b.Pick(frustum, viewDirection, camera, lighting, hidden);
             instances += drawn;
             culled += b.Count - drawn;
         }
@@ -999,7 +1004,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// camera, through the shader with the light loop only where a light reaches and the
     /// per-vertex far shader elsewhere.
     /// </summary>
-    private void DrawFarCells(Frustum? frustum, Matrix4x4 view, Matrix4x4 projection, Vector3 camera)
+    private void DrawFarCells(Frustum? frustum, Matrix4x4 view, Matrix4x4 projection, Vector3 camera, OcclusionBuffer? hidden)
     {
         var cells = farCells.Cells;
         LitShader? bound = null;
@@ -1008,7 +1013,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         for (var c = 0; c < cells.Count; c++)
         {
             var cell = cells[c];
-            if (!cell.Merged || (frustum is { } f && !f.Intersects(cell.Box)))
+            if (!cell.Merged || (frustum is { } f && !f.Intersects(cell.Box)) || hidden?.Hides(cell.Box) == true)
             {
                 continue;
             }

@@ -66,6 +66,13 @@ public sealed class Mesh
     /// <summary>Metres from the camera past which the mesh is too small on screen to draw at all.</summary>
     public float DrawDistance { get; set; } = float.PositiveInfinity;
 
+    /// <summary>
+    /// Boxes in the mesh's own space that lie wholly inside its closed, opaque walls at every
+    /// level of detail: from outside, whatever is behind one of them is surely hidden. Empty for
+    /// a mesh that hides nothing for sure (open space, overhangs, see-through parts).
+    /// </summary>
+    public IReadOnlyList<Bounds> Solids { get; set; } = [];
+
     /// <summary>Adds a stand-in drawn from the given distance on; returns this mesh.</summary>
     public Mesh WithLevelOfDetail(float from, Mesh coarse)
     {

@@ -27,11 +27,44 @@ public static class TowerMeshes
     public static Mesh Build(TowerDesign d, FacadeStyle style)
     {
         var full = Build(d, style, TowerDetail.Full);
+        full.Solids = Solids(d);
         var coarse = Build(d, style, TowerDetail.Coarse);
         full.WithLevelOfDetail(StandInFrom, coarse);
         // A tower with no lit panes side by side and no plant boxes is as coarse as it gets already.
         var far = Build(d, style, TowerDetail.Far);
         return far.VertexCount < coarse.VertexCount ? full.WithLevelOfDetail(FarFrom, far) : full;
+    }
+
+    /// <summary>How far the solid boxes stay inside the walls.</summary>
+    public const float SolidInset = 0.3f;
+
+    /// <summary>
+    /// How far they stay under each tier's top: the far stand-ins' roofs sit a parapet's height
+    /// over the walls' tops, and a slanting look through that slit must not reach the box.
+    /// </summary>
+    public const float SolidTopInset = 2f;
+
+    /// <summary>
+    /// One box per tier, within its own walls: from the top of the tier below (the ground for the
+    /// first) to a little under its roof. Not lower: through the slit under a far stand-in's
+    /// raised roof one sees into the tier below.
+    /// </summary>
+    private static Bounds[] Solids(TowerDesign d)
+    {
+        var boxes = new List<Bounds>(d.Tiers.Count);
+        for (var i = 0; i < d.Tiers.Count; i++)
+        {
+            var (w, dd, _) = d.Tiers[i];
+            var hx = w * TowerDesign.Bay * 0.5f - SolidInset;
+            var hz = dd * TowerDesign.Bay * 0.5f - SolidInset;
+            var bottom = (i == 0 ? 0f : d.TierTop(i - 1)) + SolidInset;
+            var top = d.TierTop(i) - SolidTopInset;
+            if (top > bottom && hx > 0f && hz > 0f)
+            {
+                boxes.Add(new Bounds(new Vector3(-hx, bottom, -hz), new Vector3(hx, top, hz)));
+            }
+        }
+        return [.. boxes];
     }
 
     private enum TowerDetail
