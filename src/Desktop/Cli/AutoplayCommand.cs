@@ -11,7 +11,7 @@ public static class AutoplayCommand
 {
     public const int LevelsLost = 1;
 
-    public static int Run(int? mode, string? levels, bool window, string? dataDir, double timeLimit, bool trace, TextWriter output, TextWriter errors)
+    public static int Run(int? mode, string? levels, bool window, string? dataDir, double timeLimit, bool trace, TextWriter output, TextWriter errors, string? checkOcclusion = null)
     {
         var fresh = dataDir is null;
         var folder = Path.GetFullPath(dataDir ?? Path.Combine(Path.GetTempPath(), "skyreaver-autoplay-" + Guid.NewGuid().ToString("N")));
@@ -41,7 +41,7 @@ public static class AutoplayCommand
             }
             world.Input.Map.DeclareControls(InputIn.DeviceNames.All);
             var results = window
-                ? AutoplayWindow.Play(world, picked, timeLimit, trace ? errors.WriteLine : null, output, errors)
+                ? AutoplayWindow.Play(world, picked, timeLimit, trace ? errors.WriteLine : null, output, errors, checkOcclusion)
                 : PlayHeadless(world, picked, timeLimit, trace ? errors.WriteLine : null, output);
             if (results is null)
             {

@@ -17,8 +17,16 @@ public static class AutoplayWindow
     private const float Step = 1f / 60f;
     private const int OutcomeFrames = 150;
 
-    /// <summary>The results, or null when no window could be opened.</summary>
-    public static List<AutoplayResult>? Play(World world, List<(int Mode, int Level)> picked, double timeLimit, Action<string>? trace, TextWriter output, TextWriter errors)
+    /// <summary>How often a frame is drawn twice, occlusion culling off and on, when checking it.</summary>
+    private const int CheckEvery = 6;
+
+    /// <summary>
+    /// The results, or null when no window could be opened. With <paramref name="checkOcclusion"/>
+    /// (a folder), every few frames are drawn with occlusion culling off and on and compared, the
+    /// count written to <paramref name="errors"/> per level and the first pictures that differ saved there.
+    /// </summary>
+    public static List<AutoplayResult>? Play(World world, List<(int Mode, int Level)> picked, double timeLimit, Action<string>? trace, TextWriter output, TextWriter errors,
+        string? checkOcclusion = null)
     {
         using (var probe = DisplayProbe.Connect())
         {
@@ -44,16 +52,28 @@ public static class AutoplayWindow
             using var audio = new RaylibAudioOut(world.Log);
             using var view = new WorldRenderer { RenderScale = opened.RenderScale, FlushWhileDrawing = opened.SoftwareRenderer };
             using var ui = new UiRenderer(Path.Combine(world.Content.Root, "fonts"));
+            using var proof = new OcclusionProof();
             var results = new List<AutoplayResult>();
             foreach (var (mode, level) in picked)
             {
                 var session = new AutoplaySession(world, mode, level, timeLimit) { Trace = trace };
                 session.Open();
-                while (!session.IsOver && !Raylib.WindowShouldClose())
+                var (frames, failed, pixels) = (proof.Frames, proof.Failed, proof.DifferingPixels);
+                for (var f = 0; !session.IsOver && !Raylib.WindowShouldClose(); f++)
                 {
                     session.BeforeStep(Step);
                     Frame(world, audio, view, ui);
+                    if (checkOcclusion is not null && f % CheckEvery == 0)
+                    {
+                        var scale = view.RenderScale;
+                        proof.Compare(view, world, Math.Max(1, (int)MathF.Round(Raylib.GetScreenWidth() * scale)), Math.Max(1, (int)MathF.Round(Raylib.GetScreenHeight() * scale)),
+                            Path.Combine(checkOcclusion, $"mode{mode}-level{level}"));
+                    }
                     session.AfterStep(world.Time.Delta);
+                }
+                if (checkOcclusion is not null)
+                {
+                    errors.WriteLine($"occlusion check, mode {mode} level {level}: {proof.Frames - frames} frames drawn with culling off and on, {proof.Failed - failed} differed ({proof.DifferingPixels - pixels} pixels)");
                 }
                 for (var i = 0; i < OutcomeFrames && !Raylib.WindowShouldClose(); i++)
                 {

@@ -143,12 +143,18 @@ public static class GameCommand
         {
             Description = "Also write each hit taken, each target chosen and each stuck moment to stderr",
         };
+        var autoplayCheckOcclusion = new Option<string?>("--check-occlusion")
+        {
+            Description = "With --window: every few frames draw the view with occlusion culling off and on, count the frames whose pictures differ, and save the first of them in DIR",
+            HelpName = "DIR",
+        };
         var autoplay = new Command("autoplay", "Let the bot play levels through the controls and print one JSON line per level (mode, level, outcome, game seconds, health left, damage taken, targets destroyed, stuck seconds); exits 0 when every level was won")
         {
-            autoplayMode, autoplayLevel, autoplayWindow, autoplayDataDir, autoplayTimeLimit, autoplayTrace,
+            autoplayMode, autoplayLevel, autoplayWindow, autoplayDataDir, autoplayTimeLimit, autoplayTrace, autoplayCheckOcclusion,
         };
         autoplay.SetAction(result => AutoplayCommand.Run(result.GetValue(autoplayMode), result.GetValue(autoplayLevel), result.GetValue(autoplayWindow),
-            result.GetValue(autoplayDataDir), result.GetValue(autoplayTimeLimit), result.GetValue(autoplayTrace), Console.Out, Console.Error));
+            result.GetValue(autoplayDataDir), result.GetValue(autoplayTimeLimit), result.GetValue(autoplayTrace), Console.Out, Console.Error,
+            result.GetValue(autoplayCheckOcclusion)));
 
         var root = new RootCommand("Skyreaver: fly a dragon over a city and wreck it.") { headless, dataDir, scene, script, content, remoteConfig, ads, bench, analytics, autoplay };
         root.SetAction(result => GameLauncher.Run(new LaunchOptions(

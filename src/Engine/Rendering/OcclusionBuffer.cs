@@ -166,8 +166,15 @@ public sealed class OcclusionBuffer
         {
             return false;
         }
+        // The box's nearest depth first (exact for a box along the world's axes): most boxes
+        // near the camera are let through before any corner is projected.
+        var half = box.Size * 0.5f;
+        var closest = Vector3.Dot(box.Center - eye, forward) - Vector3.Dot(half, Vector3.Abs(forward));
+        if (closest <= nearest || closest < near)
+        {
+            return false;
+        }
         float minX = float.PositiveInfinity, minY = float.PositiveInfinity, maxX = float.NegativeInfinity, maxY = float.NegativeInfinity;
-        var closest = float.PositiveInfinity;
         for (var i = 0; i < 8; i++)
         {
             var c = ToView(new Vector3((i & 1) == 0 ? box.Min.X : box.Max.X, (i & 2) == 0 ? box.Min.Y : box.Max.Y, (i & 4) == 0 ? box.Min.Z : box.Max.Z));
@@ -176,14 +183,13 @@ public sealed class OcclusionBuffer
             {
                 return false;
             }
-            closest = Math.Min(closest, c.Z);
             var p = ToPixel(c);
             minX = Math.Min(minX, p.X);
             maxX = Math.Max(maxX, p.X);
             minY = Math.Min(minY, p.Y);
             maxY = Math.Max(maxY, p.Y);
         }
-        if (closest <= nearest || !(maxX >= 0f && maxY >= 0f && minX < Width && minY < Height))
+        if (!(maxX >= 0f && maxY >= 0f && minX < Width && minY < Height))
         {
             return false;
         }
