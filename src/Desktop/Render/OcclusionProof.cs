@@ -36,6 +36,8 @@ internal sealed unsafe class OcclusionProof : IDisposable
         }
         var scale = view.RenderScale;
         var culling = view.Occlusion;
+        // The game keeps seeing the window's size, not the pictures'.
+        var (screenWidth, screenHeight) = (world.Render.ScreenWidth, world.Render.ScreenHeight);
         // At full scale the view is drawn straight into the bound texture.
         view.RenderScale = 1f;
         view.Occlusion = false;
@@ -44,6 +46,7 @@ internal sealed unsafe class OcclusionProof : IDisposable
         DrawInto(on, view, world, width, height);
         view.RenderScale = scale;
         view.Occlusion = culling;
+        (world.Render.ScreenWidth, world.Render.ScreenHeight) = (screenWidth, screenHeight);
         var a = Raylib.LoadImageFromTexture(off.Texture);
         var b = Raylib.LoadImageFromTexture(on.Texture);
         var differing = 0;
