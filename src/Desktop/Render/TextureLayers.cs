@@ -34,6 +34,8 @@ public sealed unsafe class TextureLayers : IDisposable
     // Layer 1 on; a free layer has no texture.
     private readonly List<(EngineTexture? Texture, int Version, int Used)> layers = new();
     private readonly Dictionary<EngineTexture, int> byTexture = new(ReferenceEqualityComparer.Instance);
+    // Each layer's mip levels, kept so adding a layer does not make every other layer's again.
+    private readonly Dictionary<EngineTexture, (int Version, List<byte[]> Levels)> mips = new(ReferenceEqualityComparer.Instance);
     private int generation;
     private uint id;
     private bool stale = true;
@@ -108,14 +110,26 @@ public sealed unsafe class TextureLayers : IDisposable
             if (layers[i].Texture is { } t && layers[i].Used < generation)
             {
                 byTexture.Remove(t);
+                mips.Remove(t);
                 layers[i] = default;
             }
         }
     }
 
+    /// <summary>Uploads the array now if a layer was added or changed, so the first frame that draws it need not (a scene being readied).</summary>
+    public void Ready()
+    {
+        Bind();
+        Unbind();
+    }
+
     /// <summary>Binds the array to texture unit 0, uploading it first when a layer was added or changed.</summary>
     public void Bind()
     {
+        if (!Found)
+        {
+            return;
+        }
         for (var i = 0; i < layers.Count; i++)
         {
             if (layers[i].Texture is { } t && layers[i].Version != t.Version)
@@ -134,6 +148,10 @@ public sealed unsafe class TextureLayers : IDisposable
 
     public void Unbind()
     {
+        if (!Found)
+        {
+            return;
+        }
         activeTexture(TextureUnit0);
         bindTexture(Texture2DArray, 0);
     }
@@ -150,11 +168,11 @@ public sealed unsafe class TextureLayers : IDisposable
         bindTexture(Texture2DArray, id);
         var count = 1 + layers.Count;
         // Each texture's own mip levels, as the plain texture of it has them, laid out per layer.
-        var mips = new List<byte[]>[count];
-        mips[0] = null!;
+        var layerMips = new List<byte[]>[count];
+        layerMips[0] = null!;
         for (var l = 1; l < count; l++)
         {
-            mips[l] = layers[l - 1].Texture is { } t ? MipLevels(t) : [];
+            layerMips[l] = layers[l - 1].Texture is { } t ? LevelsOf(t) : [];
         }
         for (var level = 0; level < Levels; level++)
         {
@@ -167,7 +185,7 @@ public sealed unsafe class TextureLayers : IDisposable
                 {
                     continue;
                 }
-                var source = mips[l][Math.Min(level, mips[l].Count - 1)];
+                var source = layerMips[l][Math.Min(level, layerMips[l].Count - 1)];
                 var rows = source.Length / (side * 4);
                 FillLayer(data.AsSpan(l * side * side * 4, side * side * 4), source, side, rows, Repeats(t));
             }
@@ -206,6 +224,16 @@ public sealed unsafe class TextureLayers : IDisposable
             }
             source.AsSpan(from * stride, stride).CopyTo(layer.Slice(r * stride, stride));
         }
+    }
+
+    private List<byte[]> LevelsOf(EngineTexture t)
+    {
+        if (!mips.TryGetValue(t, out var kept) || kept.Version != t.Version)
+        {
+            kept = (t.Version, MipLevels(t));
+            mips[t] = kept;
+        }
+        return kept.Levels;
     }
 
     /// <summary>The texture's mip levels as the plain upload makes them (raylib's), each as its own rows of bytes.</summary>

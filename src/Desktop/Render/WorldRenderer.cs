@@ -794,6 +794,8 @@ public sealed unsafe class WorldRenderer : IDisposable
             cells[i].UploadAll(merges.Get(i), merging);
             yield return 0.9f + 0.1f * (i + 1) / cells.Count;
         }
+        // The texture layers the scene's slots read, so its first frame does not make them.
+        layers.Ready();
     }
 
     /// <summary>The kinds of copy (parts and materials, as <see cref="Group"/> keys them) the renderer's ruin will join.</summary>
