@@ -19,6 +19,12 @@ public sealed class Transform
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
     private long version;
+    // The matrices last made: the local one until a local part is set, the world one for the
+    // pose version it was made at (which only grows, from 0, so -1 is none yet).
+    private Matrix4x4 localMatrix;
+    private bool localMatrixStale = true;
+    private Matrix4x4 worldMatrix;
+    private long worldMatrixPose = -1;
 
     public Vector3 LocalPosition
     {
@@ -27,6 +33,7 @@ public sealed class Transform
         {
             localPosition = value;
             version++;
+            localMatrixStale = true;
         }
     }
 
@@ -37,6 +44,7 @@ public sealed class Transform
         {
             localRotation = value;
             version++;
+            localMatrixStale = true;
         }
     }
 
@@ -47,6 +55,7 @@ public sealed class Transform
         {
             localScale = value;
             version++;
+            localMatrixStale = true;
         }
     }
 
@@ -74,10 +83,37 @@ public sealed class Transform
         version = poseVersionBefore - above + 1;
     }
 
-    public Matrix4x4 LocalMatrix =>
-        Matrix4x4.CreateScale(LocalScale) * Matrix4x4.CreateFromQuaternion(LocalRotation) * Matrix4x4.CreateTranslation(LocalPosition);
+    public Matrix4x4 LocalMatrix
+    {
+        get
+        {
+            if (localMatrixStale)
+            {
+                localMatrix = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+                localMatrixStale = false;
+            }
+            return localMatrix;
+        }
+    }
 
-    public Matrix4x4 WorldMatrix => owner.Parent is { } parent ? LocalMatrix * parent.Transform.WorldMatrix : LocalMatrix;
+    /// <summary>
+    /// Kept until the pose version moves: most of a city stands still, and its parts' positions
+    /// are asked for every frame (targets, markers, colliders), each once a product of the
+    /// matrices of every object above.
+    /// </summary>
+    public Matrix4x4 WorldMatrix
+    {
+        get
+        {
+            var pose = PoseVersion;
+            if (worldMatrixPose != pose)
+            {
+                worldMatrix = owner.Parent is { } parent ? LocalMatrix * parent.Transform.WorldMatrix : LocalMatrix;
+                worldMatrixPose = pose;
+            }
+            return worldMatrix;
+        }
+    }
 
     public Vector3 Position
     {
