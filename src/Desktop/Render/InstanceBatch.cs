@@ -204,12 +204,13 @@ internal sealed unsafe class InstanceBatch
                 continue;
             }
             var at = DetailPick.Level(starts, Vector3.Distance(camera, center) - radius, drawDistance);
-            if (at < 0 || hidden?.Hides(boxes[i]) == true)
+            if (at < 0)
             {
                 continue;
             }
             var level = levels[at];
-            if (level.Part is not { } levelPart)
+            // The dearest test last: a level this batch draws nothing of needs none.
+            if (level.Part is not { } levelPart || hidden?.Hides(boxes[i]) == true)
             {
                 continue;
             }

@@ -67,6 +67,13 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly EngineMaterial fallback = new() { Name = "Default", Color = new Rgba(0.8f, 0.8f, 0.8f) };
     private readonly MovingPass moving;
     private readonly RasterFlush raster = RasterFlush.Find();
+    // The static batches' picks of a frame, shared with a helper thread, and what they were asked.
+    private readonly SharedLoop picks;
+    private int[] picked = [];
+    private Frustum? pickFrustum;
+    private Vector3 pickDirection;
+    private Vector3 pickCamera;
+    private OcclusionBuffer? pickHidden;
     private readonly ViewStretch stretch = new();
     private readonly OcclusionCulling occlusion = new();
     private RenderRegistry? batchedRegistry;
@@ -106,6 +113,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         sky = new SkyRenderer();
         sprites = new SpriteRenderer();
         moving = new MovingPass(meshes, textures, fallback);
+        picks = new SharedLoop(PickBatch, "Static copies' picks");
     }
 
     /// <summary>Off draws static renderers one call each, like moving ones (for comparison).</summary>
@@ -237,6 +245,12 @@ public sealed unsafe class WorldRenderer : IDisposable
         Gather(settings, registry, position);
 
         Frustum? frustum = Culling ? CullFrustum(camera, settings, aspect, near, far) : null;
+        RebuildBatchesIfNeeded(registry);
+        var hidden = Occlusion && !SkyOnly ? occlusion.Draw(registry, position, forward, up, camera.FieldOfView, aspect, near, frustum) : null;
+        if (!SkyOnly)
+        {
+            StartPicks(frustum, forward, position, hidden);
+        }
         var view = Rlgl.GetMatrixModelview();
         var projection = Rlgl.GetMatrixProjection();
         var variant = 0;
@@ -268,8 +282,6 @@ public sealed unsafe class WorldRenderer : IDisposable
         {
             PrepareMoving(registry, frustum);
         }
-        RebuildBatchesIfNeeded(registry);
-        var hidden = Occlusion && !SkyOnly ? occlusion.Draw(registry, position, forward, up, camera.FieldOfView, aspect, near, frustum) : null;
         // Opaque surfaces overwrite; blending would make every pixel read back what is under it.
         Rlgl.DisableColorBlend();
         var instanced = 0;
@@ -316,6 +328,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         instanceStream.Dispose();
         preparedCells?.Dispose();
         preparedCells = null;
+        picks.Dispose();
         moving.Dispose();
         meshes.Dispose();
         textures.Dispose();
@@ -874,24 +887,62 @@ public sealed unsafe class WorldRenderer : IDisposable
         batches.Clear();
     }
 
+    /// <summary>
+    /// Chooses the far cells drawn merged, then starts picking every batch's copies on the
+    /// helper thread (<see cref="SharedLoop"/>), so this thread can set up the frame's shaders and
+    /// write the moving pass's streams meanwhile. Nothing else touches the batches until
+    /// <see cref="FinishPicks"/>.
+    /// </summary>
+    private void StartPicks(Frustum? frustum, Vector3 viewDirection, Vector3 camera, OcclusionBuffer? hidden)
+    {
+        // A frame that threw between the two leaves a round open.
+        picks.Finish();
+        if (batches.Count == 0)
+        {
+            return;
+        }
+        if (LevelsOfDetail)
+        {
+            farCells.Choose(camera);
+        }
+        if (picked.Length < batches.Count)
+        {
+            picked = new int[batches.Count + batches.Count / 4];
+        }
+        foreach (var b in batches)
+        {
+            // Meshes are shared between batches: marked here, not on the helper.
+            b.Touch(frame);
+        }
+        pickFrustum = frustum;
+        pickDirection = viewDirection;
+        pickCamera = camera;
+        pickHidden = hidden;
+        picks.Start(batches.Count);
+    }
+
+    /// <summary>Waits for the picks <see cref="StartPicks"/> began (doing those not yet begun) and returns how many copies were chosen.</summary>
+    private int FinishPicks()
+    {
+        picks.Finish();
+        var instances = 0;
+        for (var i = 0; i < batches.Count; i++)
+        {
+            instances += picked[i];
+            culled += batches[i].Count - picked[i];
+        }
+        return instances;
+    }
+
+    private void PickBatch(int i) => picked[i] = batches[i].Pick(pickFrustum, pickDirection, pickCamera, lighting, pickHidden);
+
     private int DrawBatches(Matrix4x4 view, Matrix4x4 projection, Frustum? frustum, Vector3 viewDirection, Vector3 camera, OcclusionBuffer? hidden)
     {
         if (batches.Count == 0)
         {
             return 0;
         }
-        var instances = 0;
-        if (LevelsOfDetail)
-        {
-            farCells.Choose(camera);
-        }
-        foreach (var b in batches)
-        {
-            b.Touch(frame);
-            var drawn = b.Pick(frustum, viewDirection, camera, lighting, hidden);
-            instances += drawn;
-            culled += b.Count - drawn;
-        }
+        var instances = FinishPicks();
         // Every chosen copy goes to the GPU in one write, lit ones and plain ones alike.
         instanceStream.Begin();
         foreach (var b in batches)
