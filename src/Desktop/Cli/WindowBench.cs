@@ -39,6 +39,10 @@ public static class WindowBench
             Console.Error.WriteLine("There is no display to open a window on; bench without --window runs headless.");
             return ExitCodes.CouldNotStart;
         }
+        // Where the cold start went, in milliseconds since the process started.
+        var start = new Dictionary<string, double>();
+        void Mark(string what) => start[what] = Math.Round((DateTime.UtcNow - processStart).TotalMilliseconds, 1);
+        Mark("main");
         using var world = new World(new WorldOptions { LogRoomAhead = true });
         var catalog = GameSetup.Register(world).Levels;
         if (!TryParseLevels(levelList, catalog, out var levels))
@@ -56,8 +60,10 @@ public static class WindowBench
         {
             world.Settings.SetFloat(WindowSettings.RenderScaleKey, chosenScale);
         }
+        Mark("registered");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var window = WindowOpening.Open(world.Settings, world.Log, "Skyreaver bench");
+        Mark("window");
         if (window is null)
         {
             Console.Error.WriteLine("Could not open a window.");
@@ -69,13 +75,21 @@ public static class WindowBench
             Raylib.SetTargetFPS(0);
             using var audio = new RaylibAudioOut(world.Log);
             using var view = new WorldRenderer { LevelsOfDetail = !fullDetail, RenderScale = window.RenderScale, FlushWhileDrawing = window.SoftwareRenderer };
+            Mark("view");
             using var ui = new UiRenderer(Path.Combine(world.Content.Root, "fonts"));
+            Mark("canvases");
             var run = new FramePlayer(world, audio, view, ui) { Attribute = attribute };
             GameWindow.Prepare(world, view, ui);
 
             world.Scenes.LoadNow(GameSetup.FirstScene);
+            Mark("first_scene");
             run.Frame();
+            Mark("first_frame");
             var coldStart = (DateTime.UtcNow - processStart).TotalMilliseconds;
+            // As the window does over the frames after its first (the loading card's), before the menu.
+            while (view.MakeNextProgram())
+            {
+            }
             // As the window does once its first frame is up.
             var rehearsal = GamePlayRehearsal.Start(world);
             // Levels are opened where a player opens them, from the level panel of the main menu,
@@ -128,6 +142,8 @@ public static class WindowBench
                 ["height"] = Raylib.GetScreenHeight(),
                 ["seconds_per_level"] = seconds,
                 ["cold_start_ms"] = Math.Round(coldStart, 1),
+                // When each step of the cold start had finished, in ms since the process started.
+                ["cold_start_marks"] = start,
                 ["rehearsed_before_first_level"] = rehearsed,
                 ["floor_fps"] = Math.Round(floor.Fps, 1),
                 ["floor_frame_ms"] = floor.Phases.Means(),

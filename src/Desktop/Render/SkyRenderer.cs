@@ -13,9 +13,10 @@ internal sealed unsafe class SkyRenderer : IDisposable
     private readonly Texture2D noise;
     private readonly Raylib_cs.Mesh quad;
 
-    public SkyRenderer()
+    /// <param name="noiseTexels">The clouds' noise picture (<see cref="SkyNoise.Build"/>), when it was made ahead on another thread.</param>
+    public SkyRenderer(byte[]? noiseTexels = null)
     {
-        noise = MakeNoise();
+        noise = MakeNoise(noiseTexels ?? SkyNoise.Build());
         var m = new Raylib_cs.Mesh(4, 2);
         m.AllocVertices();
         m.AllocIndices();
@@ -96,9 +97,8 @@ internal sealed unsafe class SkyRenderer : IDisposable
         night.Dispose();
     }
 
-    private static Texture2D MakeNoise()
+    private static Texture2D MakeNoise(byte[] texels)
     {
-        var texels = SkyNoise.Build();
         fixed (byte* data = texels)
         {
             var image = new Image { Data = data, Width = SkyNoise.Size, Height = SkyNoise.Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };

@@ -17,33 +17,44 @@ public sealed unsafe class WorldRenderer : IDisposable
 {
     private static readonly Color NoCameraColor = new(12, 14, 20, 255);
 
-    private readonly LitShader[] litShaders;
-    private readonly LitShader[] litInstancedShaders;
-    private LitShader lit;
+    // The view's programs are compiled one a frame after the window's first frame (see
+    // MakeNextProgram), or all at once before the first frame that draws a camera's view.
+    private readonly LitShader[] litShaders = new LitShader[LitShader.SlotCounts.Length];
+    private readonly LitShader[] litInstancedShaders = new LitShader[LitShader.SlotCounts.Length];
+    private LitShader lit = null!;
     // Light per vertex where no point light reaches: the merged far squares' and the static
     // copies', for textured materials and for the rest.
-    private readonly LitShader farTextured;
-    private readonly LitShader farPlain;
-    private readonly LitShader nearTextured;
-    private readonly LitShader nearPlain;
-    private LitShader litInstanced;
+    private LitShader farTextured = null!;
+    private LitShader farPlain = null!;
+    private LitShader nearTextured = null!;
+    private LitShader nearPlain = null!;
+    private LitShader litInstanced = null!;
     // The same for meshes whose parts are merged by slot (one draw a copy instead of one a part).
-    private readonly LitShader[] slotLitShaders;
-    private readonly LitShader nearSlots;
-    private LitShader slotLit;
+    private readonly LitShader[] slotLitShaders = new LitShader[LitShader.SlotCounts.Length];
+    private LitShader nearSlots = null!;
+    private LitShader slotLit = null!;
     // And for the far squares' bakes of several materials.
-    private readonly LitShader[] slotFarLitShaders;
-    private readonly LitShader farSlots;
-    private LitShader slotFarLit;
+    private readonly LitShader[] slotFarLitShaders = new LitShader[LitShader.SlotCounts.Length];
+    private LitShader farSlots = null!;
+    private LitShader slotFarLit = null!;
     private readonly TextureLayers layers = TextureLayers.Find();
     // Null where the GL shows no array textures: every part is then drawn on its own.
     private readonly SlotMerging? merging;
     private readonly Dictionary<EngineMaterial, MaterialSlots> slotsByKey = new(ReferenceEqualityComparer.Instance);
-    private readonly Shader depthOnly;
-    private readonly int depthView;
-    private readonly int depthProjection;
-    private readonly SkyRenderer sky;
-    private readonly SpriteRenderer sprites;
+    private Shader depthOnly;
+    private int depthView;
+    private int depthProjection;
+    private SkyRenderer sky = null!;
+    private SpriteRenderer sprites = null!;
+    // The sky's clouds, worked out on a worker thread while the first frames are shown.
+    private readonly Task<byte[]> skyNoise = Task.Run(SkyNoise.Build);
+    // Each compiles one of the view's programs (the sky's and the sprites' two each), in the
+    // order a menu's view first needs them; programsMade of them have run.
+    private readonly List<Action> programSteps;
+    private int programsMade;
+    // Set once the programs are made: a frame without a camera then goes through the scaled
+    // view too, so its first stretch to the window is not the first frame's.
+    private bool stretchWarmed;
     private readonly MeshCache meshes = new();
     private readonly TextureCache textures = new();
     private readonly List<InstanceBatch> batches = new();
@@ -90,30 +101,68 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     public WorldRenderer()
     {
-        litShaders = LitShader.SlotCounts.Select(n => new LitShader(instanced: false, n)).ToArray();
-        litInstancedShaders = LitShader.SlotCounts.Select(n => new LitShader(instanced: true, n)).ToArray();
-        lit = litShaders[0];
-        litInstanced = litInstancedShaders[0];
-        farTextured = LitShader.VertexLit(instanced: false, textured: true);
-        farPlain = LitShader.VertexLit(instanced: false, textured: false);
-        nearTextured = LitShader.VertexLit(instanced: true, textured: true);
-        nearPlain = LitShader.VertexLit(instanced: true, textured: false);
-        slotLitShaders = LitShader.SlotCounts.Select(n => new LitShader(instanced: true, n, slots: true)).ToArray();
-        slotLit = slotLitShaders[0];
-        nearSlots = LitShader.VertexLit(instanced: true, textured: true, slots: true);
-        slotFarLitShaders = LitShader.SlotCounts.Select(n => new LitShader(instanced: false, n, slots: true)).ToArray();
-        slotFarLit = slotFarLitShaders[0];
-        farSlots = LitShader.VertexLit(instanced: false, textured: true, slots: true);
         merging = layers.Found ? new SlotMerging(layers.LayerOf) : null;
         meshes.Merging = merging;
         farCells.Merging = merging;
-        depthOnly = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex(instanced: true), ShaderSources.DepthFragment);
-        depthView = Raylib.GetShaderLocation(depthOnly, "matView");
-        depthProjection = Raylib.GetShaderLocation(depthOnly, "matProjection");
-        sky = new SkyRenderer();
-        sprites = new SpriteRenderer();
+        programSteps =
+        [
+            () => lit = litShaders[0] = new LitShader(instanced: false, LitShader.SlotCounts[0]),
+            () => litInstanced = litInstancedShaders[0] = new LitShader(instanced: true, LitShader.SlotCounts[0]),
+            () => nearPlain = LitShader.VertexLit(instanced: true, textured: false),
+            () => nearTextured = LitShader.VertexLit(instanced: true, textured: true),
+            () => farPlain = LitShader.VertexLit(instanced: false, textured: false),
+            () => farTextured = LitShader.VertexLit(instanced: false, textured: true),
+            () => nearSlots = LitShader.VertexLit(instanced: true, textured: true, slots: true),
+            () => farSlots = LitShader.VertexLit(instanced: false, textured: true, slots: true),
+            () => slotLit = slotLitShaders[0] = new LitShader(instanced: true, LitShader.SlotCounts[0], slots: true),
+            () => slotFarLit = slotFarLitShaders[0] = new LitShader(instanced: false, LitShader.SlotCounts[0], slots: true),
+            () => sky = new SkyRenderer(skyNoise.Result),
+            () => sprites = new SpriteRenderer(),
+            () =>
+            {
+                depthOnly = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex(instanced: true), ShaderSources.DepthFragment);
+                depthView = Raylib.GetShaderLocation(depthOnly, "matView");
+                depthProjection = Raylib.GetShaderLocation(depthOnly, "matProjection");
+            },
+        ];
+        // The variants with point lights, fewest first.
+        for (var v = 1; v < LitShader.SlotCounts.Length; v++)
+        {
+            var variant = v;
+            var slots = LitShader.SlotCounts[variant];
+            programSteps.Add(() => litShaders[variant] = new LitShader(instanced: false, slots));
+            programSteps.Add(() => litInstancedShaders[variant] = new LitShader(instanced: true, slots));
+            programSteps.Add(() => slotLitShaders[variant] = new LitShader(instanced: true, slots, slots: true));
+            programSteps.Add(() => slotFarLitShaders[variant] = new LitShader(instanced: false, slots, slots: true));
+        }
         moving = new MovingPass(meshes, textures, fallback);
         picks = new SharedLoop(PickBatch, "Static copies' picks");
+    }
+
+    /// <summary>Whether every program of the view is compiled.</summary>
+    public bool ProgramsReady => programsMade == programSteps.Count;
+
+    /// <summary>
+    /// Compiles the next of the view's programs, the ones a menu draws first first; false once
+    /// all are made. A window calls it once a frame after its first, so its first frame (which
+    /// shows no camera's view) waits on none of them; a view drawn before makes the rest then.
+    /// </summary>
+    public bool MakeNextProgram()
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        if (ProgramsReady)
+        {
+            return false;
+        }
+        programSteps[programsMade++]();
+        return !ProgramsReady;
+    }
+
+    private void MakeAllPrograms()
+    {
+        while (MakeNextProgram())
+        {
+        }
     }
 
     /// <summary>Off draws static renderers one call each, like moving ones (for comparison).</summary>
@@ -178,6 +227,17 @@ public sealed unsafe class WorldRenderer : IDisposable
         // The game sees the window's size whatever the view is drawn at.
         world.Render.ScreenWidth = width;
         world.Render.ScreenHeight = height;
+        if (!stretchWarmed && world.Render.Registry.MainCamera is null)
+        {
+            // The first frames (a splash, the loading card) show no camera's view: the window
+            // is filled plainly while the view's programs are still being made.
+            frame++;
+            Raylib.ClearBackground(NoCameraColor);
+            LastFrame = default;
+            stretchWarmed = ProgramsReady;
+            return;
+        }
+        stretchWarmed = true;
         var scale = Math.Clamp(float.IsFinite(RenderScale) ? RenderScale : 1f, 0.25f, 1f);
         int w = Math.Max(1, (int)MathF.Round(width * scale)), h = Math.Max(1, (int)MathF.Round(height * scale));
         if (w == width && h == height)
@@ -231,6 +291,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             return;
         }
         Raylib.ClearBackground(RenderConvert.ToColor(camera.BackgroundColor));
+        MakeAllPrograms();
 
         var rotation = camera.Transform.Rotation;
         var position = camera.Transform.Position;
@@ -332,24 +393,27 @@ public sealed unsafe class WorldRenderer : IDisposable
         moving.Dispose();
         meshes.Dispose();
         textures.Dispose();
-        sprites.Dispose();
-        sky.Dispose();
+        sprites?.Dispose();
+        sky?.Dispose();
         foreach (var s in litShaders.Concat(litInstancedShaders))
         {
-            s.Dispose();
+            s?.Dispose();
         }
-        farTextured.Dispose();
-        farPlain.Dispose();
-        nearTextured.Dispose();
-        nearPlain.Dispose();
+        farTextured?.Dispose();
+        farPlain?.Dispose();
+        nearTextured?.Dispose();
+        nearPlain?.Dispose();
+        if (depthOnly.Id != 0)
+        {
+            Raylib.UnloadShader(depthOnly);
+        }
         foreach (var s in slotLitShaders.Concat(slotFarLitShaders))
         {
-            s.Dispose();
+            s?.Dispose();
         }
-        nearSlots.Dispose();
-        farSlots.Dispose();
+        nearSlots?.Dispose();
+        farSlots?.Dispose();
         layers.Dispose();
-        Raylib.UnloadShader(depthOnly);
     }
 
     // ---- lighting ------------------------------------------------------------------------

@@ -218,14 +218,17 @@ public sealed class UiShapes : IDisposable
     // Shader slots of the kept pieces: raylib's own (text), then one per kind of shape.
     private const int TextSlot = 0, FillSlot = 1, BorderedSlot = 2, ShadowSlot = 3, FlatSlot = 4, PictureSlot = 5;
 
-    private readonly Shader shader;
-    private readonly Shader fills, bordered, shadows, flat;
-    private readonly Shader pictures;
-    private readonly Shader?[] slots;
+    // Each program is compiled the first time a frame draws with it: a splash of text and a
+    // box waits on two, not on all six.
+    private Shader shader;
+    private bool wedgeMade;
+    private static readonly (string? Vertex, string Fragment)[] SlotSources =
+        [(null, ""), (PieceVertex, FillFragment), (PieceVertex, BorderedFragment), (PieceVertex, ShadowFragment), (PieceVertex, FlatFragment), (PictureVertex, PictureFragment)];
+    private readonly Shader?[] slots = new Shader?[SlotSources.Length];
     private readonly Texture2D white;
     // Which shader raylib draws with now; its own (text) when none.
     private Shader? current;
-    private readonly int quadSizeLoc, boxSizeLoc, radiusLoc, borderLoc, borderColorLoc, softnessLoc, wedgeLoc, clipLoc;
+    private int quadSizeLoc, boxSizeLoc, radiusLoc, borderLoc, borderColorLoc, softnessLoc, wedgeLoc, clipLoc;
 
     // The frame's pieces until they are ordered and drawn, side by side with what each needs.
     private readonly List<UiDrawItem> items = new();
@@ -237,16 +240,29 @@ public sealed class UiShapes : IDisposable
 
     public UiShapes()
     {
-        shader = Raylib.LoadShaderFromMemory(null, WedgeFragment);
-        fills = Raylib.LoadShaderFromMemory(PieceVertex, FillFragment);
-        bordered = Raylib.LoadShaderFromMemory(PieceVertex, BorderedFragment);
-        shadows = Raylib.LoadShaderFromMemory(PieceVertex, ShadowFragment);
-        flat = Raylib.LoadShaderFromMemory(PieceVertex, FlatFragment);
-        pictures = Raylib.LoadShaderFromMemory(PictureVertex, PictureFragment);
-        slots = new Shader?[] { null, fills, bordered, shadows, flat, pictures };
         var image = Raylib.GenImageColor(1, 1, Color.White);
         white = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
+    }
+
+    /// <summary>The program of a kind of piece (null: raylib's own), compiled the first time it is asked for.</summary>
+    private Shader? Slot(int kind)
+    {
+        if (kind > 0 && slots[kind] is null)
+        {
+            slots[kind] = Raylib.LoadShaderFromMemory(SlotSources[kind].Vertex, SlotSources[kind].Fragment);
+        }
+        return slots[kind];
+    }
+
+    private void MakeWedge()
+    {
+        if (wedgeMade)
+        {
+            return;
+        }
+        wedgeMade = true;
+        shader = Raylib.LoadShaderFromMemory(null, WedgeFragment);
         quadSizeLoc = Raylib.GetShaderLocation(shader, "quadSize");
         boxSizeLoc = Raylib.GetShaderLocation(shader, "boxSize");
         radiusLoc = Raylib.GetShaderLocation(shader, "radius");
@@ -291,7 +307,7 @@ public sealed class UiShapes : IDisposable
             {
                 if (draw.Shader != last)
                 {
-                    Use(slots[draw.Shader]);
+                    Use(Slot(draw.Shader));
                     counting.ShaderChanges++;
                     last = draw.Shader;
                 }
@@ -494,6 +510,7 @@ public sealed class UiShapes : IDisposable
         Flush();
         var r = Math.Clamp(radius, 0, Math.Min(box.Width, box.Height) / 2f);
         var clip = clipX is { } c ? new Vector2(c.From - quad.X, c.To - quad.X) : new Vector2(-1e6f, 1e6f);
+        MakeWedge();
         Raylib.BeginShaderMode(shader);
         Raylib.SetShaderValue(shader, quadSizeLoc, new Vector2(quad.Width, quad.Height), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(shader, boxSizeLoc, new Vector2(box.Width, box.Height), ShaderUniformDataType.Vec2);
@@ -542,12 +559,17 @@ public sealed class UiShapes : IDisposable
 
     public void Dispose()
     {
-        Raylib.UnloadShader(shader);
-        Raylib.UnloadShader(fills);
-        Raylib.UnloadShader(bordered);
-        Raylib.UnloadShader(shadows);
-        Raylib.UnloadShader(flat);
-        Raylib.UnloadShader(pictures);
+        if (wedgeMade)
+        {
+            Raylib.UnloadShader(shader);
+        }
+        foreach (var made in slots)
+        {
+            if (made is { } program)
+            {
+                Raylib.UnloadShader(program);
+            }
+        }
         Raylib.UnloadTexture(white);
     }
 }

@@ -126,6 +126,8 @@ public sealed class GameWindow
                 Raylib.BeginDrawing();
                 Draw(width, height);
                 Raylib.EndDrawing();
+                // The view's programs, one a frame once the first frame is up (the splash needs none).
+                worldView.MakeNextProgram();
                 // Once the first frame is up, a worker compiles a level's build while the menu
                 // shows; a run that starts in a level has compiled it already.
                 rehearsal ??= world.Scenes.ActiveName == SceneNames.GamePlay ? Task.FromResult<Scene?>(null) : GamePlayRehearsal.Start(world);
