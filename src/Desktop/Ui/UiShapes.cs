@@ -381,8 +381,11 @@ public sealed class UiShapes : IDisposable
         {
             return;
         }
-        var margin = font.GlyphPadding + size * 0.5f + 2f;
-        layers.Add(new UiLayer(TextSlot, font.Texture.Id, at.X - margin, at.Y - margin, at.X + width + margin, at.Y + size + margin));
+        // A glyph's quad reaches its atlas padding past its bitmap, which fits the line's height and
+        // may lean a little past its advance on either side.
+        var side = font.GlyphPadding + size * 0.15f + 1f;
+        var rise = font.GlyphPadding + size * 0.1f + 1f;
+        layers.Add(new UiLayer(TextSlot, font.Texture.Id, at.X - side, at.Y - rise, at.X + width + side, at.Y + size + rise));
         items.Add(new UiDrawItem { Font = font, Utf8 = utf8, Start = start, Cut = cut, At = at, Size = size, Color = color });
     }
 
@@ -484,6 +487,13 @@ public sealed class UiShapes : IDisposable
         {
             var wedge = new Vector2(w.Start * MathF.PI / 180f, w.Sweep * MathF.PI / 180f);
             Alone(picture, rect, rect, radius, tint, 0, Color.Blank, 0, wedge, null);
+            return;
+        }
+        if (texture is null && Radius(rect, radius) <= 0 && clipX is null)
+        {
+            // A plain square-cornered picture is its colour on every pixel (a hit's tint over the
+            // whole window): the flat shader draws it without a texture or a distance.
+            Piece(FlatSlot, rect.X, rect.Y, rect.X + rect.Width, rect.Y + rect.Height, 0, 0, 0, 0, 0, tint, 0, 0);
             return;
         }
         var payload = 0u;
