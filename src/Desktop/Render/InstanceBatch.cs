@@ -225,7 +225,7 @@ internal sealed unsafe class InstanceBatch
         return chosen;
     }
 
-    /// <summary>Puts the copies last picked into the frame's stream, each level's lit and plain ones as a run of their own.</summary>
+    /// <summary>Puts the copies last picked into the frame's stream, each level's lit and plain ones as a run of their own (on any thread: each takes a stretch of its own).</summary>
     public void Stage(InstanceStream stream)
     {
         foreach (var level in levels)
@@ -370,10 +370,9 @@ internal sealed unsafe class InstanceBatch
             var runs = Runs.AsSpan(0, Chosen);
             RunPlaces.Count(runs, RunChosen);
             var whole = part.FacingIndices != 0 && !Pays(part);
-            var first = stream.Count;
+            var into = stream.Take(Chosen, out var first);
             var at = places.AsSpan(0, Chosen);
             RunPlaces.Place(runs, whole, first, RunChosen, RunStart, at);
-            var into = stream.Take(Chosen);
             var picked = Picked.AsSpan(0, Chosen);
             for (var k = 0; k < picked.Length; k++)
             {

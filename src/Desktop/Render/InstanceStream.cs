@@ -15,8 +15,10 @@ internal sealed unsafe class InstanceStream : IDisposable
     private Instance[] copies = [];
     private uint buffer;
 
+    private int count;
+
     /// <summary>How many copies the stream holds this frame.</summary>
-    public int Count { get; private set; }
+    public int Count => Volatile.Read(ref count);
 
     public int Capacity => copies.Length;
 
@@ -30,37 +32,41 @@ internal sealed unsafe class InstanceStream : IDisposable
         // Some slack, so a building's ruin joining the set seldom makes it grow again.
         var size = Math.Max(64, capacity + capacity / 4);
         var grown = new Instance[size];
-        Array.Copy(copies, grown, Count);
+        Array.Copy(copies, grown, count);
         copies = grown;
         ReleaseBuffer();
         buffer = Rlgl.LoadVertexBuffer(null, size * sizeof(Instance), true);
     }
 
     /// <summary>Starts a frame's copies.</summary>
-    public void Begin() => Count = 0;
+    public void Begin() => count = 0;
 
-    /// <summary>Room for this many more copies after those added, to be written in place; they count as added.</summary>
-    public Span<Instance> Take(int count)
+    /// <summary>
+    /// A stretch of this many copies of its own, from <paramref name="first"/>, to be written in
+    /// place: the batches stage their copies on two threads at once. The room must have been
+    /// reserved (<see cref="Reserve"/>) before the frame began.
+    /// </summary>
+    public Span<Instance> Take(int copiesTaken, out int first)
     {
-        if (Count + count > copies.Length)
+        var end = Interlocked.Add(ref count, copiesTaken);
+        if (end > copies.Length)
         {
-            Reserve(Count + count);
+            throw new InvalidOperationException($"The frame's copies need room for {end} in a stream of {copies.Length}.");
         }
-        var taken = copies.AsSpan(Count, count);
-        Count += count;
-        return taken;
+        first = end - copiesTaken;
+        return copies.AsSpan(first, copiesTaken);
     }
 
     /// <summary>Sends the frame's copies to the GPU in one write.</summary>
     public void Upload()
     {
-        if (Count == 0 || buffer == 0)
+        if (count == 0 || buffer == 0)
         {
             return;
         }
         fixed (Instance* data = copies)
         {
-            Rlgl.UpdateVertexBuffer(buffer, data, Count * sizeof(Instance), 0);
+            Rlgl.UpdateVertexBuffer(buffer, data, count * sizeof(Instance), 0);
         }
     }
 
@@ -92,7 +98,7 @@ internal sealed unsafe class InstanceStream : IDisposable
     {
         ReleaseBuffer();
         copies = [];
-        Count = 0;
+        count = 0;
     }
 
     private void ReleaseBuffer()

@@ -952,8 +952,8 @@ public sealed unsafe class WorldRenderer : IDisposable
     }
 
     /// <summary>
-    /// Chooses the far cells drawn merged, then starts picking every batch's copies on the
-    /// helper thread (<see cref="SharedLoop"/>), so this thread can set up the frame's shaders and
+    /// Chooses the far cells drawn merged, then starts picking and staging every batch's copies on
+    /// the helper thread (<see cref="SharedLoop"/>), so this thread can set up the frame's shaders and
     /// write the moving pass's streams meanwhile. Nothing else touches the batches until
     /// <see cref="FinishPicks"/>.
     /// </summary>
@@ -973,11 +973,16 @@ public sealed unsafe class WorldRenderer : IDisposable
         {
             picked = new int[batches.Count + batches.Count / 4];
         }
+        var copies = 0;
         foreach (var b in batches)
         {
             // Meshes are shared between batches: marked here, not on the helper.
             b.Touch(frame);
+            copies += b.Count;
         }
+        // Room for every copy, so staging on two threads never makes the stream grow.
+        instanceStream.Reserve(copies);
+        instanceStream.Begin();
         pickFrustum = frustum;
         pickDirection = viewDirection;
         pickCamera = camera;
@@ -998,7 +1003,12 @@ public sealed unsafe class WorldRenderer : IDisposable
         return instances;
     }
 
-    private void PickBatch(int i) => picked[i] = batches[i].Pick(pickFrustum, pickDirection, pickCamera, lighting, pickHidden);
+    private void PickBatch(int i)
+    {
+        var b = batches[i];
+        picked[i] = b.Pick(pickFrustum, pickDirection, pickCamera, lighting, pickHidden);
+        b.Stage(instanceStream);
+    }
 
     private int DrawBatches(Matrix4x4 view, Matrix4x4 projection, Frustum? frustum, Vector3 viewDirection, Vector3 camera, OcclusionBuffer? hidden)
     {
@@ -1008,11 +1018,6 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
         var instances = FinishPicks();
         // Every chosen copy goes to the GPU in one write, lit ones and plain ones alike.
-        instanceStream.Begin();
-        foreach (var b in batches)
-        {
-            b.Stage(instanceStream);
-        }
         instanceStream.Upload();
         if (DepthPrePass)
         {
