@@ -8,7 +8,7 @@ namespace Skyreaver.Desktop.Render;
 /// </summary>
 public static class PuffShape
 {
-    /// <summary>Below this share of a puff's colour a pixel is not worth blending (under one step of 8-bit colour).</summary>
+    /// <summary>Below this share of a puff's colour a pixel is not worth blending: a step and a half of 8-bit colour.</summary>
     public const float Faint = 1.5f / 255f;
 
     /// <summary>
