@@ -5,8 +5,8 @@ namespace Skyreaver.Engine;
 /// <summary>
 /// A small depth picture of the big solid things in front of the camera, drawn on the CPU, to
 /// tell what is surely hidden behind them before it is handed to the GPU. It errs one way
-/// only: a pixel takes an occluder's depth only where the occluder covers the whole pixel, at
-/// the farthest depth the occluder has over it; a box is hidden only when every pixel it may
+/// only: a pixel takes an occluder's depth only where the occluder covers the whole pixel and
+/// its neighbours, at the farthest depth the occluder has over them; a box is hidden only when every pixel it may
 /// cover holds something nearer than its nearest point. Depths are along the view direction.
 /// </summary>
 public sealed class OcclusionBuffer
@@ -260,36 +260,42 @@ public sealed class OcclusionBuffer
     }
 
     /// <summary>
-    /// Writes the face's depth into every pixel the convex polygon (in pixels) covers whole. The
-    /// face lies on the plane normal·p = offset (view space), where one over depth is a linear
-    /// function of the pixel's position; its least over a pixel, at one of the corners, gives the
-    /// farthest depth the face has there.
+    /// Writes the face's depth into every pixel the convex polygon (in pixels) covers whole with
+    /// a pixel to spare all round: the drawn picture showed single pixels along an occluder's edge
+    /// where the GPU put none of it, so the edge pixels are not trusted. The face lies on the plane
+    /// normal·p = offset (view space), where one over depth is a linear function of the pixel's
+    /// position; its least over the pixel and its neighbours, at a corner of their square, gives
+    /// the farthest depth the face has there.
     /// </summary>
     private void Fill(ReadOnlySpan<Vector2> polygon, Vector3 normal, float offset)
     {
         var a = normal.X * tanX * 2f / Width / offset;
         var b = normal.Y * tanY * 2f / Height / offset;
         var c = (normal.Z - normal.X * tanX - normal.Y * tanY) / offset;
-        var cornerShift = Math.Min(a, 0f) + Math.Min(b, 0f);
+        // From pixel (x, y) to the least corner of the square from (x - 1, y - 1) to (x + 2, y + 2).
+        var cornerShift = Math.Min(-a, 2f * a) + Math.Min(-b, 2f * b);
         float top = float.PositiveInfinity, bottom = float.NegativeInfinity;
         foreach (var p in polygon)
         {
             top = Math.Min(top, p.Y);
             bottom = Math.Max(bottom, p.Y);
         }
-        var y0 = Math.Max(0, (int)MathF.Ceiling(top));
-        var y1 = Math.Min(Height, (int)MathF.Floor(bottom));
-        if (y0 >= y1)
-        {
-            return;
-        }
-        var (lo, hi) = Span(polygon, y0);
+        // Rows whose square of neighbours lies between the polygon's top and bottom.
+        var y0 = Math.Max(0, (int)MathF.Ceiling(top) + 1);
+        var y1 = Math.Min(Height, (int)MathF.Floor(bottom) - 1);
         for (var y = y0; y < y1; y++)
         {
-            var (nextLo, nextHi) = Span(polygon, y + 1);
-            // A pixel is covered whole when all four corners are in; the polygon is convex.
-            var x0 = Math.Max(0, (int)MathF.Ceiling(Math.Max(lo, nextLo) + 1e-3f));
-            var x1 = Math.Min(Width, (int)MathF.Floor(Math.Min(hi, nextHi) - 1e-3f));
+            var (lo, hi) = Span(polygon, y - 1);
+            var (lowerLo, lowerHi) = Span(polygon, y + 2);
+            var left = Math.Max(lo, lowerLo);
+            var right = Math.Min(hi, lowerHi);
+            if (!(left <= right))
+            {
+                continue;
+            }
+            // The square's four corners in the polygon, which is convex, puts all of it in.
+            var x0 = Math.Max(0, (int)MathF.Ceiling(left + 1e-3f) + 1);
+            var x1 = Math.Min(Width, (int)MathF.Floor(right - 1e-3f) - 1);
             var row = y * Width;
             for (var x = x0; x < x1; x++)
             {
@@ -306,7 +312,6 @@ public sealed class OcclusionBuffer
                     nearest = Math.Min(nearest, d);
                 }
             }
-            (lo, hi) = (nextLo, nextHi);
         }
     }
 
