@@ -13,29 +13,16 @@ public static class CellSlots
 {
     /// <summary>
     /// The meshes, those whose materials may share a draw joined in groups of up to
-    /// <see cref="MaterialSlots.Max"/> (and <see cref="CellMerge.MaxVertices"/>), each vertex marked
+    /// <see cref="MaterialSlots.Max"/> (and <see cref="CellMerge.MaxVertices"/>), textured ones and
+    /// untextured ones apart (so the pixels of the untextured read no texture), each vertex marked
     /// with its slot; the rest as they were, with no slots.
     /// </summary>
     public static List<(EngineMaterial Material, EngineMesh Mesh, MaterialSlots? Slots, float[]? SlotOf)> Group(
-        List<(EngineMaterial Material, EngineMesh Mesh)> meshes, Func<EngineMaterial[], MaterialSlots?> slotsFor)
+        List<(EngineMaterial Material, EngineMesh Mesh)> meshes, Func<EngineMaterial[], bool, MaterialSlots?> slotsFor)
     {
         var result = new List<(EngineMaterial, EngineMesh, MaterialSlots?, float[]?)>();
-        var group = new List<(EngineMaterial Material, EngineMesh Mesh)>();
-        var vertices = 0;
-        void Flush()
-        {
-            if (group.Count > 1 && slotsFor([.. group.Select(g => g.Material)]) is { } slots)
-            {
-                var (mesh, slotOf) = Join(group);
-                result.Add((slots.Key, mesh, slots, slotOf));
-            }
-            else
-            {
-                result.AddRange(group.Select(g => (g.Material, g.Mesh, (MaterialSlots?)null, (float[]?)null)));
-            }
-            group.Clear();
-            vertices = 0;
-        }
+        var textured = new Gathering(true);
+        var plain = new Gathering(false);
         foreach (var (material, mesh) in meshes)
         {
             if (!MaterialSlots.Accepts(material) || !Reads(material, mesh))
@@ -43,15 +30,40 @@ public static class CellSlots
                 result.Add((material, mesh, null, null));
                 continue;
             }
-            if (group.Count == MaterialSlots.Max || vertices + mesh.VertexCount > CellMerge.MaxVertices)
+            var into = material.Texture is null ? plain : textured;
+            if (into.Group.Count == MaterialSlots.Max || into.Vertices + mesh.VertexCount > CellMerge.MaxVertices)
             {
-                Flush();
+                into.Flush(result, slotsFor);
             }
-            group.Add((material, mesh));
-            vertices += mesh.VertexCount;
+            into.Group.Add((material, mesh));
+            into.Vertices += mesh.VertexCount;
         }
-        Flush();
+        textured.Flush(result, slotsFor);
+        plain.Flush(result, slotsFor);
         return result;
+    }
+
+    /// <summary>The meshes of one kind (textured or not) gathered for the next join.</summary>
+    private sealed class Gathering(bool textured)
+    {
+        public List<(EngineMaterial Material, EngineMesh Mesh)> Group { get; } = new();
+
+        public int Vertices { get; set; }
+
+        public void Flush(List<(EngineMaterial, EngineMesh, MaterialSlots?, float[]?)> result, Func<EngineMaterial[], bool, MaterialSlots?> slotsFor)
+        {
+            if (Group.Count > 1 && slotsFor([.. Group.Select(g => g.Material)], textured) is { } slots)
+            {
+                var (mesh, slotOf) = Join(Group);
+                result.Add((slots.Key, mesh, slots, slotOf));
+            }
+            else
+            {
+                result.AddRange(Group.Select(g => (g.Material, g.Mesh, (MaterialSlots?)null, (float[]?)null)));
+            }
+            Group.Clear();
+            Vertices = 0;
+        }
     }
 
     private static bool Reads(EngineMaterial material, EngineMesh mesh)

@@ -18,9 +18,10 @@ public sealed class MaterialSlots
     private readonly int[] layers;
     private readonly float[] vScales;
 
-    public MaterialSlots(EngineMaterial[] materials, int[] layers, float[] vScales)
+    public MaterialSlots(EngineMaterial[] materials, int[] layers, float[] vScales, bool textured)
     {
         this.materials = materials;
+        Textured = textured;
         this.layers = layers;
         this.vScales = vScales;
         // What stands for these slots where a batch is keyed by material: opaque, lit, untextured.
@@ -28,6 +29,9 @@ public sealed class MaterialSlots
     }
 
     public EngineMaterial Key { get; }
+
+    /// <summary>For textured parts, whose pixels read the texture layers; untextured ones are coloured per vertex and read none.</summary>
+    public bool Textured { get; }
 
     public ReadOnlySpan<EngineMaterial> Materials => materials;
 
@@ -50,11 +54,12 @@ public sealed class MaterialSlots
     }
 
     /// <summary>
-    /// The slots for these materials (one per submesh), or null when they cannot share a draw:
-    /// one is see-through, mapped by world position, or shows a texture the layers cannot hold.
+    /// The slots for these materials (one per submesh; the parts drawn through them are those
+    /// whose materials <see cref="Accepts"/>), or null when a textured one's texture finds no layer.
     /// </summary>
     /// <param name="layerOf">The texture layer of a texture (0 for none), or -1 for one the layers cannot hold.</param>
-    public static MaterialSlots? For(EngineMaterial[] materials, Func<EngineTexture?, int> layerOf)
+    /// <param name="textured">For the textured parts; for untextured ones no layer is asked for.</param>
+    public static MaterialSlots? For(EngineMaterial[] materials, Func<EngineTexture?, int> layerOf, bool textured = true)
     {
         if (materials.Length < 2 || materials.Length > Max)
         {
@@ -65,15 +70,15 @@ public sealed class MaterialSlots
         for (var s = 0; s < materials.Length; s++)
         {
             var m = materials[s];
-            var layer = Accepts(m) ? layerOf(m.Texture) : -1;
+            var layer = textured && Accepts(m) ? layerOf(m.Texture) : 0;
             if (layer < 0)
             {
                 return null;
             }
             layers[s] = layer;
-            vScales[s] = m.Texture is { } t ? (float)t.Height / TextureLayers.Size : 1f;
+            vScales[s] = layer > 0 && m.Texture is { } t ? (float)t.Height / TextureLayers.Size : 1f;
         }
-        return new MaterialSlots((EngineMaterial[])materials.Clone(), layers, vScales);
+        return new MaterialSlots((EngineMaterial[])materials.Clone(), layers, vScales, textured);
     }
 
     /// <summary>Whether the material may share a slot draw: opaque, mapped by its own coordinates, with no texture or one a layer can hold.</summary>

@@ -224,7 +224,7 @@ internal static class ShaderSources
     public static string VertexLitFragment(bool instanced, bool textured, bool slots = false) => VertexLitHeader(instanced, textured, slots) + VertexLitFragmentBody;
 
     private static string VertexLitHeader(bool instanced, bool textured, bool slots) =>
-        "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + (textured || slots ? "#define TEXTURED\n" : "") + (slots ? "#define SLOTS\n" : "");
+        "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + (textured ? "#define TEXTURED\n" : "") + (slots ? "#define SLOTS\n" : "");
 
     private const string VertexLitVertexBody = MeshInputs + SlotInputs + """
         uniform vec4 colDiffuse;
@@ -299,11 +299,13 @@ internal static class ShaderSources
             float visible = clamp((fogParams.y - dist) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
             fragVisible = mix(1.0, visible, fogParams.z);
         #endif
-        #ifdef SLOTS
+        #if defined(SLOTS) && defined(TEXTURED)
             // z: the texture layer
             fragTexCoord = vec3(vertexTexCoord * slotSurface[slot].zw, slotSurface[slot].y);
             fragLit = lit;
             fragEmission = slotEmission[slot];
+        #elif defined(SLOTS)
+            fragColor = shoulder(lit + slotEmission[slot].rgb);
         #elif defined(TEXTURED)
             vec2 wallUv = vec2(an.x > an.z ? world.z : world.x, -world.y);
             fragTexCoord = vec3(mix(vertexTexCoord, wallUv, surface.y) * surface.zw, surface.y * step(0.7, an.y));
@@ -317,7 +319,7 @@ internal static class ShaderSources
         """;
 
     private const string VertexLitFragmentBody = """
-        #ifdef SLOTS
+        #if defined(SLOTS) && defined(TEXTURED)
         in vec3 fragTexCoord;
         in vec3 fragLit;
         uniform sampler2DArray texture0;
@@ -349,7 +351,7 @@ internal static class ShaderSources
 
         void main()
         {
-        #ifdef SLOTS
+        #if defined(SLOTS) && defined(TEXTURED)
             vec4 tex = texture(texture0, fragTexCoord);
             vec3 color = shoulder(fragLit * tex.rgb + fragEmission.rgb * mix(1.0, 1.0 - tex.a, fragEmission.w));
         #elif defined(TEXTURED)

@@ -13,7 +13,7 @@ namespace Skyreaver.Desktop.Render;
 /// </summary>
 public sealed class SlotMerging
 {
-    private readonly ConditionalWeakTable<EngineMesh, Chain> chains = new();
+    private readonly ConditionalWeakTable<EngineMesh, Dictionary<int, Chain>> chains = new();
     private readonly ConditionalWeakTable<EngineMesh, float[]> slotsOf = new();
     private readonly List<(MaterialSlots Slots, int Used)> known = new();
     private int generation;
@@ -31,10 +31,11 @@ public sealed class SlotMerging
     public float[]? SlotsOf(EngineMesh mesh) => slotsOf.TryGetValue(mesh, out var slots) ? slots : null;
 
     /// <summary>
-    /// The merged mesh and slots a copy of this mesh with the renderer's materials draws through,
-    /// or null when its parts are drawn one by one.
+    /// How a copy of this mesh with the renderer's materials draws its parts: the textured ones
+    /// merged, the untextured ones merged, each only when there are two or more; null when every
+    /// part is drawn on its own.
     /// </summary>
-    public (EngineMesh Mesh, MaterialSlots Slots)? For(MeshRenderer r, EngineMesh mesh, EngineMaterial fallback)
+    public SlotDraws? For(MeshRenderer r, EngineMesh mesh, EngineMaterial fallback)
     {
         var count = mesh.SubMeshCount;
         if (count < 2 || count > MaterialSlots.Max || mesh.BlendShapeCount > 0)
@@ -46,26 +47,54 @@ public sealed class SlotMerging
             scratchBySize.Add(new EngineMaterial[scratchBySize.Count]);
         }
         var materials = scratchBySize[count];
+        int textured = 0, plain = 0;
         for (var s = 0; s < count; s++)
         {
-            materials[s] = r.MaterialFor(s) ?? fallback;
+            var m = r.MaterialFor(s) ?? fallback;
+            materials[s] = m;
+            if (mesh.GetSubMesh(s).IndexCount > 0 && MaterialSlots.Accepts(m))
+            {
+                if (m.Texture is null)
+                {
+                    plain |= 1 << s;
+                }
+                else
+                {
+                    textured |= 1 << s;
+                }
+            }
         }
-        var slots = SlotsFor(materials);
+        var texturedSlots = BitCount(textured) > 1 ? SlotsFor(materials, textured: true) : null;
+        var plainSlots = BitCount(plain) > 1 ? SlotsFor(materials, textured: false) : null;
         Array.Clear(materials);
-        if (slots is null)
+        var texturedChain = texturedSlots is null ? null : ChainOf(mesh, textured);
+        if (texturedChain?.Fits(texturedSlots!) != true)
+        {
+            texturedChain = null;
+            texturedSlots = null;
+        }
+        var plainChain = plainSlots is null ? null : ChainOf(mesh, plain);
+        if (plainChain is null)
+        {
+            plainSlots = null;
+        }
+        if (texturedChain is null && plainChain is null)
         {
             return null;
         }
-        var chain = ChainOf(mesh);
-        return chain?.Fits(slots) == true ? (chain.Top.Merged, slots) : null;
+        var loose = ((1 << count) - 1) & ~(texturedChain is null ? 0 : textured) & ~(plainChain is null ? 0 : plain);
+        return new SlotDraws(texturedChain?.Top.Merged, texturedSlots, plainChain?.Top.Merged, plainSlots, loose);
     }
 
+    private static int BitCount(int bits) => System.Numerics.BitOperations.PopCount((uint)bits);
+
     /// <summary>The slots of these materials (kept, so every mesh with them shares one), or null when they cannot share a draw.</summary>
-    public MaterialSlots? SlotsFor(EngineMaterial[] materials)
+    /// <param name="textured">Whether the slots are for textured parts (their pixels read the layers) or untextured ones.</param>
+    public MaterialSlots? SlotsFor(EngineMaterial[] materials, bool textured)
     {
         for (var i = 0; i < known.Count; i++)
         {
-            if (known[i].Slots.Holds(materials))
+            if (known[i].Slots.Textured == textured && known[i].Slots.Holds(materials))
             {
                 known[i] = (known[i].Slots, generation);
                 // Their layers are still in use too.
@@ -76,7 +105,7 @@ public sealed class SlotMerging
                 return known[i].Slots;
             }
         }
-        if (MaterialSlots.For(materials, layerOf) is not { } made)
+        if (MaterialSlots.For(materials, layerOf, textured) is not { } made)
         {
             return null;
         }
@@ -90,21 +119,25 @@ public sealed class SlotMerging
     /// <summary>Lets go of the slots nothing asked for since the last <see cref="BeginGeneration"/>: the scene left behind.</summary>
     public void ReleaseOlder() => known.RemoveAll(k => k.Used < generation);
 
-    /// <summary>The merged mesh and its merged stand-ins; null when a stand-in has other submeshes than the mesh.</summary>
-    private Chain? ChainOf(EngineMesh mesh)
+    /// <summary>The merged mesh of these submeshes and its merged stand-ins; null when a stand-in has more submeshes than the mesh.</summary>
+    private Chain? ChainOf(EngineMesh mesh, int include)
     {
-        if (chains.TryGetValue(mesh, out var found))
+        if (!chains.TryGetValue(mesh, out var byInclude))
         {
-            return found.Top is null ? null : found;
+            byInclude = new Dictionary<int, Chain>();
+            chains.Add(mesh, byInclude);
         }
-        var chain = Make(mesh);
-        chains.Add(mesh, chain);
+        if (!byInclude.TryGetValue(include, out var chain))
+        {
+            chain = Make(mesh, include);
+            byInclude[include] = chain;
+        }
         return chain.Top is null ? null : chain;
     }
 
-    private Chain Make(EngineMesh mesh)
+    private Chain Make(EngineMesh mesh, int include)
     {
-        var top = SlotMesh.Of(mesh);
+        var top = SlotMesh.Of(mesh, include);
         var all = new List<SlotMesh> { top };
         top.Merged.DrawDistance = mesh.DrawDistance;
         foreach (var level in mesh.LevelsOfDetail)
@@ -113,7 +146,7 @@ public sealed class SlotMerging
             {
                 return new Chain(null!, []);
             }
-            var coarse = SlotMesh.Of(level.Mesh);
+            var coarse = SlotMesh.Of(level.Mesh, include);
             top.Merged.WithLevelOfDetail(level.From, coarse.Merged);
             all.Add(coarse);
         }

@@ -5,9 +5,9 @@ using EngineMesh = Skyreaver.Engine.Mesh;
 namespace Skyreaver.Desktop.Render;
 
 /// <summary>
-/// A mesh's submeshes as one, each vertex carrying the index of the submesh it came from (its
-/// material's slot, see <see cref="MaterialSlots"/>), so copies whose parts differ only by material
-/// are one draw. Its stand-ins are merged the same way and hang off it as the source's do.
+/// Some of a mesh's submeshes as one, each vertex carrying the index of the submesh it came from
+/// (its material's slot, see <see cref="MaterialSlots"/>), so copies whose parts differ only by
+/// material are one draw. Its stand-ins are merged the same way and hang off it as the source's do.
 /// </summary>
 public sealed class SlotMesh
 {
@@ -26,7 +26,8 @@ public sealed class SlotMesh
     /// <summary>The lowest and highest texture v of each submesh's vertices, for layers that show a texture only once top to bottom.</summary>
     public (float Min, float Max)[] VRanges { get; }
 
-    public static SlotMesh Of(EngineMesh source)
+    /// <param name="include">The submeshes taken, one bit each (all by default).</param>
+    public static SlotMesh Of(EngineMesh source, int include = -1)
     {
         var positions = new List<Vector3>();
         var normals = new List<Vector3>();
@@ -39,6 +40,11 @@ public sealed class SlotMesh
         var at = 0;
         for (var s = 0; s < source.SubMeshCount; s++)
         {
+            ranges[s] = (float.PositiveInfinity, float.NegativeInfinity);
+            if ((include >> s & 1) == 0)
+            {
+                continue;
+            }
             // A vertex two submeshes share is one vertex in each slot.
             Array.Fill(remap, -1);
             var sub = source.GetSubMesh(s);

@@ -32,10 +32,12 @@ public sealed unsafe class WorldRenderer : IDisposable
     // The same for meshes whose parts are merged by slot (one draw a copy instead of one a part).
     private readonly LitShader[] slotLitShaders = new LitShader[LitShader.SlotCounts.Length];
     private LitShader nearSlots = null!;
+    private LitShader nearPlainSlots = null!;
     private LitShader slotLit = null!;
     // And for the far squares' bakes of several materials.
     private readonly LitShader[] slotFarLitShaders = new LitShader[LitShader.SlotCounts.Length];
     private LitShader farSlots = null!;
+    private LitShader farPlainSlots = null!;
     private LitShader slotFarLit = null!;
     private readonly TextureLayers layers = TextureLayers.Find();
     // Null where the GL shows no array textures: every part is then drawn on its own.
@@ -114,6 +116,8 @@ public sealed unsafe class WorldRenderer : IDisposable
             () => farTextured = LitShader.VertexLit(instanced: false, textured: true),
             () => nearSlots = LitShader.VertexLit(instanced: true, textured: true, slots: true),
             () => farSlots = LitShader.VertexLit(instanced: false, textured: true, slots: true),
+            () => nearPlainSlots = LitShader.VertexLit(instanced: true, textured: false, slots: true),
+            () => farPlainSlots = LitShader.VertexLit(instanced: false, textured: false, slots: true),
             () => slotLit = slotLitShaders[0] = new LitShader(instanced: true, LitShader.SlotCounts[0], slots: true),
             () => slotFarLit = slotFarLitShaders[0] = new LitShader(instanced: false, LitShader.SlotCounts[0], slots: true),
             () => sky = new SkyRenderer(skyNoise.Result),
@@ -324,9 +328,11 @@ public sealed unsafe class WorldRenderer : IDisposable
         slotLit = slotLitShaders[variant];
         slotLit.SetFrame(lighting);
         nearSlots.SetFrame(lighting);
+        nearPlainSlots.SetFrame(lighting);
         slotFarLit = slotFarLitShaders[variant];
         slotFarLit.SetFrame(lighting);
         farSlots.SetFrame(lighting);
+        farPlainSlots.SetFrame(lighting);
         lit.SetFrame(lighting);
         litInstanced.SetFrame(lighting);
         if (litInstanced != litInstancedShaders[0])
@@ -412,7 +418,9 @@ public sealed unsafe class WorldRenderer : IDisposable
             s?.Dispose();
         }
         nearSlots?.Dispose();
+        nearPlainSlots?.Dispose();
         farSlots?.Dispose();
+        farPlainSlots?.Dispose();
         layers.Dispose();
     }
 
@@ -659,24 +667,18 @@ public sealed unsafe class WorldRenderer : IDisposable
             }
             var tints = Tints.Of(r);
             // Parts that differ only by material are one draw where their materials allow it.
-            if (merging?.For(r, mesh, fallback) is { } merged)
+            var slotDraws = merging?.For(r, mesh, fallback);
+            if (slotDraws is { } merged)
             {
-                slotsByKey[merged.Slots.Key] = merged.Slots;
-                var mergedGpu = meshes.Get(merged.Mesh, frame);
-                foreach (var part in mergedGpu.Parts)
-                {
-                    var key = (part, merged.Slots.Key);
-                    if (!groups.TryGetValue(key, out var group))
-                    {
-                        group = (mergedGpu, new List<(Matrix4x4, Bounds, FarCell?, Tints)>());
-                        groups[key] = group;
-                    }
-                    group.Items.Add((world, box, cell, tints));
-                }
-                continue;
+                AddMerged(groups, merged.Textured, merged.TexturedSlots, (world, box, cell, tints));
+                AddMerged(groups, merged.Plain, merged.PlainSlots, (world, box, cell, tints));
             }
             foreach (var part in gpu.Parts)
             {
+                if (slotDraws is { } drawn && !drawn.IsLoose(part.SubMesh))
+                {
+                    continue;
+                }
                 var key = (part, r.MaterialFor(part.SubMesh) ?? fallback);
                 if (!groups.TryGetValue(key, out var group))
                 {
@@ -688,6 +690,28 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
         cells.EndSorting();
         return groups;
+    }
+
+    /// <summary>Adds a copy to the groups of a merged mesh's parts (nothing for no mesh).</summary>
+    private void AddMerged(Dictionary<(GpuMeshPart, EngineMaterial), (GpuMesh Mesh, List<(Matrix4x4, Bounds, FarCell?, Tints)> Items)> groups,
+        EngineMesh? merged, MaterialSlots? slots, (Matrix4x4, Bounds, FarCell?, Tints) item)
+    {
+        if (merged is null || slots is null)
+        {
+            return;
+        }
+        slotsByKey[slots.Key] = slots;
+        var mergedGpu = meshes.Get(merged, frame);
+        foreach (var part in mergedGpu.Parts)
+        {
+            var key = (part, slots.Key);
+            if (!groups.TryGetValue(key, out var group))
+            {
+                group = (mergedGpu, new List<(Matrix4x4, Bounds, FarCell?, Tints)>());
+                groups[key] = group;
+            }
+            group.Items.Add(item);
+        }
     }
 
     private InstanceBatch NewBatch(GpuMesh gpu, GpuMeshPart part, EngineMaterial material, List<(Matrix4x4, Bounds, FarCell?, Tints)> items, int room = 0) =>
@@ -756,7 +780,14 @@ public sealed unsafe class WorldRenderer : IDisposable
                     Hold(later);
                     if (r.Static && merging?.For(r, later, fallback) is { } merged)
                     {
-                        Hold(merged.Mesh);
+                        if (merged.Textured is { } textured)
+                        {
+                            Hold(textured);
+                        }
+                        if (merged.Plain is { } plain)
+                        {
+                            Hold(plain);
+                        }
                     }
                 }
                 else
@@ -878,20 +909,33 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// <summary>The kinds of copy (parts and materials, as <see cref="Group"/> keys them) the renderer's ruin will join.</summary>
     private void ExpectRuin(MeshRenderer r, EngineMesh ruin)
     {
-        if (merging?.For(r, ruin, fallback) is { } merged)
+        var slotDraws = merging?.For(r, ruin, fallback);
+        if (slotDraws is { } merged)
         {
-            slotsByKey[merged.Slots.Key] = merged.Slots;
-            var mergedGpu = meshes.Get(merged.Mesh, frame);
-            foreach (var part in mergedGpu.Parts)
-            {
-                preparedRuins.Expect(part, merged.Slots.Key, mergedGpu);
-            }
-            return;
+            ExpectMerged(merged.Textured, merged.TexturedSlots);
+            ExpectMerged(merged.Plain, merged.PlainSlots);
         }
         var gpu = meshes.Get(ruin, frame);
         foreach (var part in gpu.Parts)
         {
-            preparedRuins.Expect(part, r.MaterialFor(part.SubMesh) ?? fallback, gpu);
+            if (slotDraws is not { } drawn || drawn.IsLoose(part.SubMesh))
+            {
+                preparedRuins.Expect(part, r.MaterialFor(part.SubMesh) ?? fallback, gpu);
+            }
+        }
+    }
+
+    private void ExpectMerged(EngineMesh? merged, MaterialSlots? slots)
+    {
+        if (merged is null || slots is null)
+        {
+            return;
+        }
+        slotsByKey[slots.Key] = slots;
+        var mergedGpu = meshes.Get(merged, frame);
+        foreach (var part in mergedGpu.Parts)
+        {
+            preparedRuins.Expect(part, slots.Key, mergedGpu);
         }
     }
 
@@ -1039,10 +1083,12 @@ public sealed unsafe class WorldRenderer : IDisposable
         {
             DrawPass(litInstanced, lit: true, view, projection, Surface.Any);
             DrawPass(slotLit, lit: true, view, projection, Surface.Slots);
+            DrawPass(slotLit, lit: true, view, projection, Surface.PlainSlots);
             raster.Now();
         }
         // The rest with the light per vertex, see-through surfaces (which need the lit shader's alpha) last.
         DrawPass(nearPlain, lit: false, view, projection, Surface.Plain);
+        DrawPass(nearPlainSlots, lit: false, view, projection, Surface.PlainSlots);
         raster.Now();
         DrawPass(nearTextured, lit: false, view, projection, Surface.Textured);
         DrawPass(nearSlots, lit: false, view, projection, Surface.Slots);
@@ -1060,12 +1106,14 @@ public sealed unsafe class WorldRenderer : IDisposable
         /// <summary>Opaque, textured.</summary>
         Textured,
         SeeThrough,
-        /// <summary>Merged by slot, several opaque materials in one draw.</summary>
+        /// <summary>Merged by slot, several opaque textured materials in one draw.</summary>
         Slots,
+        /// <summary>Merged by slot, several opaque untextured materials in one draw.</summary>
+        PlainSlots,
     }
 
     private static Surface SurfaceOf(InstanceBatch b) =>
-        b.Slots is not null ? Surface.Slots : b.Material.Color.A < 1f ? Surface.SeeThrough : b.Material.Texture is null ? Surface.Plain : Surface.Textured;
+        b.Slots is { } slots ? (slots.Textured ? Surface.Slots : Surface.PlainSlots) : b.Material.Color.A < 1f ? Surface.SeeThrough : b.Material.Texture is null ? Surface.Plain : Surface.Textured;
 
     private void DrawPass(LitShader shader, bool lit, Matrix4x4 view, Matrix4x4 projection, Surface only)
     {
@@ -1078,7 +1126,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         foreach (var b in batches)
         {
             var surface = SurfaceOf(b);
-            if (!b.HasPicked(lit) || (only != Surface.Any && surface != only) || (only == Surface.Any && surface == Surface.Slots))
+            if (!b.HasPicked(lit) || (only != Surface.Any && surface != only) || (only == Surface.Any && b.Slots is not null))
             {
                 continue;
             }
@@ -1145,7 +1193,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             for (var m = 0; m < baked.Count; m++)
             {
                 var (material, mesh, slots) = baked[m];
-                var shader = slots is not null ? (reached ? slotFarLit : farSlots) : reached ? lit : material.Texture is null ? farPlain : farTextured;
+                var shader = slots is not null ? (reached ? slotFarLit : slots.Textured ? farSlots : farPlainSlots) : reached ? lit : material.Texture is null ? farPlain : farTextured;
                 if (shader != bound)
                 {
                     bound = shader;

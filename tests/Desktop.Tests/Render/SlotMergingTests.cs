@@ -60,15 +60,19 @@ public class SlotMergingTests
     }
 
     [Fact]
-    public void Slots_are_made_only_for_opaque_materials_mapped_by_their_own_coordinates_whose_textures_a_layer_holds()
+    public void Slots_take_only_opaque_materials_mapped_by_their_own_coordinates_whose_textures_a_layer_holds()
     {
         var painted = new Texture(128, 64);
-        Assert.NotNull(MaterialSlots.For([new Material { Texture = painted }, Lights], AnyLayer));
+        Assert.True(MaterialSlots.Accepts(new Material { Texture = painted }));
+        Assert.True(MaterialSlots.Accepts(Lights));
+        Assert.False(MaterialSlots.Accepts(new Material(new Rgba(1f, 1f, 1f, 0.5f))));
+        Assert.False(MaterialSlots.Accepts(new Material { Texture = painted, WorldSpaceUv = true }));
+        Assert.False(MaterialSlots.Accepts(new Material { Texture = new Texture(64, 64) }));
+        Assert.False(MaterialSlots.Accepts(new Material { Texture = new Texture(128, 256) }));
         Assert.Null(MaterialSlots.For([Walls], AnyLayer));
-        Assert.Null(MaterialSlots.For([new Material(new Rgba(1f, 1f, 1f, 0.5f)), Lights], AnyLayer));
-        Assert.Null(MaterialSlots.For([new Material { Texture = painted, WorldSpaceUv = true }, Lights], AnyLayer));
-        Assert.Null(MaterialSlots.For([new Material { Texture = new Texture(64, 64) }, Lights], AnyLayer));
-        Assert.Null(MaterialSlots.For([new Material { Texture = new Texture(128, 256) }, Lights], AnyLayer));
+        // A full set of layers leaves textured parts on their own; untextured ones need none.
+        Assert.Null(MaterialSlots.For([new Material { Texture = painted }, Lights], _ => -1));
+        Assert.NotNull(MaterialSlots.For([new Material { Texture = painted }, Lights], _ => -1, textured: false));
     }
 
     [Theory]
@@ -125,9 +129,14 @@ public class SlotMergingTests
 
                 var merged = merging.For(r, mesh, fallback);
 
-                Assert.True(merged is not null, $"{mesh.Name} with {facade.Name} is drawn part by part");
-                Assert.Equal(mesh.LevelsOfDetail.Length, merged.Value.Mesh.LevelsOfDetail.Length);
-                Assert.Same(merged.Value.Slots, merging.For(new MeshRenderer { Mesh = mesh, Materials = palette.TowerMaterials(facade) }, mesh, fallback)!.Value.Slots);
+                // Walls and shop fronts in one draw, trims, roofs and lit panes in another.
+                Assert.True(merged is { Textured: not null, Plain: not null, Loose: 0 }, $"{mesh.Name} with {facade.Name} is drawn part by part");
+                Assert.Equal(mesh.LevelsOfDetail.Length, merged.Value.Textured!.LevelsOfDetail.Length);
+                Assert.Equal(mesh.LevelsOfDetail.Length, merged.Value.Plain!.LevelsOfDetail.Length);
+                Assert.True(merged.Value.TexturedSlots!.Textured && !merged.Value.PlainSlots!.Textured);
+                var again = merging.For(new MeshRenderer { Mesh = mesh, Materials = palette.TowerMaterials(facade) }, mesh, fallback)!.Value;
+                Assert.Same(merged.Value.TexturedSlots, again.TexturedSlots);
+                Assert.Same(merged.Value.PlainSlots, again.PlainSlots);
                 tried++;
             }
         }
@@ -145,15 +154,21 @@ public class SlotMergingTests
 
         var grouped = CellSlots.Group(meshes, merging.SlotsFor);
 
-        Assert.Equal(3, grouped.Count);
+        // The textured glass joins no other textured mesh; the untextured walls and lights join.
+        Assert.Equal(4, grouped.Count);
         var joined = Assert.Single(grouped, g => g.Slots is not null);
-        Assert.Equal([glass, Walls, Lights], joined.Slots!.Materials.ToArray());
+        Assert.Equal([Walls, Lights], joined.Slots!.Materials.ToArray());
+        Assert.False(joined.Slots.Textured);
         Assert.Same(joined.Slots.Key, joined.Material);
-        Assert.Equal([0f, 0f, 0f, 1f, 1f, 1f, 2f, 2f, 2f], joined.SlotOf!);
+        Assert.Equal([0f, 0f, 0f, 1f, 1f, 1f], joined.SlotOf!);
         // Each triangle where it was, with its own slot's vertices.
         var corners = joined.Mesh.Indices.ToArray().Select(i => (joined.Mesh.Positions[i].X, joined.SlotOf![i])).ToArray();
-        Assert.Equal([(0f, 0f), (1f, 0f), (0f, 0f), (20f, 1f), (21f, 1f), (20f, 1f), (40f, 2f), (41f, 2f), (40f, 2f)], corners);
-        Assert.Equal([water, world], grouped.Where(g => g.Slots is null).Select(g => g.Material));
+        Assert.Equal([(20f, 0f), (21f, 0f), (20f, 0f), (40f, 1f), (41f, 1f), (40f, 1f)], corners);
+        Assert.Equal([water, world, glass], grouped.Where(g => g.Slots is null).Select(g => g.Material));
+
+        var stone = new Material { Name = "Stone", Texture = new Texture(128, 128) };
+        var both = CellSlots.Group([(glass, Triangle(0f)), (Walls, Triangle(20f)), (stone, Triangle(50f)), (Lights, Triangle(40f))], merging.SlotsFor);
+        Assert.Equal([(true, 2), (false, 2)], both.Select(g => (g.Slots!.Textured, g.Slots.Materials.Length)));
 
         // More materials than there are slots start a second group.
         var many = Enumerable.Range(0, MaterialSlots.Max + 2).Select(i => (new Material { Name = $"M{i}" }, Triangle(i))).ToList();
