@@ -13,16 +13,17 @@ public static class CellSlots
 {
     /// <summary>
     /// The meshes, those whose materials may share a draw joined in groups of up to
-    /// <see cref="MaterialSlots.Max"/> (and <see cref="CellMerge.MaxVertices"/>), textured ones and
-    /// untextured ones apart (so the pixels of the untextured read no texture), each vertex marked
-    /// with its slot; the rest as they were, with no slots.
+    /// <see cref="MaterialSlots.Max"/> (and <see cref="CellMerge.MaxVertices"/>), each vertex marked
+    /// with its slot; the rest as they were, with no slots. Unlike near copies, textured and
+    /// untextured materials share a group: a far square covers few pixels, so the texture read
+    /// its roofs now make costs less than the draw it saves. A group of untextured ones alone
+    /// reads no texture.
     /// </summary>
     public static List<(EngineMaterial Material, EngineMesh Mesh, MaterialSlots? Slots, float[]? SlotOf)> Group(
         List<(EngineMaterial Material, EngineMesh Mesh)> meshes, Func<EngineMaterial[], bool, MaterialSlots?> slotsFor)
     {
         var result = new List<(EngineMaterial, EngineMesh, MaterialSlots?, float[]?)>();
-        var textured = new Gathering(true);
-        var plain = new Gathering(false);
+        var gathering = new Gathering();
         foreach (var (material, mesh) in meshes)
         {
             if (!MaterialSlots.Accepts(material) || !Reads(material, mesh))
@@ -30,7 +31,7 @@ public static class CellSlots
                 result.Add((material, mesh, null, null));
                 continue;
             }
-            var into = material.Texture is null ? plain : textured;
+            var into = gathering;
             if (into.Group.Count == MaterialSlots.Max || into.Vertices + mesh.VertexCount > CellMerge.MaxVertices)
             {
                 into.Flush(result, slotsFor);
@@ -38,13 +39,12 @@ public static class CellSlots
             into.Group.Add((material, mesh));
             into.Vertices += mesh.VertexCount;
         }
-        textured.Flush(result, slotsFor);
-        plain.Flush(result, slotsFor);
+        gathering.Flush(result, slotsFor);
         return result;
     }
 
-    /// <summary>The meshes of one kind (textured or not) gathered for the next join.</summary>
-    private sealed class Gathering(bool textured)
+    /// <summary>The meshes gathered for the next join.</summary>
+    private sealed class Gathering
     {
         public List<(EngineMaterial Material, EngineMesh Mesh)> Group { get; } = new();
 
@@ -52,6 +52,7 @@ public static class CellSlots
 
         public void Flush(List<(EngineMaterial, EngineMesh, MaterialSlots?, float[]?)> result, Func<EngineMaterial[], bool, MaterialSlots?> slotsFor)
         {
+            var textured = Group.Exists(g => g.Material.Texture is not null);
             if (Group.Count > 1 && slotsFor([.. Group.Select(g => g.Material)], textured) is { } slots)
             {
                 var (mesh, slotOf) = Join(Group);

@@ -154,21 +154,18 @@ public class SlotMergingTests
 
         var grouped = CellSlots.Group(meshes, merging.SlotsFor);
 
-        // The textured glass joins no other textured mesh; the untextured walls and lights join.
-        Assert.Equal(4, grouped.Count);
+        Assert.Equal(3, grouped.Count);
         var joined = Assert.Single(grouped, g => g.Slots is not null);
-        Assert.Equal([Walls, Lights], joined.Slots!.Materials.ToArray());
-        Assert.False(joined.Slots.Textured);
+        Assert.Equal([glass, Walls, Lights], joined.Slots!.Materials.ToArray());
+        Assert.True(joined.Slots.Textured);
         Assert.Same(joined.Slots.Key, joined.Material);
-        Assert.Equal([0f, 0f, 0f, 1f, 1f, 1f], joined.SlotOf!);
+        Assert.Equal([0f, 0f, 0f, 1f, 1f, 1f, 2f, 2f, 2f], joined.SlotOf!);
         // Each triangle where it was, with its own slot's vertices.
         var corners = joined.Mesh.Indices.ToArray().Select(i => (joined.Mesh.Positions[i].X, joined.SlotOf![i])).ToArray();
-        Assert.Equal([(20f, 0f), (21f, 0f), (20f, 0f), (40f, 1f), (41f, 1f), (40f, 1f)], corners);
-        Assert.Equal([water, world, glass], grouped.Where(g => g.Slots is null).Select(g => g.Material));
-
-        var stone = new Material { Name = "Stone", Texture = new Texture(128, 128) };
-        var both = CellSlots.Group([(glass, Triangle(0f)), (Walls, Triangle(20f)), (stone, Triangle(50f)), (Lights, Triangle(40f))], merging.SlotsFor);
-        Assert.Equal([(true, 2), (false, 2)], both.Select(g => (g.Slots!.Textured, g.Slots.Materials.Length)));
+        Assert.Equal([(0f, 0f), (1f, 0f), (0f, 0f), (20f, 1f), (21f, 1f), (20f, 1f), (40f, 2f), (41f, 2f), (40f, 2f)], corners);
+        Assert.Equal([water, world], grouped.Where(g => g.Slots is null).Select(g => g.Material));
+        // Untextured ones alone read no texture.
+        Assert.False(Assert.Single(CellSlots.Group([(Walls, Triangle(0f)), (Lights, Triangle(5f))], merging.SlotsFor)).Slots!.Textured);
 
         // More materials than there are slots start a second group.
         var many = Enumerable.Range(0, MaterialSlots.Max + 2).Select(i => (new Material { Name = $"M{i}" }, Triangle(i))).ToList();
