@@ -13,6 +13,7 @@ internal sealed class OpenPhases
     private TimeSpan pauseBefore;
     private int gen0Before, gen1Before, gen2Before;
     private long allocatedBefore;
+    private double? cpuBefore;
 
     /// <summary>Frames from the press of Play until the level is active, the last of them the switch.</summary>
     public FramePhases Loading { get; } = new();
@@ -32,6 +33,9 @@ internal sealed class OpenPhases
 
     public double AllocatedMb { get; private set; }
 
+    /// <summary>CPU the main thread spent on the open (steadier than its wall time on a busy machine).</summary>
+    public double? MainCpuMs { get; private set; }
+
     public void Begin()
     {
         pauseBefore = GC.GetTotalPauseDuration();
@@ -39,6 +43,7 @@ internal sealed class OpenPhases
         gen1Before = GC.CollectionCount(1);
         gen2Before = GC.CollectionCount(2);
         allocatedBefore = GC.GetTotalAllocatedBytes();
+        cpuBefore = ThreadCpuClock.Milliseconds();
     }
 
     public void End()
@@ -48,6 +53,7 @@ internal sealed class OpenPhases
         Gen1 = GC.CollectionCount(1) - gen1Before;
         Gen2 = GC.CollectionCount(2) - gen2Before;
         AllocatedMb = (GC.GetTotalAllocatedBytes() - allocatedBefore) / 1e6;
+        MainCpuMs = ThreadCpuClock.Milliseconds() - cpuBefore;
     }
 
     public Dictionary<string, object?> ToJson() => new()
@@ -62,13 +68,17 @@ internal sealed class OpenPhases
         ["wake_ms"] = Load is { } w ? Math.Round(w.WakeMs, 1) : null,
         ["first_step_ms"] = Math.Round(First.StepMs, 1),
         ["first_draw_ms"] = Math.Round(First.DrawMs, 1),
+        ["first_frame_ms"] = First.Means(),
         ["gc_pause_ms"] = Math.Round(GcPauseMs, 1),
         ["gc_counts"] = new[] { Gen0, Gen1, Gen2 },
         ["allocated_mb"] = Math.Round(AllocatedMb, 1),
+        ["build_allocated_mb"] = Load is { } ba ? Math.Round(ba.BuildAllocated / 1e6, 1) : null,
+        ["prepare_allocated_mb"] = Load is { } pa ? Math.Round(pa.PrepareAllocated / 1e6, 1) : null,
+        ["main_cpu_ms"] = MainCpuMs is { } cpu ? Math.Round(cpu, 1) : null,
     };
 
     public override string ToString() => string.Format(CultureInfo.InvariantCulture,
-        "open: {0} frames ({1:F0} ms stepping, {2:F0} drawing): build {3:F0} ms in {4} steps, prepare {5:F0}, unload {6:F0}, wake {7:F0}; first frame step {8:F0}, draw {9:F0}; GC {10:F0} ms ({11}/{12}/{13}), {14:F0} MB allocated",
+        "open: {0} frames ({1:F0} ms stepping, {2:F0} drawing): build {3:F0} ms in {4} steps, prepare {5:F0}, unload {6:F0}, wake {7:F0}; first frame step {8:F0}, draw {9:F0} ({15}); GC {10:F0} ms ({11}/{12}/{13}), {14:F0} MB allocated ({16:F0} building, {17:F0} preparing on the main thread); main thread CPU {18:F0} ms",
         Loading.Frames, Loading.StepMs, Loading.DrawMs, Load?.BuildMs ?? 0, Load?.BuildSteps ?? 0, Load?.PrepareMs ?? 0, Load?.UnloadMs ?? 0, Load?.WakeMs ?? 0,
-        First.StepMs, First.DrawMs, GcPauseMs, Gen0, Gen1, Gen2, AllocatedMb);
+        First.StepMs, First.DrawMs, GcPauseMs, Gen0, Gen1, Gen2, AllocatedMb, First, (Load?.BuildAllocated ?? 0) / 1e6, (Load?.PrepareAllocated ?? 0) / 1e6, MainCpuMs ?? double.NaN);
 }

@@ -217,6 +217,7 @@ public static class WindowBench
         var firstFrame = click.Elapsed.TotalMilliseconds;
         open.End();
         open.Load = load.Times;
+        run.Phases = new FramePhases();
         if (shots is not null)
         {
             // The level's opening second in steps of 1/60 s, so every run, fast or slow, shows the same view.

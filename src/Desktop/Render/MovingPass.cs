@@ -458,15 +458,26 @@ internal sealed unsafe class MovingPass : IDisposable
         {
             return false;
         }
-        SourceOf(mesh);
+        SourceOf(mesh).Held = true;
         foreach (var level in mesh.LevelsOfDetail)
         {
             if (MovingSource.Fits(level.Mesh))
             {
-                SourceOf(level.Mesh);
+                SourceOf(level.Mesh).Held = true;
             }
         }
         return true;
+    }
+
+    /// <summary>Whether the streams take this mesh and it has no source yet: one may be made on another thread and adopted.</summary>
+    public bool NeedsSource(EngineMesh mesh) => MovingSource.Fits(mesh) && !sources.ContainsKey(mesh);
+
+    /// <summary>Takes a source made on another thread while its scene loads; it is kept while that scene plays.</summary>
+    public void Adopt(MovingSource source)
+    {
+        source.LastUsed = frame;
+        source.Held = true;
+        sources.TryAdd(source.Mesh, source);
     }
 
     /// <summary>
@@ -489,6 +500,10 @@ internal sealed unsafe class MovingPass : IDisposable
     /// <summary>Starts preparing a new scene: the streams readied for the last one may be swept again.</summary>
     public void BeginReady()
     {
+        foreach (var (_, source) in sources)
+        {
+            source.Held = false;
+        }
         foreach (var (_, list) in streams)
         {
             foreach (var b in list)
@@ -532,7 +547,7 @@ internal sealed unsafe class MovingPass : IDisposable
         }
         foreach (var (mesh, source) in sources)
         {
-            if (frame - source.LastUsed > KeepSourceFrames)
+            if (!source.Held && frame - source.LastUsed > KeepSourceFrames)
             {
                 goneSources.Add(mesh);
             }

@@ -79,6 +79,9 @@ public sealed class MovingSource
     /// <summary>The frame it was last drawn in, so sources of meshes gone can be let go.</summary>
     public long LastUsed { get; set; }
 
+    /// <summary>Made ready for the scene playing (a tower that has not fallen yet): kept however long nothing draws it.</summary>
+    public bool Held { get; set; }
+
     /// <summary>Whether a mesh is small enough to be copied into a stream each frame instead of drawn on its own.</summary>
     public static bool Fits(EngineMesh mesh) => mesh.VertexCount <= MaxVertices;
 

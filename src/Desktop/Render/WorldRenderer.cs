@@ -796,27 +796,9 @@ public sealed unsafe class WorldRenderer : IDisposable
                 }
             }
         }
-        // What starts to move in play (a falling tower) is drawn from the streams or alone then.
-        var movingLater = new List<EngineMesh>();
-        foreach (var c in motions)
-        {
-            if (c is Component { Object: var owner } && owner.Get<MeshRenderer>() is { } r)
-            {
-                movingLater.Clear();
-                c.CollectMovingMeshes(movingLater);
-                foreach (var later in movingLater)
-                {
-                    if (moving.Ready(later))
-                    {
-                        moving.ReadyStreams(r.Materials);
-                    }
-                    else
-                    {
-                        Hold(later);
-                    }
-                }
-            }
-        }
+        // What starts to move in play (a falling tower) is drawn from the streams or alone then;
+        // the streams' copies of its meshes are made on worker threads while the rest is readied.
+        var sourcesAhead = MovingLater(motions);
         foreach (var r in skinnedOnes)
         {
             if (r.SharedMesh is { } shape && moving.Ready(shape))
@@ -844,6 +826,10 @@ public sealed unsafe class WorldRenderer : IDisposable
         prepared.Clear();
         if (!Instancing)
         {
+            for (var i = 0; i < sourcesAhead.Count; i++)
+            {
+                moving.Adopt(sourcesAhead.Get(i));
+            }
             yield break;
         }
         preparedCells?.Dispose();
@@ -896,6 +882,10 @@ public sealed unsafe class WorldRenderer : IDisposable
             }
         }
         ReserveStream(prepared);
+        for (var i = 0; i < sourcesAhead.Count; i++)
+        {
+            moving.Adopt(sourcesAhead.Get(i));
+        }
         // Every far cell's bakes now, so a flight over the level makes none (nor allocates for them).
         for (var i = 0; i < cells.Count; i++)
         {
@@ -936,6 +926,60 @@ public sealed unsafe class WorldRenderer : IDisposable
         foreach (var part in mergedGpu.Parts)
         {
             preparedRuins.Expect(part, slots.Key, mergedGpu);
+        }
+    }
+
+    /// <summary>
+    /// Readies what starts to move in play: the streams of its materials, a GPU copy of each mesh
+    /// too big for them, and the sources of the others, begun on worker threads (adopt them with
+    /// <see cref="MovingPass.Adopt"/>; this thread makes any no worker has begun).
+    /// </summary>
+    private SharedJobs<MovingSource> MovingLater(List<IComingMotion> motions)
+    {
+        var later = new List<EngineMesh>();
+        var needed = new List<EngineMesh>();
+        var seen = new HashSet<EngineMesh>(ReferenceEqualityComparer.Instance);
+        foreach (var c in motions)
+        {
+            if (c is not Component { Object: var owner } || owner.Get<MeshRenderer>() is not { } r)
+            {
+                continue;
+            }
+            later.Clear();
+            c.CollectMovingMeshes(later);
+            foreach (var mesh in later)
+            {
+                if (!MovingSource.Fits(mesh))
+                {
+                    Hold(mesh);
+                    continue;
+                }
+                moving.ReadyStreams(r.Materials);
+                Need(mesh);
+                foreach (var level in mesh.LevelsOfDetail)
+                {
+                    if (MovingSource.Fits(level.Mesh))
+                    {
+                        Need(level.Mesh);
+                    }
+                }
+            }
+        }
+        return new SharedJobs<MovingSource>(needed.Count, i => new MovingSource(needed[i]));
+
+        void Need(EngineMesh mesh)
+        {
+            if (seen.Add(mesh))
+            {
+                if (moving.NeedsSource(mesh))
+                {
+                    needed.Add(mesh);
+                }
+                else
+                {
+                    moving.Ready(mesh);
+                }
+            }
         }
     }
 

@@ -46,12 +46,14 @@ public sealed class SceneLoad
     internal bool Step(World world)
     {
         var started = Stopwatch.GetTimestamp();
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
         try
         {
             if (!built)
             {
                 var more = steps!.MoveNext();
                 Times.BuildMs += Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+                Times.BuildAllocated += GC.GetAllocatedBytesForCurrentThread() - allocated;
                 Times.BuildSteps++;
                 if (more)
                 {
@@ -61,9 +63,11 @@ public sealed class SceneLoad
                 built = true;
                 Report(Share);
                 started = Stopwatch.GetTimestamp();
+                allocated = GC.GetAllocatedBytesForCurrentThread();
             }
             var preparing = Prepare();
             Times.PrepareMs += Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+            Times.PrepareAllocated += GC.GetAllocatedBytesForCurrentThread() - allocated;
             return !preparing;
         }
         catch (Exception e)

@@ -12,6 +12,11 @@ public sealed class SceneLoadTimes
 
     public double PrepareMs { get; internal set; }
 
+    /// <summary>Bytes the loading thread allocated building the scene and readying it (collections pay for what survives).</summary>
+    public long BuildAllocated { get; internal set; }
+
+    public long PrepareAllocated { get; internal set; }
+
     public double UnloadMs { get; internal set; }
 
     public double WakeMs { get; internal set; }

@@ -180,4 +180,28 @@ public class ScenePreparerTests
         Assert.Contains(world.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("no district"));
         Assert.Contains(world.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("'Nowhere' is not registered"));
     }
+
+    [Fact]
+    public void A_background_load_keeps_where_its_time_and_memory_went_building_and_preparing()
+    {
+        var journal = new List<string>();
+        using var world = Loading(journal, buildSteps: 3, prepareSteps: 0);
+        var kept = new List<byte[]>();
+        // Only the preparer allocates much: what it allocates is counted there, not in the build.
+        world.Scenes.AddPreparer(_ =>
+        {
+            kept.Add(new byte[1 << 20]);
+            return [0.5f];
+        });
+        var load = world.Scenes.LoadInBackground("Second");
+
+        world.Frames(10);
+
+        Assert.Equal("Second", world.Scenes.ActiveName);
+        var times = load.Times;
+        // Three steps that yield and the one that ends the build.
+        Assert.Equal(4, times.BuildSteps);
+        Assert.True(times.PrepareAllocated >= 1 << 20, $"prepare allocated {times.PrepareAllocated}");
+        Assert.True(times.BuildAllocated < 1 << 20, $"build allocated {times.BuildAllocated}");
+    }
 }
