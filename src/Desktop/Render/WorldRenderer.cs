@@ -754,6 +754,19 @@ public sealed unsafe class WorldRenderer : IDisposable
                 if (r.Static || !moving.Ready(mesh))
                 {
                     Upload(mesh, r.Materials);
+                    // A static copy switched off now (a rubble heap parked for a tower's fall) is
+                    // drawn merged by slot when it is shown: its merged mesh is made now, not then.
+                    if (r.Static && !r.Object.ActiveInHierarchy && merging?.For(r, mesh, fallback) is { } merged)
+                    {
+                        if (merged.Textured is { } textured)
+                        {
+                            Hold(textured);
+                        }
+                        if (merged.Plain is { } plain)
+                        {
+                            Hold(plain);
+                        }
+                    }
                 }
                 else
                 {
