@@ -22,7 +22,7 @@ public class HorizonWindowTests
         File.WriteAllLines(script,
         [
             "set int tutorials 1", "set int PrivacyCheck 1", "set int Mode 1", $"set int SelectedLevel {level}",
-            "frames 30", "key E tap", "frames 30", "key Space down", "frames 300", "key Space up",
+            "frames 30", "key E tap", "frames 30", "key Space down", "wait 6", "key Space up",
             "axis \"Mouse Y\" 3", "frames 3", "axis \"Mouse Y\" 0", "frames 10",
             $"screenshot {shot}", "quit",
         ]);
