@@ -37,7 +37,13 @@ internal sealed class MeshCache : IDisposable
     }
 
     /// <summary>A new scene is being readied: what was held for the last one may be let go again.</summary>
-    public void ReleaseHeld() => held.Clear();
+    public void ReleaseHeld()
+    {
+        held.Clear();
+        // Room to list every mesh there is now as stale, so the sweep that lets the last scene's
+        // go, some seconds into the next, makes its list no bigger.
+        stale.EnsureCapacity(meshes.Count);
+    }
 
     public void Sweep(long frame)
     {
