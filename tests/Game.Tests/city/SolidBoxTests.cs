@@ -42,6 +42,44 @@ public sealed class SolidBoxTests
         }
     }
 
+    [Fact]
+    public void The_band_round_the_top_of_every_tower_tier_is_walled_at_every_level_of_detail()
+    {
+        using var world = GameWorld.Start(SceneNames.GamePlay, s =>
+        {
+            s.SetInt(SettingKeys.Mode, 1);
+            s.SetInt(SettingKeys.SelectedLevel, 5);
+        });
+        world.Frames(1);
+
+        // Half a parapet over a tier's top: the full tower's parapet is there, and a coarse one's
+        // walls must reach its raised roof, or sky shows through a slit round the tier.
+        var towers = world.Render.Registry.StaticRenderers
+            .Where(r => r.Mesh is { Solids.Count: > 0 })
+            .Select(r => r.Mesh!)
+            .Distinct()
+            .ToList();
+        Assert.NotEmpty(towers);
+        Vector3[] outward = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ];
+        foreach (var full in towers)
+        {
+            Mesh[] levels = [full, .. full.LevelsOfDetail.ToArray().Select(l => l.Mesh)];
+            foreach (var box in full.Solids)
+            {
+                var y = box.Center.Y + box.Size.Y * 0.5f + TowerMeshes.SolidTopInset + 0.45f;
+                foreach (var mesh in levels)
+                {
+                    foreach (var n in outward)
+                    {
+                        var from = new Vector3(box.Center.X, y, box.Center.Z);
+                        Assert.True(HitsFaceFromBehind(mesh, from, n),
+                            $"{mesh.Name}: a level ray from {from} along {n} leaves the tier's top band without crossing a wall");
+                    }
+                }
+            }
+        }
+    }
+
     /// <summary>Rays from a grid of points on the box's sides and top, straight out and slanting up and sideways.</summary>
     private static IEnumerable<(Vector3 From, Vector3 Direction)> OutwardRays(Bounds box)
     {

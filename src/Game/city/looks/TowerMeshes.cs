@@ -38,16 +38,12 @@ public static class TowerMeshes
     /// <summary>How far the solid boxes stay inside the walls.</summary>
     public const float SolidInset = 0.3f;
 
-    /// <summary>
-    /// How far they stay under each tier's top: the far stand-ins' roofs sit a parapet's height
-    /// over the walls' tops, and a slanting look through that slit must not reach the box.
-    /// </summary>
+    /// <summary>How far they stay under each tier's top, clear of the roof, its parapet and its gear.</summary>
     public const float SolidTopInset = 2f;
 
     /// <summary>
     /// One box per tier, within its own walls: from the top of the tier below (the ground for the
-    /// first) to a little under its roof. Not lower: through the slit under a far stand-in's
-    /// raised roof one sees into the tier below.
+    /// first) to a little under its roof.
     /// </summary>
     private static Bounds[] Solids(TowerDesign d)
     {
@@ -104,7 +100,9 @@ public static class TowerMeshes
                 if (top > from)
                 {
                     b.Part = BuildingParts.Facade;
-                    Wall(b, f, from, top, Rgba.White, y => -(y - TowerDesign.GroundFloor) / TowerDesign.Storey, TowerDesign.Bay);
+                    // A coarse tier has no parapet: its walls rise to the roof, which sits at the
+                    // parapet's top, or a slit of sky would show round every tier's top.
+                    Wall(b, f, from, coarse ? top + ParapetHeight : top, Rgba.White, y => -(y - TowerDesign.GroundFloor) / TowerDesign.Storey, TowerDesign.Bay);
                     LitPanes(b, rng, f, style, from, top, strips: detail == TowerDetail.Far);
                 }
             }
