@@ -1007,11 +1007,10 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     private void Upload(EngineMesh mesh, IReadOnlyList<EngineMaterial> materials)
     {
-        meshes.Get(mesh, frame);
-        foreach (var level in mesh.LevelsOfDetail)
-        {
-            meshes.Get(level.Mesh, frame);
-        }
+        // Held while the scene plays: a mesh first drawn after a long opening flight (a parked
+        // rubble heap, an effect's piece) would otherwise be let go unseen and uploaded again,
+        // allocating, on the frame it shows.
+        Hold(mesh);
         foreach (var m in materials)
         {
             _ = TextureOf(m);
