@@ -23,14 +23,11 @@ internal sealed unsafe class RasterFlush
         this.flush = flush;
     }
 
-    /// <summary>Whether the GL's flush was found (the window library shows it once a window is open).</summary>
-    public bool Found => flush != null;
-
     /// <summary>Off, flushing asks nothing of the GL.</summary>
     public bool Enabled { get; set; }
 
-    /// <summary>Flushes made since the counter was last taken.</summary>
-    public int Count { get; private set; }
+    // Flushes made since the count was last taken.
+    private int count;
 
     /// <summary>
     /// Finds the GL's flush through the loader table of the window library, or one that never
@@ -55,7 +52,7 @@ internal sealed unsafe class RasterFlush
             return;
         }
         flush();
-        Count++;
+        count++;
     }
 
     /// <summary>Counts what a draw submitted and flushes once the budget is spent.</summary>
@@ -68,10 +65,11 @@ internal sealed unsafe class RasterFlush
         }
     }
 
+    /// <summary>The flushes made since the last call.</summary>
     public int TakeCount()
     {
-        var count = Count;
-        Count = 0;
-        return count;
+        var taken = count;
+        count = 0;
+        return taken;
     }
 }

@@ -10,23 +10,15 @@ public sealed class SolidBoxTests
     [Fact]
     public void Every_solid_box_of_downtown_is_walled_in_by_opaque_faces_at_every_level_of_detail()
     {
-        using var world = GameWorld.Start(SceneNames.GamePlay, s =>
-        {
-            s.SetInt(SettingKeys.Mode, 1);
-            s.SetInt(SettingKeys.SelectedLevel, 5);
-        });
-        world.Frames(1);
+        using var world = StartDowntown();
 
-        var solid = world.Render.Registry.StaticRenderers
-            .Where(r => r.Mesh is { Solids.Count: > 0 })
-            .DistinctBy(r => r.Mesh)
-            .ToList();
+        var solid = SolidRenderers(world);
         Assert.True(solid.Count >= 5, $"only {solid.Count} meshes with solid boxes downtown");
         foreach (var r in solid)
         {
             var full = r.Mesh!;
             Assert.All(r.Materials, m => Assert.Equal(1f, m.Color.A));
-            Mesh[] levels = [full, .. full.LevelsOfDetail.ToArray().Select(l => l.Mesh)];
+            var levels = EveryLevel(full);
             foreach (var box in full.Solids)
             {
                 Assert.True(box.Size.X > 0 && box.Size.Y > 0 && box.Size.Z > 0, $"{full.Name}: empty box {box}");
@@ -45,25 +37,16 @@ public sealed class SolidBoxTests
     [Fact]
     public void The_band_round_the_top_of_every_tower_tier_is_walled_at_every_level_of_detail()
     {
-        using var world = GameWorld.Start(SceneNames.GamePlay, s =>
-        {
-            s.SetInt(SettingKeys.Mode, 1);
-            s.SetInt(SettingKeys.SelectedLevel, 5);
-        });
-        world.Frames(1);
+        using var world = StartDowntown();
 
         // Half a parapet over a tier's top: the full tower's parapet is there, and a coarse one's
         // walls must reach its raised roof, or sky shows through a slit round the tier.
-        var towers = world.Render.Registry.StaticRenderers
-            .Where(r => r.Mesh is { Solids.Count: > 0 })
-            .Select(r => r.Mesh!)
-            .Distinct()
-            .ToList();
+        var towers = SolidRenderers(world).Select(r => r.Mesh!).ToList();
         Assert.NotEmpty(towers);
         Vector3[] outward = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ];
         foreach (var full in towers)
         {
-            Mesh[] levels = [full, .. full.LevelsOfDetail.ToArray().Select(l => l.Mesh)];
+            var levels = EveryLevel(full);
             foreach (var box in full.Solids)
             {
                 var y = box.Center.Y + box.Size.Y * 0.5f + TowerMeshes.SolidTopInset + 0.45f;
@@ -79,6 +62,26 @@ public sealed class SolidBoxTests
             }
         }
     }
+
+    private static World StartDowntown()
+    {
+        var world = GameWorld.Start(SceneNames.GamePlay, s =>
+        {
+            s.SetInt(SettingKeys.Mode, 1);
+            s.SetInt(SettingKeys.SelectedLevel, 5);
+        });
+        world.Frames(1);
+        return world;
+    }
+
+    /// <summary>One static renderer for each mesh that carries solid boxes.</summary>
+    private static List<MeshRenderer> SolidRenderers(World world) =>
+        world.Render.Registry.StaticRenderers
+            .Where(r => r.Mesh is { Solids.Count: > 0 })
+            .DistinctBy(r => r.Mesh)
+            .ToList();
+
+    private static Mesh[] EveryLevel(Mesh full) => [full, .. full.LevelsOfDetail.ToArray().Select(l => l.Mesh)];
 
     /// <summary>Rays from a grid of points on the box's sides and top, straight out and slanting up and sideways.</summary>
     private static IEnumerable<(Vector3 From, Vector3 Direction)> OutwardRays(Bounds box)
